@@ -1,0 +1,7 @@
+namespace Host;
+
+/// <summary>Facts about the host build.</summary>
+public static class HostInfo
+{
+    public const string ProductName = "GameHost";
+}
