@@ -1,0 +1,84 @@
+using Engine.Gui;
+using Raylib_cs;
+
+namespace Engine.RaylibDriver;
+
+/// <summary>
+/// Runs the engine in a window: each frame maps input, ticks the frame loop with the drawing open (so a scene
+/// renderer set as <see cref="EngineLoop.RenderStep"/> can draw), then draws the GUI over it.
+/// </summary>
+public sealed class WindowDriver
+{
+    static readonly Raylib_cs.Color Background = new(18, 20, 24, 255);
+
+    readonly WindowOptions options;
+    bool stopRequested;
+
+    public WindowDriver(WindowOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (options.Frames < 0) throw new ArgumentOutOfRangeException(nameof(options), "Frames cannot be negative.");
+        this.options = options;
+    }
+
+    /// <summary>Frames drawn so far.</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>Opens the window and runs until it is closed, the application quits or the frame budget is spent. Returns the exit code.</summary>
+    public int Run()
+    {
+        if (!EngineLoop.IsInitialized) EngineLoop.Initialize(new StopwatchClock());
+        App.QuitRequested += OnQuitRequested;
+        using RaylibWindow window = RaylibWindow.Open(options);
+        using var text = new TextRenderer(options.FontDirectory ?? TextRenderer.DefaultFontDirectory);
+        ITextMeasurer headless = GuiText.Measurer;
+        GuiText.Measurer = new RaylibTextMeasurer(text);
+        var gui = new GuiRenderer(text);
+        int exitCode = 0;
+        try
+        {
+            while (!stopRequested)
+            {
+                if (window.CloseRequested)
+                {
+                    EngineLoop.RequestQuit();
+                    break;
+                }
+                window.SyncScreenSize();
+                RaylibInput.Poll();
+
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Background);
+                EngineLoop.Tick();
+                text.Flush();
+                gui.Draw(GuiPass.DrawList);
+                FrameCount++;
+
+                bool last = options.Frames > 0 && FrameCount >= options.Frames;
+                if (last && options.ScreenshotPath != null)
+                {
+                    try { window.SaveScreenshot(options.ScreenshotPath); }
+                    catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                    {
+                        EngineLog.LogError("Screenshot failed: " + ex.Message);
+                        exitCode = 1;
+                    }
+                }
+                Raylib.EndDrawing();
+                if (last)
+                {
+                    EngineLoop.RequestQuit();
+                    break;
+                }
+            }
+        }
+        finally
+        {
+            GuiText.Measurer = headless;
+            App.QuitRequested -= OnQuitRequested;
+        }
+        return exitCode;
+    }
+
+    void OnQuitRequested() => stopRequested = true;
+}

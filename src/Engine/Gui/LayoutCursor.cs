@@ -1,0 +1,22 @@
+namespace Engine.Gui;
+
+/// <summary>Walks a group's recorded children in the events after layout, one per layout call.</summary>
+internal sealed class LayoutCursor(LayoutGroup group, bool lost = false)
+{
+    public LayoutGroup Group { get; } = group;
+
+    int index;
+
+    /// <summary>Set once the calls stop matching what the layout event recorded; everything after gets empty slots.</summary>
+    public bool Lost { get; private set; } = lost;
+
+    public LayoutEntry? Next(LayoutKind kind)
+    {
+        if (Lost || index >= Group.Children.Count || Group.Children[index].Kind != kind)
+        {
+            Lost = true;
+            return null;
+        }
+        return Group.Children[index++];
+    }
+}

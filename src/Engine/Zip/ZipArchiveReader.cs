@@ -1,0 +1,75 @@
+using ICSharpCode.SharpZipLib.Checksum;
+using ICSharpCode.SharpZipLib.Zip;
+
+namespace Engine.Zip;
+
+/// <summary>Reads password-protected zip archives held in memory (AES-256 or ZipCrypto entries).</summary>
+public static class ZipArchiveReader
+{
+    /// <summary>The content of the first file entry; throws <see cref="ZipReadException"/> when there is none or it cannot be read.</summary>
+    public static byte[] ReadFirstEntry(byte[] zip, string? password)
+    {
+        ArgumentNullException.ThrowIfNull(zip);
+        ZipFile archive;
+        try
+        {
+            archive = new ZipFile(new MemoryStream(zip, writable: false), leaveOpen: false);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            throw new ZipReadException("not a zip archive (" + ex.Message + ")", ex);
+        }
+        using (archive)
+        {
+            if (!string.IsNullOrEmpty(password)) archive.Password = password;
+            ZipEntry? entry = FirstFile(archive);
+            if (entry == null) throw new ZipReadException("the zip archive holds no file entry");
+            if (entry.IsCrypted && string.IsNullOrEmpty(password))
+                throw new ZipReadException("zip entry '" + entry.Name + "' is encrypted and no password was given");
+            return ReadEntry(archive, entry);
+        }
+    }
+
+    static ZipEntry? FirstFile(ZipFile archive)
+    {
+        foreach (ZipEntry entry in archive)
+        {
+            if (entry.IsFile) return entry;
+        }
+        return null;
+    }
+
+    static byte[] ReadEntry(ZipFile archive, ZipEntry entry)
+    {
+        byte[] data;
+        try
+        {
+            using Stream input = archive.GetInputStream(entry);
+            using var output = new MemoryStream(entry.Size is > 0 and < int.MaxValue ? (int)entry.Size : 0);
+            input.CopyTo(output);
+            data = output.ToArray();
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            // A ZipCrypto password passes its one-byte check 1 time in 256 and then fails in the inflater.
+            if (entry.IsCrypted) throw new ZipReadException(WrongPassword(entry), ex);
+            throw new ZipReadException("cannot read zip entry '" + entry.Name + "' (" + ex.Message + ")", ex);
+        }
+        if (entry.Size >= 0 && data.Length != entry.Size)
+            throw new ZipReadException("zip entry '" + entry.Name + "' is truncated");
+        // ZipCrypto checks only one byte of the password; the CRC catches the other wrong passwords.
+        // AES entries carry their own authentication code and may store no CRC.
+        if (entry.AESKeySize == 0 && entry.HasCrc)
+        {
+            var crc = new Crc32();
+            crc.Update(data);
+            if (crc.Value != entry.Crc)
+                throw new ZipReadException(entry.IsCrypted
+                    ? WrongPassword(entry)
+                    : "zip entry '" + entry.Name + "' is corrupt (CRC mismatch)");
+        }
+        return data;
+    }
+
+    static string WrongPassword(ZipEntry entry) => "wrong password for zip entry '" + entry.Name + "' (or the entry is corrupt)";
+}

@@ -1,0 +1,52 @@
+using System.Globalization;
+
+namespace Launcher;
+
+/// <summary>The launcher's command line: data and content folders, window size, and a frame budget with a screenshot.</summary>
+public sealed class LaunchArguments
+{
+    public const string Usage =
+        "usage: Launcher [--data DIR] [--content DIR] [--width N] [--height N] [--frames N] [--screenshot FILE]";
+
+    public string? DataPath { get; private set; }
+    public string? ContentPath { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public int Frames { get; private set; }
+    public int Width { get; private set; } = 1280;
+    public int Height { get; private set; } = 720;
+
+    /// <summary>Parses the arguments; throws <see cref="FormatException"/> naming the first one that is wrong.</summary>
+    public static LaunchArguments Parse(IReadOnlyList<string> args)
+    {
+        var parsed = new LaunchArguments();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string name = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count) throw new FormatException(name + " needs a value.");
+                return args[++i];
+            }
+            switch (name)
+            {
+                case "--data": parsed.DataPath = Value(); break;
+                case "--content": parsed.ContentPath = Value(); break;
+                case "--screenshot": parsed.ScreenshotPath = Value(); break;
+                case "--frames": parsed.Frames = Positive(name, Value()); break;
+                case "--width": parsed.Width = Positive(name, Value()); break;
+                case "--height": parsed.Height = Positive(name, Value()); break;
+                default: throw new FormatException("Unknown argument " + name + ".");
+            }
+        }
+        // A screenshot needs a last frame to be taken at.
+        if (parsed.ScreenshotPath != null && parsed.Frames == 0) parsed.Frames = 1;
+        return parsed;
+    }
+
+    static int Positive(string name, string text)
+    {
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int value) || value <= 0)
+            throw new FormatException(name + " needs a positive whole number, not '" + text + "'.");
+        return value;
+    }
+}

@@ -1,0 +1,112 @@
+using System.Text;
+using Engine.Zip;
+using ICSharpCode.SharpZipLib.Zip;
+
+namespace Engine.Tests.Zip;
+
+public class ZipArchiveTests
+{
+    static readonly byte[] Payload = Encoding.UTF8.GetBytes(string.Concat(Enumerable.Repeat("script assembly bytes ", 500)));
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("5273")]
+    public void The_first_entry_comes_back_unchanged(string? password)
+    {
+        byte[] zip = ZipArchiveWriter.Write([("ds_pkg_711_.bytes", Payload), ("second.txt", [1, 2, 3])], password);
+        Assert.Equal(Payload, ZipArchiveReader.ReadFirstEntry(zip, password));
+    }
+
+    [Fact]
+    public void A_password_gives_AES_256_entries()
+    {
+        byte[] zip = ZipArchiveWriter.Write([("a.bin", Payload)], "5273");
+        using var archive = new ZipFile(new MemoryStream(zip));
+        ZipEntry entry = archive[0];
+        Assert.True(entry.IsCrypted);
+        Assert.Equal(256, entry.AESKeySize);
+    }
+
+    [Fact]
+    public void ZipCrypto_entries_are_read()
+    {
+        byte[] zip = ZipCrypto("a.bin", Payload, "5273");
+        Assert.Equal(Payload, ZipArchiveReader.ReadFirstEntry(zip, "5273"));
+    }
+
+    [Theory]
+    [InlineData("aes")]
+    [InlineData("zipcrypto")]
+    public void A_wrong_password_is_reported(string method)
+    {
+        for (int i = 0; i < 40; i++)
+        {
+            string wrong = "wrong" + i;
+            byte[] zip = method == "aes" ? ZipArchiveWriter.Write([("a.bin", Payload)], "5273") : ZipCrypto("a.bin", Payload, "5273");
+            var ex = Assert.Throws<ZipReadException>(() => ZipArchiveReader.ReadFirstEntry(zip, wrong));
+            Assert.Contains("password", ex.Message);
+        }
+    }
+
+    [Fact]
+    public void An_encrypted_entry_without_a_password_is_reported()
+    {
+        byte[] zip = ZipArchiveWriter.Write([("a.bin", Payload)], "5273");
+        var ex = Assert.Throws<ZipReadException>(() => ZipArchiveReader.ReadFirstEntry(zip, null));
+        Assert.Contains("no password", ex.Message);
+    }
+
+    [Fact]
+    public void An_archive_without_files_is_reported()
+    {
+        using var buffer = new MemoryStream();
+        using (var zip = new ZipOutputStream(buffer) { IsStreamOwner = false })
+        {
+            zip.PutNextEntry(new ZipEntry("folder/"));
+            zip.CloseEntry();
+        }
+        var ex = Assert.Throws<ZipReadException>(() => ZipArchiveReader.ReadFirstEntry(buffer.ToArray(), null));
+        Assert.Contains("no file entry", ex.Message);
+        Assert.Throws<ZipReadException>(() => ZipArchiveReader.ReadFirstEntry(ZipArchiveWriter.Write([], null), null));
+    }
+
+    [Fact]
+    public void Garbage_and_damaged_archives_throw_ZipReadException_only()
+    {
+        Assert.Throws<ZipReadException>(() => ZipArchiveReader.ReadFirstEntry([], null));
+        Assert.Throws<ZipReadException>(() => ZipArchiveReader.ReadFirstEntry(Encoding.ASCII.GetBytes("not a zip at all"), "5273"));
+
+        byte[] good = ZipArchiveWriter.Write([("a.bin", Payload)], null);
+        var random = new Random(99);
+        for (int round = 0; round < 300; round++)
+        {
+            byte[] bad = (byte[])good.Clone();
+            bad[random.Next(bad.Length)] ^= (byte)(1 + random.Next(255));
+            try
+            {
+                byte[] data = ZipArchiveReader.ReadFirstEntry(bad, null);
+                Assert.Equal(Payload, data);
+            }
+            catch (ZipReadException)
+            {
+            }
+        }
+        Assert.Throws<ZipReadException>(() => ZipArchiveReader.ReadFirstEntry(good[..(good.Length / 2)], null));
+    }
+
+    static byte[] ZipCrypto(string name, byte[] data, string password)
+    {
+        using var buffer = new MemoryStream();
+        using (var zip = new ZipOutputStream(buffer) { IsStreamOwner = false, Password = password })
+        {
+            zip.PutNextEntry(new ZipEntry(name));
+            zip.Write(data, 0, data.Length);
+            zip.CloseEntry();
+        }
+        byte[] bytes = buffer.ToArray();
+        using var check = new ZipFile(new MemoryStream(bytes));
+        Assert.True(check[0].IsCrypted);
+        Assert.Equal(0, check[0].AESKeySize);
+        return bytes;
+    }
+}
