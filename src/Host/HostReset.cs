@@ -13,6 +13,10 @@ internal static class HostReset
         DelegateLogger.ResetForTests();
         GED.ResetForTests();
         HostSettings.ResetForTests();
+        ClassCacheManager.ResetForTests();
+        TimeUtils.ResetForTests();
+        ThreadHandler.ResetForTests();
+        ThreadLoopHandler.ResetForTests();
         ObjectFactoryResets.ResetAll();
         CoreResets.ResetAll();
     }

@@ -18,8 +18,18 @@ public sealed class GuiDrawList
     /// <summary>Windows drawn before later screen controls must still end up on top: order by depth, keeping call order.</summary>
     internal void SortByDepth()
     {
-        GuiDrawCommand[] ordered = [.. commands.OrderBy(c => c.Depth)];
-        commands.Clear();
-        commands.AddRange(ordered);
+        // Stable insertion sort in place: commands arrive almost in depth order (windows after the screen),
+        // so this is near linear and, unlike a LINQ sort, allocates nothing each frame.
+        for (int i = 1; i < commands.Count; i++)
+        {
+            GuiDrawCommand item = commands[i];
+            int j = i - 1;
+            while (j >= 0 && commands[j].Depth > item.Depth)
+            {
+                commands[j + 1] = commands[j];
+                j--;
+            }
+            commands[j + 1] = item;
+        }
     }
 }

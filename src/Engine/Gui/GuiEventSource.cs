@@ -7,6 +7,8 @@ internal static class GuiEventSource
     // Mouse buttons also exist as keys; they reach the GUI as mouse events only.
     static readonly KeyCode[] Keys = [.. Enum.GetValues<KeyCode>().Distinct().Where(k => k != KeyCode.None && k < KeyCode.Mouse0)];
 
+    static readonly List<GuiEvent> frameEvents = [];
+
     public static Vector2 MouseInGuiSpace()
     {
         Vector3 m = Input.MousePosition;
@@ -16,7 +18,9 @@ internal static class GuiEventSource
     /// <summary>Presses first, then a drag for movement while held, then releases, the wheel, and keys with typed characters.</summary>
     public static List<GuiEvent> Collect()
     {
-        var events = new List<GuiEvent>();
+        // One list for every frame: a frame without input allocates nothing.
+        List<GuiEvent> events = frameEvents;
+        events.Clear();
         Vector2 mouse = MouseInGuiSpace();
         Vector2 last = GuiState.HasLastMouse ? GuiState.LastMouse : mouse;
         GuiState.LastMouse = mouse;

@@ -9,23 +9,27 @@ internal static class GuiLayoutState
     static readonly Stack<LayoutCursor> cursors = new();
     static readonly Dictionary<int, (LayoutGroup Root, Rect Rect)> windows = [];
     static LayoutGroup screenRoot = new(true, null, null);
+    static LayoutCursor screenCursor = new(screenRoot);
 
     public static bool Recording => GuiState.Current.Type == EventType.Layout;
 
     public static void BeginEvent(bool layout)
     {
         cursors.Clear();
-        if (layout)
+        // A root that recorded nothing last frame is kept, so a frame without GUI controls allocates nothing.
+        if (layout && (screenRoot.Children.Count > 0 || windows.Count > 0))
         {
             screenRoot = new LayoutGroup(true, null, null);
+            screenCursor = new LayoutCursor(screenRoot);
             windows.Clear();
         }
-        cursors.Push(new LayoutCursor(screenRoot));
+        screenCursor.Restart();
+        cursors.Push(screenCursor);
     }
 
     public static void Solve(float screenWidth, float screenHeight)
     {
-        screenRoot.LayoutAsRoot(0f, 0f, screenWidth, screenHeight);
+        if (screenRoot.Children.Count > 0) screenRoot.LayoutAsRoot(0f, 0f, screenWidth, screenHeight);
         foreach ((LayoutGroup root, Rect rect) in windows.Values) root.LayoutAsRoot(0f, 0f, rect.width, rect.height);
     }
 
@@ -83,5 +87,6 @@ internal static class GuiLayoutState
         cursors.Clear();
         windows.Clear();
         screenRoot = new LayoutGroup(true, null, null);
+        screenCursor = new LayoutCursor(screenRoot);
     }
 }

@@ -19,7 +19,7 @@ public static class GuiPass
         List<GuiEvent> inputs = GuiEventSource.Collect();
         Vector2 mouse = GuiState.LastMouse;
 
-        RunEvent(new GuiEvent { Type = EventType.Layout, MousePosition = mouse }, invokeOnGui, width, height);
+        RunEvent(Reuse(layoutEvent, EventType.Layout, mouse), invokeOnGui, width, height);
         GuiLayoutState.Solve(width, height);
 
         foreach (GuiEvent e in inputs)
@@ -30,8 +30,23 @@ public static class GuiPass
         }
 
         GuiState.DrawList.Clear();
-        RunEvent(new GuiEvent { Type = EventType.Repaint, MousePosition = mouse }, invokeOnGui, width, height);
+        RunEvent(Reuse(repaintEvent, EventType.Repaint, mouse), invokeOnGui, width, height);
         GuiState.DrawList.SortByDepth();
+    }
+
+    // The two events of every frame are reused; a control may have marked one used in the previous frame.
+    static readonly GuiEvent layoutEvent = new();
+    static readonly GuiEvent repaintEvent = new();
+
+    static GuiEvent Reuse(GuiEvent e, EventType type, Vector2 mouse)
+    {
+        e.Type = type;
+        e.MousePosition = mouse;
+        e.Delta = default;
+        e.Button = 0;
+        e.KeyCode = KeyCode.None;
+        e.Character = '\0';
+        return e;
     }
 
     static void RunEvent(GuiEvent e, Action invokeOnGui, float width, float height)
