@@ -1,11 +1,12 @@
 using Engine.Gui;
+using Engine.UI;
 using Raylib_cs;
 
 namespace Engine.RaylibDriver;
 
 /// <summary>
 /// Runs the engine in a window: each frame maps input, ticks the frame loop with the drawing open (so a scene
-/// renderer set as <see cref="EngineLoop.RenderStep"/> can draw), then draws the GUI over it.
+/// renderer set as <see cref="EngineLoop.RenderStep"/> can draw), then draws the UI toolkit's screens and the GUI over it.
 /// </summary>
 public sealed class WindowDriver
 {
@@ -34,6 +35,7 @@ public sealed class WindowDriver
         ITextMeasurer headless = GuiText.Measurer;
         GuiText.Measurer = new RaylibTextMeasurer(text);
         var gui = new GuiRenderer(text);
+        using var ui = new UIRenderer(text);
         int exitCode = 0;
         try
         {
@@ -50,7 +52,11 @@ public sealed class WindowDriver
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Background);
                 EngineLoop.Tick();
+                // Built before the glyph flush, so the text it measures is rasterised for this frame's drawing.
+                UIDrawList uiList = UIRoot.CollectDrawList();
                 text.Flush();
+                // The toolkit's screens lie under the immediate-mode GUI, so the debug console stays on top.
+                ui.Draw(uiList);
                 gui.Draw(GuiPass.DrawList);
                 FrameCount++;
 

@@ -1,22 +1,27 @@
+using System.Reflection;
 using Engine;
 using Host.Core;
 
 namespace Host;
 
-/// <summary>Puts the engine's and the host's process-wide state back to the start, so each test begins clean.</summary>
+/// <summary>
+/// Puts the engine's and the host's process-wide state back to the start, so each test begins clean.
+/// Every host type with a static <c>ResetForTests()</c> takes part, so a new singleton cannot be forgotten here.
+/// </summary>
 internal static class HostReset
 {
+    static readonly MethodInfo[] resets = typeof(HostReset).Assembly.GetTypes()
+        .Where(t => !t.ContainsGenericParameters)
+        .Select(t => t.GetMethod("ResetForTests", BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes))
+        .Where(m => m != null && m.DeclaringType != typeof(HostReset))
+        .Cast<MethodInfo>()
+        .OrderBy(m => m.DeclaringType!.FullName, StringComparer.Ordinal)
+        .ToArray();
+
     public static void ResetAll()
     {
         EngineReset.ResetAll();
-        Logger.ResetForTests();
-        DelegateLogger.ResetForTests();
-        GED.ResetForTests();
-        HostSettings.ResetForTests();
-        ClassCacheManager.ResetForTests();
-        TimeUtils.ResetForTests();
-        ThreadHandler.ResetForTests();
-        ThreadLoopHandler.ResetForTests();
+        foreach (MethodInfo reset in resets) reset.Invoke(null, null);
         ObjectFactoryResets.ResetAll();
         CoreResets.ResetAll();
     }

@@ -105,7 +105,7 @@ public struct LNumber : IComparable<LNumber>, IEquatable<LNumber>
         unchecked
         {
             if (a == 0 || b == 0) return 0;
-            long s = b < 0 ? -1 : 1;
+            long s = (b >> 63) | 1;
             // Both operands exact in a double and |a * 2^15| < 2^53: the truncated double quotient is exact.
             if ((ulong)(a + (1L << 38)) < 1UL << 39 && (ulong)(b + (1L << 53)) < 1UL << 54)
                 return ((long)((double)a * 32768.0 / b) + s) >> 1;

@@ -126,7 +126,7 @@ public struct XNumber : IComparable<XNumber>, IEquatable<XNumber>, ISerializable
         // |a * 2^11| < 2^53, so the correctly rounded double quotient never reaches the next integer and its
         // truncation is the exact integer quotient on every IEEE machine, without the cost of a 64-bit divide.
         long q = (long)((double)a * 2048.0 / b);
-        return unchecked((int)((q + (b < 0 ? -1 : 1)) >> 1));
+        return unchecked((int)((q + ((b >> 31) | 1)) >> 1));
     }
 
     /// <summary>Remainder with the dividend's sign; the cases .NET would reject or the rules fix are handled first.</summary>

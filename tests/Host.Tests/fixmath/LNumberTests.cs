@@ -14,7 +14,11 @@ public sealed class LNumberTests
     public void Multiply_and_divide_match_reference_including_saturation_lines()
     {
         using var log = new LogCapture();
-        IEnumerable<(long A, long B)> pairs = Samples.LongPairs(0xB16, 60000);
+        // Every saturation writes an error line with a stack trace, so this pass takes a third of the edge raws.
+        long[] edges = [.. Samples.EdgeLongs.Where((_, i) => i % 3 == 0)];
+        var rng = new SplitMix(0xB16);
+        IEnumerable<(long A, long B)> pairs = edges.SelectMany(a => edges.Select(b => (a, b)))
+            .Concat(Enumerable.Range(0, 20000).Select(_ => (rng.NextLong(), rng.NextLong())));
         var failures = new List<string>();
         foreach ((long a, long b) in pairs)
         {

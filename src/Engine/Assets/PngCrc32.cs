@@ -1,0 +1,27 @@
+namespace Engine;
+
+/// <summary>The CRC-32 of PNG chunks and the engine's own formats (reflected polynomial 0xEDB88320).</summary>
+internal static class PngCrc32
+{
+    static readonly uint[] Table = BuildTable();
+
+    public static uint Compute(ReadOnlySpan<byte> first, ReadOnlySpan<byte> second = default)
+    {
+        uint crc = 0xFFFFFFFFu;
+        foreach (byte b in first) crc = Table[(crc ^ b) & 0xFF] ^ (crc >> 8);
+        foreach (byte b in second) crc = Table[(crc ^ b) & 0xFF] ^ (crc >> 8);
+        return ~crc;
+    }
+
+    static uint[] BuildTable()
+    {
+        var table = new uint[256];
+        for (uint n = 0; n < 256; n++)
+        {
+            uint c = n;
+            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
+            table[n] = c;
+        }
+        return table;
+    }
+}

@@ -1,0 +1,61 @@
+using System.Reflection;
+
+namespace ScriptVM;
+
+/// <summary>A host method as scripts call it: its signature and its cached invoker (compiled, or reflection as fallback).</summary>
+public sealed class HostMethod
+{
+    private HostInvoker? invoker;
+
+    internal HostMethod(MethodBase method, HostInvoker? invoker = null)
+    {
+        Method = method;
+        this.invoker = invoker;
+        Parameters = method.GetParameters();
+        HasThis = !method.IsStatic && method is MethodInfo;
+        ReturnType = method is MethodInfo mi ? mi.ReturnType : method.DeclaringType!;
+        IsAbstract = method.IsAbstract;
+        DeclaringType = method.DeclaringType!;
+    }
+
+    public MethodBase Method { get; }
+
+    public ParameterInfo[] Parameters { get; }
+
+    public bool HasThis { get; }
+
+    public Type ReturnType { get; }
+
+    public Type DeclaringType { get; }
+
+    /// <summary>Interface and abstract methods have no host body a script override could call as its base.</summary>
+    public bool IsAbstract { get; }
+
+    /// <summary>True when calls go through reflection because no compiled invoker could be built.</summary>
+    public bool UsesReflection { get; private set; }
+
+    public HostInvoker Invoker
+    {
+        get
+        {
+            var i = invoker;
+            if (i != null) return i;
+            lock (this)
+            {
+                if (invoker != null) return invoker;
+                try
+                {
+                    invoker = InvokerFactory.Compile(Method);
+                }
+                catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException)
+                {
+                    UsesReflection = true;
+                    invoker = ReflectionInvoker.Create(this);
+                }
+                return invoker;
+            }
+        }
+    }
+
+    public override string ToString() => DeclaringType.FullName + "::" + Method.Name;
+}

@@ -1,0 +1,185 @@
+using System.Linq.Expressions;
+using System.Reflection;
+
+namespace ScriptVM;
+
+/// <summary>Builds host invokers and field accessors as compiled expression trees that read and write slots without boxing.</summary>
+internal static class InvokerFactory
+{
+    private static readonly MethodInfo ToHostMethod = typeof(Marshal).GetMethod(nameof(Marshal.ToHost))!;
+    private static readonly MethodInfo FromHostMethod = typeof(Marshal).GetMethod(nameof(Marshal.FromHost))!;
+
+    private static MethodInfo IO(string name) => typeof(SlotIO).GetMethod(name)!;
+
+    public static HostInvoker Compile(MethodBase mb)
+    {
+        var s = Expression.Parameter(typeof(Slot[]), "s");
+        var b = Expression.Parameter(typeof(int), "b");
+        var ps = mb.GetParameters();
+        bool hasThis = !mb.IsStatic && mb is MethodInfo;
+        int off = hasThis ? 1 : 0;
+        var vars = new List<ParameterExpression>();
+        var pre = new List<Expression>();
+        var post = new List<Expression>();
+        Expression? inst = hasThis ? Receiver(mb.DeclaringType!, s, b) : null;
+        var args = new Expression[ps.Length];
+        for (int i = 0; i < ps.Length; i++)
+        {
+            var pt = ps[i].ParameterType;
+            Expression idx = Expression.Add(b, Expression.Constant(i + off));
+            if (pt.IsByRef)
+            {
+                var et = pt.GetElementType()!;
+                var v = Expression.Variable(et, "ref" + i);
+                vars.Add(v);
+                if (!ps[i].IsOut) pre.Add(Expression.Assign(v, ReadPtr(et, s, idx)));
+                args[i] = v;
+                post.Add(WritePtr(et, s, idx, v));
+            }
+            else
+            {
+                args[i] = Read(pt, s, idx);
+            }
+        }
+        Expression call = mb is ConstructorInfo ci ? Expression.New(ci, args) : Expression.Call(inst, (MethodInfo)mb, args);
+        var ret = mb is ConstructorInfo ? mb.DeclaringType! : ((MethodInfo)mb).ReturnType;
+        var body = new List<Expression>(pre);
+        if (ret == typeof(void))
+        {
+            body.Add(call);
+            body.AddRange(post);
+        }
+        else
+        {
+            var r = Expression.Variable(ret, "result");
+            vars.Add(r);
+            body.Add(Expression.Assign(r, call));
+            body.AddRange(post);
+            body.Add(Write(ret, s, b, r));
+        }
+        body.Add(Expression.Empty());
+        return Expression.Lambda<HostInvoker>(Expression.Block(vars, body), s, b).Compile();
+    }
+
+    public static (HostFieldAccessor Get, HostFieldAccessor? Set) CompileField(FieldInfo fi)
+    {
+        var s = Expression.Parameter(typeof(Slot[]), "s");
+        var o = Expression.Parameter(typeof(int), "obj");
+        var v = Expression.Parameter(typeof(int), "val");
+        Expression? inst = null;
+        if (!fi.IsStatic)
+        {
+            var dt = fi.DeclaringType!;
+            var recv = Expression.Call(IO(nameof(SlotIO.FieldReceiver)), s, o);
+            inst = dt.IsValueType ? Expression.Unbox(recv, dt) : Expression.Convert(Expression.Call(ToHostMethod, recv, Expression.Constant(dt)), dt);
+        }
+        var field = Expression.Field(inst, fi);
+        var get = Expression.Lambda<HostFieldAccessor>(Expression.Block(Write(fi.FieldType, s, v, field), Expression.Empty()), s, o, v).Compile();
+        HostFieldAccessor? set = null;
+        if (!fi.IsInitOnly && !fi.IsLiteral)
+        {
+            set = Expression.Lambda<HostFieldAccessor>(
+                Expression.Block(Expression.Assign(field, Read(fi.FieldType, s, v)), Expression.Empty()), s, o, v).Compile();
+        }
+        return (get, set);
+    }
+
+    private static Expression Receiver(Type dt, Expression s, Expression b)
+    {
+        if (dt.IsValueType)
+        {
+            if (dt.IsPrimitive || dt.IsEnum)
+            {
+                var under = dt.IsEnum ? Enum.GetUnderlyingType(dt) : dt;
+                var kind = CLRType.KindOf(under);
+                Expression raw = kind switch
+                {
+                    StackKind.I4 => Expression.Call(IO(nameof(SlotIO.PtrI4)), s, b),
+                    StackKind.R4 => Expression.Call(IO(nameof(SlotIO.PtrR4)), s, b),
+                    StackKind.R8 => Expression.Call(IO(nameof(SlotIO.PtrR8)), s, b),
+                    _ => Expression.Call(IO(nameof(SlotIO.PtrI8)), s, b),
+                };
+                return under == typeof(bool) ? Expression.NotEqual(raw, Expression.Constant(0)) : Expression.Convert(raw, dt);
+            }
+            return Expression.Unbox(Expression.Call(IO(nameof(SlotIO.ReceiverBox)), s, b), dt);
+        }
+        var o = Expression.Call(IO(nameof(SlotIO.O)), s, b);
+        if (dt.IsSealed && !typeof(Delegate).IsAssignableFrom(dt)) return Expression.Convert(o, dt);
+        return Expression.Convert(Expression.Call(ToHostMethod, o, Expression.Constant(dt)), dt);
+    }
+
+    internal static Expression Read(Type pt, Expression s, Expression idx)
+    {
+        var t = pt.IsEnum ? Enum.GetUnderlyingType(pt) : pt;
+        if (t == typeof(bool)) return Expression.NotEqual(Expression.Call(IO(nameof(SlotIO.I4)), s, idx), Expression.Constant(0));
+        switch (CLRType.KindOf(t))
+        {
+            case StackKind.I4: return Convert(Expression.Call(IO(nameof(SlotIO.I4)), s, idx), pt);
+            case StackKind.I8:
+            case StackKind.NI: return Convert(Expression.Call(IO(nameof(SlotIO.I8)), s, idx), pt);
+            case StackKind.R4: return Convert(Expression.Call(IO(nameof(SlotIO.R4)), s, idx), pt);
+            case StackKind.R8: return Convert(Expression.Call(IO(nameof(SlotIO.R8)), s, idx), pt);
+        }
+        var o = Expression.Call(IO(nameof(SlotIO.O)), s, idx);
+        if (pt.IsValueType) return Nullable.GetUnderlyingType(pt) != null ? Expression.Convert(o, pt) : Expression.Unbox(o, pt);
+        if (pt == typeof(object)) return Expression.Call(ToHostMethod, o, Expression.Constant(pt));
+        if (pt.IsSealed && !typeof(Delegate).IsAssignableFrom(pt)) return Expression.Convert(o, pt);
+        return Expression.Convert(Expression.Call(ToHostMethod, o, Expression.Constant(pt)), pt);
+    }
+
+    private static Expression Convert(Expression e, Type to) => e.Type == to ? e : Expression.Convert(e, to);
+
+    private static Expression Write(Type rt, Expression s, Expression b, Expression v)
+    {
+        var t = rt.IsEnum ? Enum.GetUnderlyingType(rt) : rt;
+        if (t == typeof(bool))
+            return Expression.Call(IO(nameof(SlotIO.SetI4)), s, b, Expression.Condition(v, Expression.Constant(1), Expression.Constant(0)));
+        switch (CLRType.KindOf(t))
+        {
+            case StackKind.I4: return Expression.Call(IO(nameof(SlotIO.SetI4)), s, b, Convert(v, typeof(int)));
+            case StackKind.I8:
+            case StackKind.NI: return Expression.Call(IO(nameof(SlotIO.SetI8)), s, b, Convert(v, typeof(long)));
+            case StackKind.R4: return Expression.Call(IO(nameof(SlotIO.SetR4)), s, b, v);
+            case StackKind.R8: return Expression.Call(IO(nameof(SlotIO.SetR8)), s, b, v);
+        }
+        Expression boxed = Expression.Convert(v, typeof(object));
+        if (!rt.IsValueType && !(rt.IsSealed && !typeof(CrossBindingAdaptorType).IsAssignableFrom(rt)))
+            boxed = Expression.Call(FromHostMethod, boxed);
+        return Expression.Call(IO(nameof(SlotIO.SetO)), s, b, boxed);
+    }
+
+    private static Expression ReadPtr(Type et, Expression s, Expression idx)
+    {
+        var t = et.IsEnum ? Enum.GetUnderlyingType(et) : et;
+        if (t == typeof(bool)) return Expression.NotEqual(Expression.Call(IO(nameof(SlotIO.PtrI4)), s, idx), Expression.Constant(0));
+        switch (CLRType.KindOf(t))
+        {
+            case StackKind.I4: return Convert(Expression.Call(IO(nameof(SlotIO.PtrI4)), s, idx), et);
+            case StackKind.I8:
+            case StackKind.NI: return Convert(Expression.Call(IO(nameof(SlotIO.PtrI8)), s, idx), et);
+            case StackKind.R4: return Expression.Call(IO(nameof(SlotIO.PtrR4)), s, idx);
+            case StackKind.R8: return Expression.Call(IO(nameof(SlotIO.PtrR8)), s, idx);
+        }
+        var o = Expression.Call(IO(nameof(SlotIO.PtrO)), s, idx);
+        if (et.IsValueType) return Expression.Convert(o, et);
+        return Expression.Convert(Expression.Call(ToHostMethod, o, Expression.Constant(et)), et);
+    }
+
+    private static Expression WritePtr(Type et, Expression s, Expression idx, Expression v)
+    {
+        var t = et.IsEnum ? Enum.GetUnderlyingType(et) : et;
+        if (t == typeof(bool))
+            return Expression.Call(IO(nameof(SlotIO.StorePtrI4)), s, idx, Expression.Condition(v, Expression.Constant(1), Expression.Constant(0)));
+        switch (CLRType.KindOf(t))
+        {
+            case StackKind.I4: return Expression.Call(IO(nameof(SlotIO.StorePtrI4)), s, idx, Convert(v, typeof(int)));
+            case StackKind.I8:
+            case StackKind.NI: return Expression.Call(IO(nameof(SlotIO.StorePtrI8)), s, idx, Convert(v, typeof(long)));
+            case StackKind.R4: return Expression.Call(IO(nameof(SlotIO.StorePtrR4)), s, idx, v);
+            case StackKind.R8: return Expression.Call(IO(nameof(SlotIO.StorePtrR8)), s, idx, v);
+        }
+        Expression boxed = Expression.Convert(v, typeof(object));
+        if (!et.IsValueType) boxed = Expression.Call(FromHostMethod, boxed);
+        return Expression.Call(IO(nameof(SlotIO.StorePtrO)), s, idx, boxed);
+    }
+}

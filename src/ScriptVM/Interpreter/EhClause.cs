@@ -1,0 +1,21 @@
+namespace ScriptVM;
+
+internal enum EhKind : byte
+{
+    Catch,
+    Filter,
+    Finally,
+    Fault,
+}
+
+/// <summary>An exception-handling clause with its ranges as code indices (ends exclusive).</summary>
+internal sealed class EhClause
+{
+    public EhKind Kind;
+    public int TryStart;
+    public int TryEnd;
+    public int HandlerStart;
+    public int HandlerEnd;
+    public int FilterStart;
+    public IType? CatchType;
+}

@@ -1,0 +1,198 @@
+using System.Reflection;
+
+namespace ScriptVM;
+
+public sealed partial class Interpreter
+{
+    /// <summary>A host virtual method called on a script object: via the host half when the host base has a body, else the script's override.</summary>
+    private void CallHostOnScript(ILTypeInstance inst, HostMethod hm, int a)
+    {
+        var half = inst.CLRInstance;
+        if (!hm.IsAbstract && half != null && hm.DeclaringType.IsInstanceOfType(half))
+        {
+            // The host half forwards to the script override with its running flag, so a base call inside it reaches the host.
+            hm.Invoker(Stack, a);
+            return;
+        }
+        var impl = inst.Type.FindHostOverride(hm.Method);
+        if (impl != null)
+        {
+            Execute(impl, a);
+            return;
+        }
+        hm.Invoker(Stack, a);
+    }
+
+    private void CallDelegate(DelegateCallInfo info, int a, int n)
+    {
+        var s = Stack;
+        var recv = s[a].O;
+        if (recv is ILDelegate d)
+        {
+            if (d.List == null)
+            {
+                CallSingle(d, a, n);
+                return;
+            }
+            var saved = new Slot[n];
+            Array.Copy(s, a, saved, 0, n);
+            foreach (var single in d.List)
+            {
+                Array.Copy(saved, 0, s, a, n);
+                CallSingle(single, a, n);
+            }
+            return;
+        }
+        if (recv == null) throw new NullReferenceException();
+        (info.HostInvoke ?? throw new InvalidCastException("Host delegate called through a script delegate type")).Invoker(s, a);
+    }
+
+    private void CallSingle(ILDelegate d, int a, int n)
+    {
+        var s = Stack;
+        var m = d.Method!;
+        if (!m.HasThis)
+        {
+            for (int j = 0; j < n - 1; j++) s[a + j] = s[a + j + 1];
+            Execute(m, a);
+            return;
+        }
+        s[a] = default;
+        s[a].O = d.Target;
+        if (m.DeclaringType.IsValueType) s[a].I8 = -1;
+        Execute(m, a);
+    }
+
+    private void NewScriptObject(ILMethod ctor, int a, int n)
+    {
+        var s = Stack;
+        for (int j = n - 1; j >= 0; j--) s[a + 1 + j] = s[a + j];
+        var t = ctor.DeclaringType;
+        s[a] = default;
+        if (t.IsValueType)
+        {
+            var v = t.CreateDefault();
+            s[a].O = v;
+            s[a].I8 = -1;
+            Execute(ctor, a);
+            s[a] = default;
+            s[a].O = v;
+            return;
+        }
+        var inst = Domain.NewObject(t, this, true);
+        s[a].O = inst;
+        Execute(ctor, a);
+        s[a] = default;
+        s[a].O = inst;
+    }
+
+    private void NewDelegate(IType delegateType, int a)
+    {
+        var s = Stack;
+        var target = s[a].O;
+        var ftn = s[a + 1].O;
+        if (ftn is ILMethod m)
+        {
+            s[a].O = Domain.DelegateManager.Intern(delegateType, m, m.HasThis ? target : null);
+            return;
+        }
+        if (ftn is MethodInfo mi && delegateType is CLRType ct)
+        {
+            s[a].O = mi.IsStatic
+                ? Delegate.CreateDelegate(ct.Type, mi)
+                : Delegate.CreateDelegate(ct.Type, Marshal.ToHost(target, mi.DeclaringType!), mi);
+            return;
+        }
+        throw new NotSupportedException("A script delegate type cannot wrap the host method " + ftn);
+    }
+
+    private static object ResolveFtn(object? receiver, object declared)
+    {
+        if (receiver == null) throw new NullReferenceException();
+        if (receiver is ILTypeInstance inst)
+        {
+            if (declared is ILMethod m) return m.IsVirtual ? inst.Type.ResolveVirtual(m) : m;
+            if (declared is MethodBase mb) return (object?)inst.Type.FindHostOverride(mb) ?? mb;
+        }
+        if (declared is MethodInfo hm && hm.IsVirtual)
+        {
+            var t = receiver.GetType();
+            var map = hm.DeclaringType!.IsInterface ? t.GetInterfaceMap(hm.DeclaringType) : default;
+            if (hm.DeclaringType.IsInterface)
+            {
+                int k = Array.IndexOf(map.InterfaceMethods, hm);
+                if (k >= 0) return map.TargetMethods[k];
+            }
+            var found = t.GetMethods(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance)
+                .FirstOrDefault(x => x.GetBaseDefinition() == hm.GetBaseDefinition());
+            if (found != null) return found;
+        }
+        return declared;
+    }
+
+    private static ILTypeInstance DerefInstance(in Slot p)
+    {
+        var o = p.O switch
+        {
+            Slot[] slots => slots[(int)p.I8].O,
+            object[] arr => arr[(int)p.I8],
+            HostFieldRef hf => hf.Field.GetValue(hf.Target),
+            null => throw new NullReferenceException(),
+            _ => p.O,
+        };
+        return Marshal.FromHost(o) as ILTypeInstance ?? throw new NullReferenceException();
+    }
+
+    private void StoreHostField(HostField hf, int obj, int val)
+    {
+        var s = Stack;
+        var p = s[obj];
+        if (p.O is Array arr && hf.Field.DeclaringType!.IsValueType)
+        {
+            // A struct element of a host array: change a copy, then write it back.
+            int idx = (int)p.I8;
+            scratch[0] = default;
+            scratch[0].O = arr.GetValue(idx);
+            scratch[1] = s[val];
+            hf.Setter(scratch, 0, 1);
+            arr.SetValue(scratch[0].O, idx);
+            scratch[0] = default;
+            scratch[1] = default;
+            return;
+        }
+        hf.Setter(s, obj, val);
+    }
+
+    private static Array NewArray(IType elem, int n)
+    {
+        if (n < 0) throw new OverflowException("Arithmetic operation resulted in an overflow.");
+        if (elem is ILType { IsValueType: true, IsEnum: false } st)
+        {
+            var arr = new ILTypeInstance[n];
+            for (int k = 0; k < n; k++) arr[k] = st.CreateDefault();
+            return arr;
+        }
+        var et = elem.TypeForCLR;
+        if (et == typeof(int)) return new int[n];
+        if (et == typeof(object)) return new object[n];
+        if (et == typeof(string)) return new string[n];
+        if (et == typeof(float)) return new float[n];
+        if (et == typeof(byte)) return new byte[n];
+        return Array.CreateInstance(et, n);
+    }
+
+    private static object? ElementValue(object?[] arr, object v)
+    {
+        var et = arr.GetType().GetElementType()!;
+        return et.IsInstanceOfType(v) ? v : Marshal.ToHost(v, et);
+    }
+
+    private static void InitObject(in Slot p, ConvCode code, IType t)
+    {
+        var v = default(Slot);
+        if (code is ConvCode.ScriptStruct or ConvCode.HostStruct) v.O = ILType.DefaultStruct(t);
+        PtrOps.Store(p, code, v, t, false);
+    }
+
+    private static string TypeName(object o) => o is ILTypeInstance inst ? inst.Type.FullName : o.GetType().FullName ?? o.GetType().Name;
+}

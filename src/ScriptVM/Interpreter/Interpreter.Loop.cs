@@ -1,0 +1,501 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.ExceptionServices;
+using System.Runtime.InteropServices;
+
+namespace ScriptVM;
+
+public sealed partial class Interpreter
+{
+    /// <summary>The dispatch loop: returns 0 on return, 1 at the end of a finally block, 2 at the end of a filter.</summary>
+    private int Loop(CompiledMethod cm, int fp, ref int pc)
+    {
+        var code = cm.Code;
+        var s = Stack;
+        ref Slot f = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(s), fp);
+        while (true)
+        {
+            ref Instr i = ref code[pc];
+            switch (i.Op)
+            {
+                case Op.Nop: pc++; continue;
+                case Op.Mov: Unsafe.Add(ref f, i.A) = Unsafe.Add(ref f, i.B); pc++; continue;
+                case Op.MovCopy:
+                    {
+                        var v = Unsafe.Add(ref f, i.B);
+                        v.O = Marshal.CopyValue(v.O);
+                        Unsafe.Add(ref f, i.A) = v;
+                        pc++;
+                        continue;
+                    }
+                case Op.LdNull: Unsafe.Add(ref f, i.A).O = null; pc++; continue;
+                case Op.Zero: Unsafe.Add(ref f, i.A) = default; pc++; continue;
+                case Op.LdAddr:
+                    {
+                        ref var d = ref Unsafe.Add(ref f, i.A);
+                        d.O = s;
+                        d.I8 = fp + i.B;
+                        pc++;
+                        continue;
+                    }
+                case Op.AddI4: Unsafe.Add(ref f, i.A).I4 = Unsafe.Add(ref f, i.B).I4 + Unsafe.Add(ref f, i.C).I4; pc++; continue;
+                case Op.SubI4: Unsafe.Add(ref f, i.A).I4 = Unsafe.Add(ref f, i.B).I4 - Unsafe.Add(ref f, i.C).I4; pc++; continue;
+                case Op.MulI4: Unsafe.Add(ref f, i.A).I4 = Unsafe.Add(ref f, i.B).I4 * Unsafe.Add(ref f, i.C).I4; pc++; continue;
+                case Op.DivI4: Unsafe.Add(ref f, i.A).I4 = Unsafe.Add(ref f, i.B).I4 / Unsafe.Add(ref f, i.C).I4; pc++; continue;
+                case Op.RemI4: Unsafe.Add(ref f, i.A).I4 = Unsafe.Add(ref f, i.B).I4 % Unsafe.Add(ref f, i.C).I4; pc++; continue;
+                case Op.DivUnI4: Unsafe.Add(ref f, i.A).I4 = (int)((uint)Unsafe.Add(ref f, i.B).I4 / (uint)Unsafe.Add(ref f, i.C).I4); pc++; continue;
+                case Op.RemUnI4: Unsafe.Add(ref f, i.A).I4 = (int)((uint)Unsafe.Add(ref f, i.B).I4 % (uint)Unsafe.Add(ref f, i.C).I4); pc++; continue;
+                case Op.AndI4: Unsafe.Add(ref f, i.A).I4 = Unsafe.Add(ref f, i.B).I4 & Unsafe.Add(ref f, i.C).I4; pc++; continue;
+                case Op.OrI4: Unsafe.Add(ref f, i.A).I4 = Unsafe.Add(ref f, i.B).I4 | Unsafe.Add(ref f, i.C).I4; pc++; continue;
+                case Op.XorI4: Unsafe.Add(ref f, i.A).I4 = Unsafe.Add(ref f, i.B).I4 ^ Unsafe.Add(ref f, i.C).I4; pc++; continue;
+                case Op.ShlI4: Unsafe.Add(ref f, i.A).I4 = Unsafe.Add(ref f, i.B).I4 << Unsafe.Add(ref f, i.C).I4; pc++; continue;
+                case Op.ShrI4: Unsafe.Add(ref f, i.A).I4 = Unsafe.Add(ref f, i.B).I4 >> Unsafe.Add(ref f, i.C).I4; pc++; continue;
+                case Op.ShrUnI4: Unsafe.Add(ref f, i.A).I4 = (int)((uint)Unsafe.Add(ref f, i.B).I4 >> Unsafe.Add(ref f, i.C).I4); pc++; continue;
+                case Op.NegI4: Unsafe.Add(ref f, i.A).I4 = -Unsafe.Add(ref f, i.B).I4; pc++; continue;
+                case Op.NotI4: Unsafe.Add(ref f, i.A).I4 = ~Unsafe.Add(ref f, i.B).I4; pc++; continue;
+                case Op.AddOvfI4: Unsafe.Add(ref f, i.A).I4 = checked(Unsafe.Add(ref f, i.B).I4 + Unsafe.Add(ref f, i.C).I4); pc++; continue;
+                case Op.SubOvfI4: Unsafe.Add(ref f, i.A).I4 = checked(Unsafe.Add(ref f, i.B).I4 - Unsafe.Add(ref f, i.C).I4); pc++; continue;
+                case Op.MulOvfI4: Unsafe.Add(ref f, i.A).I4 = checked(Unsafe.Add(ref f, i.B).I4 * Unsafe.Add(ref f, i.C).I4); pc++; continue;
+                case Op.AddOvfUnI4: Unsafe.Add(ref f, i.A).I4 = (int)checked((uint)Unsafe.Add(ref f, i.B).I4 + (uint)Unsafe.Add(ref f, i.C).I4); pc++; continue;
+                case Op.SubOvfUnI4: Unsafe.Add(ref f, i.A).I4 = (int)checked((uint)Unsafe.Add(ref f, i.B).I4 - (uint)Unsafe.Add(ref f, i.C).I4); pc++; continue;
+                case Op.MulOvfUnI4: Unsafe.Add(ref f, i.A).I4 = (int)checked((uint)Unsafe.Add(ref f, i.B).I4 * (uint)Unsafe.Add(ref f, i.C).I4); pc++; continue;
+                case Op.AddI8: Unsafe.Add(ref f, i.A).I8 = Unsafe.Add(ref f, i.B).I8 + Unsafe.Add(ref f, i.C).I8; pc++; continue;
+                case Op.SubI8: Unsafe.Add(ref f, i.A).I8 = Unsafe.Add(ref f, i.B).I8 - Unsafe.Add(ref f, i.C).I8; pc++; continue;
+                case Op.MulI8: Unsafe.Add(ref f, i.A).I8 = Unsafe.Add(ref f, i.B).I8 * Unsafe.Add(ref f, i.C).I8; pc++; continue;
+                case Op.DivI8: Unsafe.Add(ref f, i.A).I8 = Unsafe.Add(ref f, i.B).I8 / Unsafe.Add(ref f, i.C).I8; pc++; continue;
+                case Op.RemI8: Unsafe.Add(ref f, i.A).I8 = Unsafe.Add(ref f, i.B).I8 % Unsafe.Add(ref f, i.C).I8; pc++; continue;
+                case Op.DivUnI8: Unsafe.Add(ref f, i.A).I8 = (long)((ulong)Unsafe.Add(ref f, i.B).I8 / (ulong)Unsafe.Add(ref f, i.C).I8); pc++; continue;
+                case Op.RemUnI8: Unsafe.Add(ref f, i.A).I8 = (long)((ulong)Unsafe.Add(ref f, i.B).I8 % (ulong)Unsafe.Add(ref f, i.C).I8); pc++; continue;
+                case Op.AndI8: Unsafe.Add(ref f, i.A).I8 = Unsafe.Add(ref f, i.B).I8 & Unsafe.Add(ref f, i.C).I8; pc++; continue;
+                case Op.OrI8: Unsafe.Add(ref f, i.A).I8 = Unsafe.Add(ref f, i.B).I8 | Unsafe.Add(ref f, i.C).I8; pc++; continue;
+                case Op.XorI8: Unsafe.Add(ref f, i.A).I8 = Unsafe.Add(ref f, i.B).I8 ^ Unsafe.Add(ref f, i.C).I8; pc++; continue;
+                case Op.ShlI8: Unsafe.Add(ref f, i.A).I8 = Unsafe.Add(ref f, i.B).I8 << Unsafe.Add(ref f, i.C).I4; pc++; continue;
+                case Op.ShrI8: Unsafe.Add(ref f, i.A).I8 = Unsafe.Add(ref f, i.B).I8 >> Unsafe.Add(ref f, i.C).I4; pc++; continue;
+                case Op.ShrUnI8: Unsafe.Add(ref f, i.A).I8 = (long)((ulong)Unsafe.Add(ref f, i.B).I8 >> Unsafe.Add(ref f, i.C).I4); pc++; continue;
+                case Op.NegI8: Unsafe.Add(ref f, i.A).I8 = -Unsafe.Add(ref f, i.B).I8; pc++; continue;
+                case Op.NotI8: Unsafe.Add(ref f, i.A).I8 = ~Unsafe.Add(ref f, i.B).I8; pc++; continue;
+                case Op.AddOvfI8: Unsafe.Add(ref f, i.A).I8 = checked(Unsafe.Add(ref f, i.B).I8 + Unsafe.Add(ref f, i.C).I8); pc++; continue;
+                case Op.SubOvfI8: Unsafe.Add(ref f, i.A).I8 = checked(Unsafe.Add(ref f, i.B).I8 - Unsafe.Add(ref f, i.C).I8); pc++; continue;
+                case Op.MulOvfI8: Unsafe.Add(ref f, i.A).I8 = checked(Unsafe.Add(ref f, i.B).I8 * Unsafe.Add(ref f, i.C).I8); pc++; continue;
+                case Op.AddOvfUnI8: Unsafe.Add(ref f, i.A).I8 = (long)checked((ulong)Unsafe.Add(ref f, i.B).I8 + (ulong)Unsafe.Add(ref f, i.C).I8); pc++; continue;
+                case Op.SubOvfUnI8: Unsafe.Add(ref f, i.A).I8 = (long)checked((ulong)Unsafe.Add(ref f, i.B).I8 - (ulong)Unsafe.Add(ref f, i.C).I8); pc++; continue;
+                case Op.MulOvfUnI8: Unsafe.Add(ref f, i.A).I8 = (long)checked((ulong)Unsafe.Add(ref f, i.B).I8 * (ulong)Unsafe.Add(ref f, i.C).I8); pc++; continue;
+                case Op.AddR4: Unsafe.Add(ref f, i.A).R4 = Unsafe.Add(ref f, i.B).R4 + Unsafe.Add(ref f, i.C).R4; pc++; continue;
+                case Op.SubR4: Unsafe.Add(ref f, i.A).R4 = Unsafe.Add(ref f, i.B).R4 - Unsafe.Add(ref f, i.C).R4; pc++; continue;
+                case Op.MulR4: Unsafe.Add(ref f, i.A).R4 = Unsafe.Add(ref f, i.B).R4 * Unsafe.Add(ref f, i.C).R4; pc++; continue;
+                case Op.DivR4: Unsafe.Add(ref f, i.A).R4 = Unsafe.Add(ref f, i.B).R4 / Unsafe.Add(ref f, i.C).R4; pc++; continue;
+                case Op.RemR4: Unsafe.Add(ref f, i.A).R4 = Unsafe.Add(ref f, i.B).R4 % Unsafe.Add(ref f, i.C).R4; pc++; continue;
+                case Op.NegR4: Unsafe.Add(ref f, i.A).R4 = -Unsafe.Add(ref f, i.B).R4; pc++; continue;
+                case Op.AddR8: Unsafe.Add(ref f, i.A).R8 = Unsafe.Add(ref f, i.B).R8 + Unsafe.Add(ref f, i.C).R8; pc++; continue;
+                case Op.SubR8: Unsafe.Add(ref f, i.A).R8 = Unsafe.Add(ref f, i.B).R8 - Unsafe.Add(ref f, i.C).R8; pc++; continue;
+                case Op.MulR8: Unsafe.Add(ref f, i.A).R8 = Unsafe.Add(ref f, i.B).R8 * Unsafe.Add(ref f, i.C).R8; pc++; continue;
+                case Op.DivR8: Unsafe.Add(ref f, i.A).R8 = Unsafe.Add(ref f, i.B).R8 / Unsafe.Add(ref f, i.C).R8; pc++; continue;
+                case Op.RemR8: Unsafe.Add(ref f, i.A).R8 = Unsafe.Add(ref f, i.B).R8 % Unsafe.Add(ref f, i.C).R8; pc++; continue;
+                case Op.NegR8: Unsafe.Add(ref f, i.A).R8 = -Unsafe.Add(ref f, i.B).R8; pc++; continue;
+                case Op.CeqI4: Unsafe.Add(ref f, i.A).I4 = Unsafe.Add(ref f, i.B).I4 == Unsafe.Add(ref f, i.C).I4 ? 1 : 0; pc++; continue;
+                case Op.CgtI4: Unsafe.Add(ref f, i.A).I4 = Unsafe.Add(ref f, i.B).I4 > Unsafe.Add(ref f, i.C).I4 ? 1 : 0; pc++; continue;
+                case Op.CltI4: Unsafe.Add(ref f, i.A).I4 = Unsafe.Add(ref f, i.B).I4 < Unsafe.Add(ref f, i.C).I4 ? 1 : 0; pc++; continue;
+                case Op.CgtUnI4: Unsafe.Add(ref f, i.A).I4 = (uint)Unsafe.Add(ref f, i.B).I4 > (uint)Unsafe.Add(ref f, i.C).I4 ? 1 : 0; pc++; continue;
+                case Op.CltUnI4: Unsafe.Add(ref f, i.A).I4 = (uint)Unsafe.Add(ref f, i.B).I4 < (uint)Unsafe.Add(ref f, i.C).I4 ? 1 : 0; pc++; continue;
+                case Op.CeqI8: Unsafe.Add(ref f, i.A).I4 = Unsafe.Add(ref f, i.B).I8 == Unsafe.Add(ref f, i.C).I8 ? 1 : 0; pc++; continue;
+                case Op.CgtI8: Unsafe.Add(ref f, i.A).I4 = Unsafe.Add(ref f, i.B).I8 > Unsafe.Add(ref f, i.C).I8 ? 1 : 0; pc++; continue;
+                case Op.CltI8: Unsafe.Add(ref f, i.A).I4 = Unsafe.Add(ref f, i.B).I8 < Unsafe.Add(ref f, i.C).I8 ? 1 : 0; pc++; continue;
+                case Op.CgtUnI8: Unsafe.Add(ref f, i.A).I4 = (ulong)Unsafe.Add(ref f, i.B).I8 > (ulong)Unsafe.Add(ref f, i.C).I8 ? 1 : 0; pc++; continue;
+                case Op.CltUnI8: Unsafe.Add(ref f, i.A).I4 = (ulong)Unsafe.Add(ref f, i.B).I8 < (ulong)Unsafe.Add(ref f, i.C).I8 ? 1 : 0; pc++; continue;
+                case Op.CeqR4: Unsafe.Add(ref f, i.A).I4 = Unsafe.Add(ref f, i.B).R4 == Unsafe.Add(ref f, i.C).R4 ? 1 : 0; pc++; continue;
+                case Op.CgtR4: Unsafe.Add(ref f, i.A).I4 = Unsafe.Add(ref f, i.B).R4 > Unsafe.Add(ref f, i.C).R4 ? 1 : 0; pc++; continue;
+                case Op.CltR4: Unsafe.Add(ref f, i.A).I4 = Unsafe.Add(ref f, i.B).R4 < Unsafe.Add(ref f, i.C).R4 ? 1 : 0; pc++; continue;
+                case Op.CgtUnR4: Unsafe.Add(ref f, i.A).I4 = !(Unsafe.Add(ref f, i.B).R4 <= Unsafe.Add(ref f, i.C).R4) ? 1 : 0; pc++; continue;
+                case Op.CltUnR4: Unsafe.Add(ref f, i.A).I4 = !(Unsafe.Add(ref f, i.B).R4 >= Unsafe.Add(ref f, i.C).R4) ? 1 : 0; pc++; continue;
+                case Op.CeqR8: Unsafe.Add(ref f, i.A).I4 = Unsafe.Add(ref f, i.B).R8 == Unsafe.Add(ref f, i.C).R8 ? 1 : 0; pc++; continue;
+                case Op.CgtR8: Unsafe.Add(ref f, i.A).I4 = Unsafe.Add(ref f, i.B).R8 > Unsafe.Add(ref f, i.C).R8 ? 1 : 0; pc++; continue;
+                case Op.CltR8: Unsafe.Add(ref f, i.A).I4 = Unsafe.Add(ref f, i.B).R8 < Unsafe.Add(ref f, i.C).R8 ? 1 : 0; pc++; continue;
+                case Op.CgtUnR8: Unsafe.Add(ref f, i.A).I4 = !(Unsafe.Add(ref f, i.B).R8 <= Unsafe.Add(ref f, i.C).R8) ? 1 : 0; pc++; continue;
+                case Op.CltUnR8: Unsafe.Add(ref f, i.A).I4 = !(Unsafe.Add(ref f, i.B).R8 >= Unsafe.Add(ref f, i.C).R8) ? 1 : 0; pc++; continue;
+                case Op.BeqI4: pc = Unsafe.Add(ref f, i.A).I4 == Unsafe.Add(ref f, i.B).I4 ? i.C : pc + 1; continue;
+                case Op.BgeI4: pc = Unsafe.Add(ref f, i.A).I4 >= Unsafe.Add(ref f, i.B).I4 ? i.C : pc + 1; continue;
+                case Op.BgtI4: pc = Unsafe.Add(ref f, i.A).I4 > Unsafe.Add(ref f, i.B).I4 ? i.C : pc + 1; continue;
+                case Op.BleI4: pc = Unsafe.Add(ref f, i.A).I4 <= Unsafe.Add(ref f, i.B).I4 ? i.C : pc + 1; continue;
+                case Op.BltI4: pc = Unsafe.Add(ref f, i.A).I4 < Unsafe.Add(ref f, i.B).I4 ? i.C : pc + 1; continue;
+                case Op.BneI4: pc = Unsafe.Add(ref f, i.A).I4 != Unsafe.Add(ref f, i.B).I4 ? i.C : pc + 1; continue;
+                case Op.BgeUnI4: pc = (uint)Unsafe.Add(ref f, i.A).I4 >= (uint)Unsafe.Add(ref f, i.B).I4 ? i.C : pc + 1; continue;
+                case Op.BgtUnI4: pc = (uint)Unsafe.Add(ref f, i.A).I4 > (uint)Unsafe.Add(ref f, i.B).I4 ? i.C : pc + 1; continue;
+                case Op.BleUnI4: pc = (uint)Unsafe.Add(ref f, i.A).I4 <= (uint)Unsafe.Add(ref f, i.B).I4 ? i.C : pc + 1; continue;
+                case Op.BltUnI4: pc = (uint)Unsafe.Add(ref f, i.A).I4 < (uint)Unsafe.Add(ref f, i.B).I4 ? i.C : pc + 1; continue;
+                case Op.BeqI8: pc = Unsafe.Add(ref f, i.A).I8 == Unsafe.Add(ref f, i.B).I8 ? i.C : pc + 1; continue;
+                case Op.BgeI8: pc = Unsafe.Add(ref f, i.A).I8 >= Unsafe.Add(ref f, i.B).I8 ? i.C : pc + 1; continue;
+                case Op.BgtI8: pc = Unsafe.Add(ref f, i.A).I8 > Unsafe.Add(ref f, i.B).I8 ? i.C : pc + 1; continue;
+                case Op.BleI8: pc = Unsafe.Add(ref f, i.A).I8 <= Unsafe.Add(ref f, i.B).I8 ? i.C : pc + 1; continue;
+                case Op.BltI8: pc = Unsafe.Add(ref f, i.A).I8 < Unsafe.Add(ref f, i.B).I8 ? i.C : pc + 1; continue;
+                case Op.BneI8: pc = Unsafe.Add(ref f, i.A).I8 != Unsafe.Add(ref f, i.B).I8 ? i.C : pc + 1; continue;
+                case Op.BgeUnI8: pc = (ulong)Unsafe.Add(ref f, i.A).I8 >= (ulong)Unsafe.Add(ref f, i.B).I8 ? i.C : pc + 1; continue;
+                case Op.BgtUnI8: pc = (ulong)Unsafe.Add(ref f, i.A).I8 > (ulong)Unsafe.Add(ref f, i.B).I8 ? i.C : pc + 1; continue;
+                case Op.BleUnI8: pc = (ulong)Unsafe.Add(ref f, i.A).I8 <= (ulong)Unsafe.Add(ref f, i.B).I8 ? i.C : pc + 1; continue;
+                case Op.BltUnI8: pc = (ulong)Unsafe.Add(ref f, i.A).I8 < (ulong)Unsafe.Add(ref f, i.B).I8 ? i.C : pc + 1; continue;
+                case Op.BeqR4: pc = Unsafe.Add(ref f, i.A).R4 == Unsafe.Add(ref f, i.B).R4 ? i.C : pc + 1; continue;
+                case Op.BgeR4: pc = Unsafe.Add(ref f, i.A).R4 >= Unsafe.Add(ref f, i.B).R4 ? i.C : pc + 1; continue;
+                case Op.BgtR4: pc = Unsafe.Add(ref f, i.A).R4 > Unsafe.Add(ref f, i.B).R4 ? i.C : pc + 1; continue;
+                case Op.BleR4: pc = Unsafe.Add(ref f, i.A).R4 <= Unsafe.Add(ref f, i.B).R4 ? i.C : pc + 1; continue;
+                case Op.BltR4: pc = Unsafe.Add(ref f, i.A).R4 < Unsafe.Add(ref f, i.B).R4 ? i.C : pc + 1; continue;
+                case Op.BneR4: pc = !(Unsafe.Add(ref f, i.A).R4 == Unsafe.Add(ref f, i.B).R4) ? i.C : pc + 1; continue;
+                case Op.BgeUnR4: pc = !(Unsafe.Add(ref f, i.A).R4 < Unsafe.Add(ref f, i.B).R4) ? i.C : pc + 1; continue;
+                case Op.BgtUnR4: pc = !(Unsafe.Add(ref f, i.A).R4 <= Unsafe.Add(ref f, i.B).R4) ? i.C : pc + 1; continue;
+                case Op.BleUnR4: pc = !(Unsafe.Add(ref f, i.A).R4 > Unsafe.Add(ref f, i.B).R4) ? i.C : pc + 1; continue;
+                case Op.BltUnR4: pc = !(Unsafe.Add(ref f, i.A).R4 >= Unsafe.Add(ref f, i.B).R4) ? i.C : pc + 1; continue;
+                case Op.BeqR8: pc = Unsafe.Add(ref f, i.A).R8 == Unsafe.Add(ref f, i.B).R8 ? i.C : pc + 1; continue;
+                case Op.BgeR8: pc = Unsafe.Add(ref f, i.A).R8 >= Unsafe.Add(ref f, i.B).R8 ? i.C : pc + 1; continue;
+                case Op.BgtR8: pc = Unsafe.Add(ref f, i.A).R8 > Unsafe.Add(ref f, i.B).R8 ? i.C : pc + 1; continue;
+                case Op.BleR8: pc = Unsafe.Add(ref f, i.A).R8 <= Unsafe.Add(ref f, i.B).R8 ? i.C : pc + 1; continue;
+                case Op.BltR8: pc = Unsafe.Add(ref f, i.A).R8 < Unsafe.Add(ref f, i.B).R8 ? i.C : pc + 1; continue;
+                case Op.BneR8: pc = !(Unsafe.Add(ref f, i.A).R8 == Unsafe.Add(ref f, i.B).R8) ? i.C : pc + 1; continue;
+                case Op.BgeUnR8: pc = !(Unsafe.Add(ref f, i.A).R8 < Unsafe.Add(ref f, i.B).R8) ? i.C : pc + 1; continue;
+                case Op.BgtUnR8: pc = !(Unsafe.Add(ref f, i.A).R8 <= Unsafe.Add(ref f, i.B).R8) ? i.C : pc + 1; continue;
+                case Op.BleUnR8: pc = !(Unsafe.Add(ref f, i.A).R8 > Unsafe.Add(ref f, i.B).R8) ? i.C : pc + 1; continue;
+                case Op.BltUnR8: pc = !(Unsafe.Add(ref f, i.A).R8 >= Unsafe.Add(ref f, i.B).R8) ? i.C : pc + 1; continue;
+                case Op.CeqRef: Unsafe.Add(ref f, i.A).I4 = ReferenceEquals(Unsafe.Add(ref f, i.B).O, Unsafe.Add(ref f, i.C).O) ? 1 : 0; pc++; continue;
+                case Op.CgtUnRef:
+                    {
+                        var a = Unsafe.Add(ref f, i.B).O;
+                        Unsafe.Add(ref f, i.A).I4 = a != null && !ReferenceEquals(a, Unsafe.Add(ref f, i.C).O) ? 1 : 0;
+                        pc++;
+                        continue;
+                    }
+                case Op.CeqPtr:
+                    {
+                        ref var a = ref Unsafe.Add(ref f, i.B);
+                        ref var b = ref Unsafe.Add(ref f, i.C);
+                        Unsafe.Add(ref f, i.A).I4 = ReferenceEquals(a.O, b.O) && a.I8 == b.I8 ? 1 : 0;
+                        pc++;
+                        continue;
+                    }
+
+                case Op.Conv: Arith.Convert(ref Unsafe.Add(ref f, i.A), Unsafe.Add(ref f, i.B), i.C); pc++; continue;
+                case Op.ConvI4ToI8: Unsafe.Add(ref f, i.A).I8 = Unsafe.Add(ref f, i.B).I4; pc++; continue;
+                case Op.ConvU4ToI8: Unsafe.Add(ref f, i.A).I8 = (uint)Unsafe.Add(ref f, i.B).I4; pc++; continue;
+                case Op.ConvI4ToR8: Unsafe.Add(ref f, i.A).R8 = Unsafe.Add(ref f, i.B).I4; pc++; continue;
+                case Op.ConvI4ToR4: Unsafe.Add(ref f, i.A).R4 = Unsafe.Add(ref f, i.B).I4; pc++; continue;
+                case Op.ConvR8ToI4: Unsafe.Add(ref f, i.A).I4 = (int)Unsafe.Add(ref f, i.B).R8; pc++; continue;
+                case Op.ConvR4ToI4: Unsafe.Add(ref f, i.A).I4 = (int)Unsafe.Add(ref f, i.B).R4; pc++; continue;
+                case Op.ConvI8ToI4: Unsafe.Add(ref f, i.A).I4 = (int)Unsafe.Add(ref f, i.B).I8; pc++; continue;
+                case Op.ConvR4ToR8: Unsafe.Add(ref f, i.A).R8 = Unsafe.Add(ref f, i.B).R4; pc++; continue;
+                case Op.ConvR8ToR4: Unsafe.Add(ref f, i.A).R4 = (float)Unsafe.Add(ref f, i.B).R8; pc++; continue;
+                case Op.ConvI8ToR8: Unsafe.Add(ref f, i.A).R8 = Unsafe.Add(ref f, i.B).I8; pc++; continue;
+                case Op.ConvI4ToU1: Unsafe.Add(ref f, i.A).I4 = (byte)Unsafe.Add(ref f, i.B).I4; pc++; continue;
+                case Op.ConvI4ToI1: Unsafe.Add(ref f, i.A).I4 = (sbyte)Unsafe.Add(ref f, i.B).I4; pc++; continue;
+                case Op.ConvI4ToI2: Unsafe.Add(ref f, i.A).I4 = (short)Unsafe.Add(ref f, i.B).I4; pc++; continue;
+                case Op.ConvI4ToU2: Unsafe.Add(ref f, i.A).I4 = (ushort)Unsafe.Add(ref f, i.B).I4; pc++; continue;
+                case Op.Ckfinite:
+                    {
+                        var v = Unsafe.Add(ref f, i.B);
+                        double d = i.C != 0 ? v.R4 : v.R8;
+                        if (!double.IsFinite(d)) throw new ArithmeticException("Number encountered was not a finite quantity.");
+                        Unsafe.Add(ref f, i.A) = v;
+                        pc++;
+                        continue;
+                    }
+
+                case Op.Br: pc = i.A; continue;
+                case Op.BrTrueI4: pc = Unsafe.Add(ref f, i.A).I4 != 0 ? i.B : pc + 1; continue;
+                case Op.BrFalseI4: pc = Unsafe.Add(ref f, i.A).I4 == 0 ? i.B : pc + 1; continue;
+                case Op.BrTrueI8: pc = Unsafe.Add(ref f, i.A).I8 != 0 ? i.B : pc + 1; continue;
+                case Op.BrFalseI8: pc = Unsafe.Add(ref f, i.A).I8 == 0 ? i.B : pc + 1; continue;
+                case Op.BrTrueRef: pc = Unsafe.Add(ref f, i.A).O != null ? i.B : pc + 1; continue;
+                case Op.BrFalseRef: pc = Unsafe.Add(ref f, i.A).O == null ? i.B : pc + 1; continue;
+                case Op.BeqRef: pc = ReferenceEquals(Unsafe.Add(ref f, i.A).O, Unsafe.Add(ref f, i.B).O) ? i.C : pc + 1; continue;
+                case Op.BneRef: pc = !ReferenceEquals(Unsafe.Add(ref f, i.A).O, Unsafe.Add(ref f, i.B).O) ? i.C : pc + 1; continue;
+                case Op.Switch:
+                    {
+                        var targets = (int[])i.Obj!;
+                        uint v = (uint)Unsafe.Add(ref f, i.A).I4;
+                        pc = v < (uint)targets.Length ? targets[v] : pc + 1;
+                        continue;
+                    }
+
+                case Op.Ret: f = Unsafe.Add(ref f, i.A); return 0;
+                case Op.RetVoid: return 0;
+
+                case Op.CallScript:
+                    if (i.B != 0 && Unsafe.Add(ref f, i.A).O == null) throw new NullReferenceException();
+                    Execute((ILMethod)i.Obj!, fp + i.A);
+                    pc++;
+                    continue;
+                case Op.CallVirtScript:
+                    {
+                        var recv = Unsafe.Add(ref f, i.A).O;
+                        var site = (VirtualSite)i.Obj!;
+                        ILMethod target = recv switch
+                        {
+                            ILTypeInstance inst => site.Resolve(inst.Type),
+                            null => throw new NullReferenceException(),
+                            _ => site.Declared,
+                        };
+                        Execute(target, fp + i.A);
+                        pc++;
+                        continue;
+                    }
+                case Op.CallHost: ((HostMethod)i.Obj!).Invoker(s, fp + i.A); pc++; continue;
+                case Op.CallVirtHost:
+                    {
+                        var hm = (HostMethod)i.Obj!;
+                        if (Unsafe.Add(ref f, i.A).O is ILTypeInstance inst) CallHostOnScript(inst, hm, fp + i.A);
+                        else hm.Invoker(s, fp + i.A);
+                        pc++;
+                        continue;
+                    }
+                case Op.CallDelegate: CallDelegate((DelegateCallInfo)i.Obj!, fp + i.A, i.B); pc++; continue;
+                case Op.CallRedirect:
+                    {
+                        var site = (RedirectSite)i.Obj!;
+                        site.Body(this, fp + i.A + i.B, site.Method, site.IsNewObj);
+                        pc++;
+                        continue;
+                    }
+                case Op.CallIntrinsic: Intrinsics.Run(this, s, fp + i.A, i.B, (IntrinsicId)i.D, i.Obj); pc++; continue;
+                case Op.NewobjScript: NewScriptObject((ILMethod)i.Obj!, fp + i.A, i.B); pc++; continue;
+                case Op.NewobjHost:
+                    if (i.D == 0)
+                    {
+                        ((HostMethod)i.Obj!).Invoker(s, fp + i.A);
+                    }
+                    else
+                    {
+                        ((HostMethod)i.Obj!).Invoker(s, fp + i.A + 1);
+                        PtrOps.Store(Unsafe.Add(ref f, i.A), ConvCode.HostStruct, Unsafe.Add(ref f, i.A + 1), null, false);
+                    }
+                    pc++;
+                    continue;
+                case Op.NewobjDelegate: NewDelegate((IType)i.Obj!, fp + i.A); pc++; continue;
+                case Op.Ldftn: Unsafe.Add(ref f, i.A).O = i.Obj; pc++; continue;
+                case Op.Ldvirtftn:
+                    Unsafe.Add(ref f, i.A).O = ResolveFtn(Unsafe.Add(ref f, i.B).O, i.Obj!);
+                    pc++;
+                    continue;
+
+                case Op.LdfldS:
+                    {
+                        ref var o = ref Unsafe.Add(ref f, i.B);
+                        var inst = o.O as ILTypeInstance ?? DerefInstance(o);
+                        Unsafe.Add(ref f, i.A) = inst.Fields[i.C];
+                        pc++;
+                        continue;
+                    }
+                case Op.StfldS:
+                    {
+                        ref var o = ref Unsafe.Add(ref f, i.A);
+                        var inst = o.O as ILTypeInstance ?? DerefInstance(o);
+                        inst.Fields[i.C] = Unsafe.Add(ref f, i.B);
+                        pc++;
+                        continue;
+                    }
+                case Op.StfldSCopy:
+                    {
+                        ref var o = ref Unsafe.Add(ref f, i.A);
+                        var inst = o.O as ILTypeInstance ?? DerefInstance(o);
+                        var v = Unsafe.Add(ref f, i.B);
+                        v.O = Marshal.CopyValue(v.O);
+                        inst.Fields[i.C] = v;
+                        pc++;
+                        continue;
+                    }
+                case Op.LdfldaS:
+                    {
+                        ref var o = ref Unsafe.Add(ref f, i.B);
+                        var inst = o.O as ILTypeInstance ?? DerefInstance(o);
+                        ref var d = ref Unsafe.Add(ref f, i.A);
+                        d.O = inst.Fields;
+                        d.I8 = i.C;
+                        pc++;
+                        continue;
+                    }
+                case Op.LdfldH: ((HostField)i.Obj!).Getter(s, fp + i.B, fp + i.A); pc++; continue;
+                case Op.StfldH: StoreHostField((HostField)i.Obj!, fp + i.A, fp + i.B); pc++; continue;
+                case Op.LdfldaH:
+                    {
+                        var hf = (HostField)i.Obj!;
+                        var recv = SlotIO.FieldReceiver(s, fp + i.B);
+                        ref var d = ref Unsafe.Add(ref f, i.A);
+                        d.O = new HostFieldRef(Marshal.ToHost(recv, hf.Field.DeclaringType!), hf.Field);
+                        d.I8 = 0;
+                        pc++;
+                        continue;
+                    }
+                case Op.LdsfldS:
+                    {
+                        var t = (ILType)i.Obj!;
+                        if (!t.StaticsReady) t.EnsureStatics(this);
+                        Unsafe.Add(ref f, i.A) = t.Statics[i.B];
+                        pc++;
+                        continue;
+                    }
+                case Op.StsfldS:
+                    {
+                        var t = (ILType)i.Obj!;
+                        if (!t.StaticsReady) t.EnsureStatics(this);
+                        t.Statics[i.B] = Unsafe.Add(ref f, i.A);
+                        pc++;
+                        continue;
+                    }
+                case Op.StsfldSCopy:
+                    {
+                        var t = (ILType)i.Obj!;
+                        if (!t.StaticsReady) t.EnsureStatics(this);
+                        var v = Unsafe.Add(ref f, i.A);
+                        v.O = Marshal.CopyValue(v.O);
+                        t.Statics[i.B] = v;
+                        pc++;
+                        continue;
+                    }
+                case Op.LdsfldaS:
+                    {
+                        var t = (ILType)i.Obj!;
+                        if (!t.StaticsReady) t.EnsureStatics(this);
+                        ref var d = ref Unsafe.Add(ref f, i.A);
+                        d.O = t.Statics;
+                        d.I8 = i.B;
+                        pc++;
+                        continue;
+                    }
+                case Op.LdsfldH: ((HostField)i.Obj!).Getter(s, 0, fp + i.A); pc++; continue;
+                case Op.StsfldH: ((HostField)i.Obj!).Setter(s, 0, fp + i.A); pc++; continue;
+                case Op.LdsfldaH:
+                    {
+                        ref var d = ref Unsafe.Add(ref f, i.A);
+                        d.O = new HostFieldRef(null, ((HostField)i.Obj!).Field);
+                        d.I8 = 0;
+                        pc++;
+                        continue;
+                    }
+
+                case Op.Box:
+                    Unsafe.Add(ref f, i.A).O = Marshal.Box(Unsafe.Add(ref f, i.B), (ConvCode)i.C, (IType)i.Obj!);
+                    pc++;
+                    continue;
+                case Op.UnboxAny:
+                    Marshal.Unbox(Unsafe.Add(ref f, i.B).O, (ConvCode)i.C, (IType)i.Obj!, ref Unsafe.Add(ref f, i.A));
+                    pc++;
+                    continue;
+                case Op.Unbox:
+                    {
+                        var o = Unsafe.Add(ref f, i.B).O ?? throw new NullReferenceException();
+                        ref var d = ref Unsafe.Add(ref f, i.A);
+                        d.O = o;
+                        d.I8 = -1;
+                        pc++;
+                        continue;
+                    }
+                case Op.Castclass:
+                    {
+                        var o = Unsafe.Add(ref f, i.B).O;
+                        var tc = (TypeCheck)i.Obj!;
+                        if (o != null && !tc.Accepts(o))
+                            throw new InvalidCastException($"Unable to cast object of type '{TypeName(o)}' to type '{tc.Target.FullName}'.");
+                        Unsafe.Add(ref f, i.A).O = o;
+                        pc++;
+                        continue;
+                    }
+                case Op.Isinst:
+                    {
+                        var o = Unsafe.Add(ref f, i.B).O;
+                        Unsafe.Add(ref f, i.A).O = o != null && ((TypeCheck)i.Obj!).Accepts(o) ? o : null;
+                        pc++;
+                        continue;
+                    }
+
+                case Op.Newarr: Unsafe.Add(ref f, i.A).O = NewArray((IType)i.Obj!, Unsafe.Add(ref f, i.B).I4); pc++; continue;
+                case Op.Ldlen: Unsafe.Add(ref f, i.A).I8 = ((Array)Unsafe.Add(ref f, i.B).O!).Length; pc++; continue;
+                case Op.LdelemI1: Unsafe.Add(ref f, i.A).I4 = Unsafe.As<sbyte[]>(Unsafe.Add(ref f, i.B).O!)[Unsafe.Add(ref f, i.C).I4]; pc++; continue;
+                case Op.LdelemU1: Unsafe.Add(ref f, i.A).I4 = Unsafe.As<byte[]>(Unsafe.Add(ref f, i.B).O!)[Unsafe.Add(ref f, i.C).I4]; pc++; continue;
+                case Op.LdelemI2: Unsafe.Add(ref f, i.A).I4 = Unsafe.As<short[]>(Unsafe.Add(ref f, i.B).O!)[Unsafe.Add(ref f, i.C).I4]; pc++; continue;
+                case Op.LdelemU2: Unsafe.Add(ref f, i.A).I4 = Unsafe.As<ushort[]>(Unsafe.Add(ref f, i.B).O!)[Unsafe.Add(ref f, i.C).I4]; pc++; continue;
+                case Op.LdelemI4: Unsafe.Add(ref f, i.A).I4 = Unsafe.As<int[]>(Unsafe.Add(ref f, i.B).O!)[Unsafe.Add(ref f, i.C).I4]; pc++; continue;
+                case Op.LdelemI8: Unsafe.Add(ref f, i.A).I8 = Unsafe.As<long[]>(Unsafe.Add(ref f, i.B).O!)[Unsafe.Add(ref f, i.C).I4]; pc++; continue;
+                case Op.LdelemR4: Unsafe.Add(ref f, i.A).R4 = Unsafe.As<float[]>(Unsafe.Add(ref f, i.B).O!)[Unsafe.Add(ref f, i.C).I4]; pc++; continue;
+                case Op.LdelemR8: Unsafe.Add(ref f, i.A).R8 = Unsafe.As<double[]>(Unsafe.Add(ref f, i.B).O!)[Unsafe.Add(ref f, i.C).I4]; pc++; continue;
+                case Op.LdelemRef:
+                    {
+                        var o = Unsafe.As<object[]>(Unsafe.Add(ref f, i.B).O!)[Unsafe.Add(ref f, i.C).I4];
+                        Unsafe.Add(ref f, i.A).O = o is CrossBindingAdaptorType c ? c.ILInstance : o;
+                        pc++;
+                        continue;
+                    }
+                case Op.LdelemAny:
+                    Unsafe.Add(ref f, i.A).O = ((Array)Unsafe.Add(ref f, i.B).O!).GetValue(Unsafe.Add(ref f, i.C).I4);
+                    pc++;
+                    continue;
+                case Op.StelemI1: Unsafe.As<byte[]>(Unsafe.Add(ref f, i.A).O!)[Unsafe.Add(ref f, i.B).I4] = (byte)Unsafe.Add(ref f, i.C).I4; pc++; continue;
+                case Op.StelemI2: Unsafe.As<ushort[]>(Unsafe.Add(ref f, i.A).O!)[Unsafe.Add(ref f, i.B).I4] = (ushort)Unsafe.Add(ref f, i.C).I4; pc++; continue;
+                case Op.StelemI4: Unsafe.As<int[]>(Unsafe.Add(ref f, i.A).O!)[Unsafe.Add(ref f, i.B).I4] = Unsafe.Add(ref f, i.C).I4; pc++; continue;
+                case Op.StelemI8: Unsafe.As<long[]>(Unsafe.Add(ref f, i.A).O!)[Unsafe.Add(ref f, i.B).I4] = Unsafe.Add(ref f, i.C).I8; pc++; continue;
+                case Op.StelemR4: Unsafe.As<float[]>(Unsafe.Add(ref f, i.A).O!)[Unsafe.Add(ref f, i.B).I4] = Unsafe.Add(ref f, i.C).R4; pc++; continue;
+                case Op.StelemR8: Unsafe.As<double[]>(Unsafe.Add(ref f, i.A).O!)[Unsafe.Add(ref f, i.B).I4] = Unsafe.Add(ref f, i.C).R8; pc++; continue;
+                case Op.StelemRef:
+                    {
+                        var arr = (object?[])Unsafe.Add(ref f, i.A).O!;
+                        var v = Unsafe.Add(ref f, i.C).O;
+                        if (v is ILTypeInstance or ILDelegate) v = ElementValue(arr, v);
+                        arr[Unsafe.Add(ref f, i.B).I4] = v;
+                        pc++;
+                        continue;
+                    }
+                case Op.StelemAny:
+                    {
+                        var arr = (Array)Unsafe.Add(ref f, i.A).O!;
+                        var v = Unsafe.Add(ref f, i.C).O;
+                        int idx = Unsafe.Add(ref f, i.B).I4;
+                        if (arr is object?[] objs) objs[idx] = Marshal.CopyValue(v);
+                        else arr.SetValue(v, idx);
+                        pc++;
+                        continue;
+                    }
+                case Op.Ldelema:
+                    {
+                        var arr = (Array)Unsafe.Add(ref f, i.B).O!;
+                        int idx = Unsafe.Add(ref f, i.C).I4;
+                        if ((uint)idx >= (uint)arr.Length) throw new IndexOutOfRangeException();
+                        ref var d = ref Unsafe.Add(ref f, i.A);
+                        d.O = arr;
+                        d.I8 = idx;
+                        pc++;
+                        continue;
+                    }
+                case Op.Ldind:
+                    {
+                        var p = Unsafe.Add(ref f, i.B);
+                        PtrOps.Load(p, (ConvCode)i.C, i.Obj as IType, ref Unsafe.Add(ref f, i.A));
+                        pc++;
+                        continue;
+                    }
+                case Op.Stind: PtrOps.Store(Unsafe.Add(ref f, i.A), (ConvCode)i.C, Unsafe.Add(ref f, i.B), i.Obj as IType, i.D != 0); pc++; continue;
+                case Op.Initobj: InitObject(Unsafe.Add(ref f, i.A), (ConvCode)i.B, (IType)i.Obj!); pc++; continue;
+                case Op.Cpobj:
+                    {
+                        var tmp = default(Slot);
+                        PtrOps.Load(Unsafe.Add(ref f, i.B), (ConvCode)i.C, (IType)i.Obj!, ref tmp);
+                        PtrOps.Store(Unsafe.Add(ref f, i.A), (ConvCode)i.C, tmp, (IType)i.Obj!, true);
+                        pc++;
+                        continue;
+                    }
+
+                case Op.Throw: throw ThrowObject(Unsafe.Add(ref f, i.A).O);
+                case Op.Rethrow:
+                    ExceptionDispatchInfo.Capture((Exception)Unsafe.Add(ref f, i.A).O!).Throw();
+                    continue;
+                case Op.Leave:
+                    {
+                        var finallies = (int[])i.Obj!;
+                        for (int k = 0; k < finallies.Length; k++)
+                        {
+                            if (RunNested(cm, fp, cm.Clauses[finallies[k]].HandlerStart) == 0) return 0;
+                        }
+                        if (i.B >= 0) Unsafe.Add(ref f, i.B).O = null;
+                        pc = i.A;
+                        continue;
+                    }
+                case Op.EndFinally: return 1;
+                case Op.EndFilter: filterResult = Unsafe.Add(ref f, i.A).I4; return 2;
+
+                default:
+                    throw new InvalidProgramException("Unknown prepared opcode " + i.Op);
+            }
+        }
+    }
+}

@@ -1,0 +1,345 @@
+using System.Runtime.CompilerServices;
+using System.Text;
+using Mono.Cecil;
+
+namespace ScriptVM;
+
+/// <summary>The library calls the VM runs itself (see <see cref="IntrinsicId"/>); arguments lie at <c>s[a..a+n)</c>, the result goes to <c>s[a]</c>.</summary>
+internal static class Intrinsics
+{
+    public static void Run(Interpreter intp, Slot[] s, int a, int n, IntrinsicId id, object? data)
+    {
+        switch (id)
+        {
+            case IntrinsicId.StrHandlerCtor:
+                PtrOps.StoreRef(s[a], new StringBuilder());
+                return;
+            case IntrinsicId.StrHandlerAppendLiteral:
+                Builder(s[a]).Append((string?)s[a + 1].O);
+                return;
+            case IntrinsicId.StrHandlerAppendFormatted:
+                AppendFormatted(intp, Builder(s[a]), s, a, (FormatInfo)data!);
+                return;
+            case IntrinsicId.StrHandlerToString:
+                {
+                    var sb = Builder(s[a]);
+                    var text = sb.ToString();
+                    sb.Clear();
+                    s[a] = default;
+                    s[a].O = text;
+                    return;
+                }
+            case IntrinsicId.SpanFromRef:
+                PtrOps.StoreRef(s[a], ((char)PtrOps.LoadI4(s[a + 1])).ToString());
+                return;
+            case IntrinsicId.SpanFromRefNew:
+                {
+                    var text = ((char)PtrOps.LoadI4(s[a])).ToString();
+                    s[a] = default;
+                    s[a].O = text;
+                    return;
+                }
+            case IntrinsicId.StringToSpan:
+                s[a].O ??= string.Empty;
+                return;
+            case IntrinsicId.SpanToString:
+                s[a].O = PtrOps.LoadRef(s[a]) ?? string.Empty;
+                return;
+            case IntrinsicId.ConcatSpans:
+                {
+                    var sb = new StringBuilder();
+                    for (int k = 0; k < n; k++) sb.Append((string?)s[a + k].O);
+                    s[a].O = sb.ToString();
+                    return;
+                }
+            case IntrinsicId.InitializeArray:
+                {
+                    var arr = (Array)s[a].O!;
+                    var field = (FieldDefinition)s[a + 1].O!;
+                    var bytes = field.InitialValue;
+                    Buffer.BlockCopy(bytes, 0, arr, 0, Math.Min(bytes.Length, Buffer.ByteLength(arr)));
+                    return;
+                }
+            case IntrinsicId.MonitorEnter:
+                {
+                    var obj = s[a].O ?? throw new ArgumentNullException("obj");
+                    Monitor.Enter(obj);
+                    SlotIO.StorePtrI4(s, a + 1, 1);
+                    return;
+                }
+            case IntrinsicId.InterlockedCompareExchange:
+                CompareExchange(s, a, (IType)data!);
+                return;
+            case IntrinsicId.InterlockedExchange:
+                Exchange(s, a, (IType)data!);
+                return;
+            case IntrinsicId.InterlockedAddI4:
+                s[a].I4 = AddI4(s[a], s[a + 1].I4);
+                return;
+            case IntrinsicId.InterlockedIncrementI4:
+                s[a].I4 = AddI4(s[a], 1);
+                return;
+            case IntrinsicId.InterlockedDecrementI4:
+                s[a].I4 = AddI4(s[a], -1);
+                return;
+            case IntrinsicId.CreateInstanceOfT:
+                {
+                    var t = (IType)data!;
+                    s[a] = default;
+                    if (t is ILType st)
+                    {
+                        if (st.IsValueType) s[a].O = st.CreateDefault();
+                        else s[a].O = intp.Domain.Instantiate(st, Array.Empty<object?>());
+                    }
+                    else
+                    {
+                        Marshal.ObjectToSlot(Activator.CreateInstance(((CLRType)t).Type), t, ref s[a]);
+                    }
+                    return;
+                }
+            case IntrinsicId.TypeFromHandle:
+                {
+                    var t = (IType)s[a].O!;
+                    s[a].O = t is ILType it ? intp.Domain.GetRuntimeType(it) : t.TypeForCLR;
+                    return;
+                }
+            case IntrinsicId.NullableCtor:
+                PtrOps.StoreRef(s[a], Marshal.Box(s[a + 1], Marshal.CodeOf((IType)data!), (IType)data!));
+                return;
+            case IntrinsicId.NullableNew:
+                s[a].O = Marshal.Box(s[a], Marshal.CodeOf((IType)data!), (IType)data!);
+                return;
+            case IntrinsicId.NullableHasValue:
+                s[a].I4 = PtrOps.LoadRef(s[a]) != null ? 1 : 0;
+                return;
+            case IntrinsicId.NullableValue:
+                {
+                    var v = PtrOps.LoadRef(s[a]) ?? throw new InvalidOperationException("Nullable object must have a value.");
+                    Marshal.Unbox(v, Marshal.CodeOf((IType)data!), (IType)data!, ref s[a]);
+                    return;
+                }
+            case IntrinsicId.NullableGetValueOrDefault:
+                {
+                    var t = (IType)data!;
+                    var v = PtrOps.LoadRef(s[a]);
+                    if (v != null) Marshal.Unbox(v, Marshal.CodeOf(t), t, ref s[a]);
+                    else if (n == 2) s[a] = s[a + 1];
+                    else
+                    {
+                        s[a] = default;
+                        if (t.Kind == StackKind.Struct) s[a].O = ILType.DefaultStruct(t);
+                    }
+                    return;
+                }
+            case IntrinsicId.NullableToString:
+                s[a].O = PtrOps.LoadRef(s[a])?.ToString() ?? string.Empty;
+                return;
+            case IntrinsicId.NullableGetHashCode:
+                s[a].I4 = PtrOps.LoadRef(s[a])?.GetHashCode() ?? 0;
+                return;
+            case IntrinsicId.NullableEquals:
+                {
+                    var v = PtrOps.LoadRef(s[a]);
+                    var other = s[a + 1].O;
+                    s[a].I4 = (v == null ? other == null : other != null && v.Equals(other)) ? 1 : 0;
+                    return;
+                }
+            case IntrinsicId.DelegateCombine:
+                s[a].O = DelegateManager.Combine(s[a].O, s[a + 1].O);
+                return;
+            case IntrinsicId.DelegateRemove:
+                s[a].O = DelegateManager.Remove(s[a].O, s[a + 1].O);
+                return;
+            case IntrinsicId.GetTypeOf:
+                {
+                    var o = s[a].O ?? throw new NullReferenceException();
+                    s[a].O = o is ILTypeInstance inst ? intp.Domain.GetRuntimeType(inst.Type) : o.GetType();
+                    return;
+                }
+            case IntrinsicId.ObjectToString:
+                {
+                    var o = Receiver(s[a]);
+                    s[a] = default;
+                    s[a].O = o is ILTypeInstance inst ? inst.Type.FullName : o.ToString();
+                    return;
+                }
+            case IntrinsicId.ObjectGetHashCode:
+                {
+                    var o = Receiver(s[a]);
+                    s[a] = default;
+                    s[a].I4 = o is ILTypeInstance { Type.IsValueType: true } sv ? Marshal.FieldsHash(sv) : RuntimeHelpers.GetHashCode(o);
+                    return;
+                }
+            case IntrinsicId.ObjectEquals:
+                {
+                    var o = Receiver(s[a]);
+                    var other = s[a + 1].O;
+                    s[a] = default;
+                    s[a].I4 = (o is ILTypeInstance { Type.IsValueType: true } sv
+                        ? other is ILTypeInstance ov && ov.Type == sv.Type && Marshal.FieldsEqual(sv, ov)
+                        : ReferenceEquals(o, other)) ? 1 : 0;
+                    return;
+                }
+            case IntrinsicId.EnumToString:
+                {
+                    var t = (ILType)data!;
+                    var tmp = default(Slot);
+                    PtrOps.Load(s[a], Marshal.CodeOf(t), t, ref tmp);
+                    s[a] = default;
+                    s[a].O = EnumName(t, tmp);
+                    return;
+                }
+            case IntrinsicId.BaseCtorNoop:
+                return;
+            case IntrinsicId.HostBaseCtor:
+                {
+                    var ctor = (System.Reflection.ConstructorInfo)data!;
+                    if (s[a].O is not ILTypeInstance { CLRInstance: { } half }) return;
+                    var ps = ctor.GetParameters();
+                    var args = new object?[ps.Length];
+                    for (int k = 0; k < ps.Length; k++)
+                    {
+                        var pt = ps[k].ParameterType;
+                        args[k] = Marshal.ToHost(Marshal.SlotToObject(s[a + 1 + k], intp.Domain.GetCLRType(pt)), pt);
+                    }
+                    try
+                    {
+                        ctor.Invoke(half, args);
+                    }
+                    catch (System.Reflection.TargetInvocationException e) when (e.InnerException != null)
+                    {
+                        System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+                    }
+                    return;
+                }
+        }
+        throw new InvalidProgramException("Unknown intrinsic " + id);
+    }
+
+    private static object Receiver(in Slot p)
+    {
+        if (p.O is Slot[] or HostFieldRef || p.O is Array && p.I8 >= 0) return PtrOps.LoadRef(p) ?? throw new NullReferenceException();
+        return p.O ?? throw new NullReferenceException();
+    }
+
+    private static StringBuilder Builder(in Slot p) => (StringBuilder)(PtrOps.LoadRef(p) ?? throw new InvalidOperationException("Interpolated string handler not initialised"));
+
+    private static void AppendFormatted(Interpreter intp, StringBuilder sb, Slot[] s, int a, FormatInfo info)
+    {
+        var vt = info.ValueType;
+        string? text;
+        string? format = info.FormatArg >= 0 ? (string?)s[a + info.FormatArg].O : null;
+        if (vt is ILType { IsEnum: true } en)
+        {
+            text = EnumName(en, s[a + 1]);
+        }
+        else
+        {
+            var value = Marshal.SlotToObject(s[a + 1], vt);
+            text = value is IFormattable f ? f.ToString(format, null) : value?.ToString();
+        }
+        text ??= string.Empty;
+        if (info.AlignmentArg >= 0)
+        {
+            int align = s[a + info.AlignmentArg].I4;
+            if (align > 0) text = text.PadLeft(align);
+            else if (align < 0) text = text.PadRight(-align);
+        }
+        sb.Append(text);
+    }
+
+    internal static string EnumName(ILType t, in Slot v)
+    {
+        long raw = t.EnumUnderlying.Kind == StackKind.I8 ? v.I8 : v.I4;
+        bool flags = t.Definition.CustomAttributes.Any(c => c.AttributeType.FullName == "System.FlagsAttribute");
+        var fields = t.Definition.Fields.Where(f => f.IsLiteral && f.IsStatic).ToList();
+        foreach (var f in fields)
+        {
+            if (System.Convert.ToInt64(f.Constant, System.Globalization.CultureInfo.InvariantCulture) == raw) return f.Name;
+        }
+        if (flags && raw != 0)
+        {
+            var names = new List<string>();
+            long rest = raw;
+            foreach (var f in fields.OrderByDescending(f => System.Convert.ToInt64(f.Constant, System.Globalization.CultureInfo.InvariantCulture)))
+            {
+                long fv = System.Convert.ToInt64(f.Constant, System.Globalization.CultureInfo.InvariantCulture);
+                if (fv != 0 && (rest & fv) == fv)
+                {
+                    names.Insert(0, f.Name);
+                    rest &= ~fv;
+                }
+            }
+            if (rest == 0) return string.Join(", ", names);
+        }
+        return raw.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private static void CompareExchange(Slot[] s, int a, IType t)
+    {
+        var p = s[a];
+        if (t.Kind == StackKind.Ref && p.O is Slot[] slots)
+        {
+            var old = Interlocked.CompareExchange(ref slots[(int)p.I8].O, s[a + 1].O, s[a + 2].O);
+            s[a] = default;
+            s[a].O = old;
+            return;
+        }
+        if (t.Kind == StackKind.I4 && p.O is Slot[] si)
+        {
+            int old = Interlocked.CompareExchange(ref si[(int)p.I8].I4, s[a + 1].I4, s[a + 2].I4);
+            s[a].I4 = old;
+            return;
+        }
+        if (t.Kind == StackKind.I8 && p.O is Slot[] sl)
+        {
+            long old = Interlocked.CompareExchange(ref sl[(int)p.I8].I8, s[a + 1].I8, s[a + 2].I8);
+            s[a].I8 = old;
+            return;
+        }
+        lock (s)
+        {
+            var cur = default(Slot);
+            var code = Marshal.CodeOf(t);
+            PtrOps.Load(p, code, t, ref cur);
+            bool same = t.Kind == StackKind.Ref ? ReferenceEquals(cur.O, s[a + 2].O) : cur.I8 == s[a + 2].I8;
+            if (same) PtrOps.Store(p, code, s[a + 1], t, false);
+            s[a] = cur;
+        }
+    }
+
+    private static void Exchange(Slot[] s, int a, IType t)
+    {
+        var p = s[a];
+        if (t.Kind == StackKind.Ref && p.O is Slot[] slots)
+        {
+            s[a].O = Interlocked.Exchange(ref slots[(int)p.I8].O, s[a + 1].O);
+            s[a].I8 = 0;
+            return;
+        }
+        if (t.Kind == StackKind.I4 && p.O is Slot[] si)
+        {
+            s[a].I4 = Interlocked.Exchange(ref si[(int)p.I8].I4, s[a + 1].I4);
+            return;
+        }
+        if (t.Kind == StackKind.I8 && p.O is Slot[] sl)
+        {
+            s[a].I8 = Interlocked.Exchange(ref sl[(int)p.I8].I8, s[a + 1].I8);
+            return;
+        }
+        var cur = default(Slot);
+        var code = Marshal.CodeOf(t);
+        PtrOps.Load(p, code, t, ref cur);
+        PtrOps.Store(p, code, s[a + 1], t, false);
+        s[a] = cur;
+    }
+
+    private static int AddI4(in Slot p, int delta)
+    {
+        if (p.O is Slot[] slots) return Interlocked.Add(ref slots[(int)p.I8].I4, delta);
+        if (p.O is int[] arr) return Interlocked.Add(ref arr[(int)p.I8], delta);
+        int v = PtrOps.LoadI4(p) + delta;
+        PtrOps.Store(p, ConvCode.I4, new Slot { I4 = v }, null, false);
+        return v;
+    }
+}

@@ -1,0 +1,296 @@
+using System.Reflection;
+using Mono.Cecil;
+
+namespace ScriptVM;
+
+internal sealed partial class MethodCompiler
+{
+    private void EmitCall(MethodReference mr, bool virt, bool newobj)
+    {
+        var c = constrained;
+        constrained = null;
+        var declType = Resolve(mr.DeclaringType);
+        var margs = mr is GenericInstanceMethod gim ? gim.GenericArguments.Select(Resolve).ToArray() : null;
+        var callCtx = new GenericContext(DeclaringArgs(mr.DeclaringType), margs);
+        int n = mr.Parameters.Count + (mr.HasThis && !newobj ? 1 : 0);
+        int baseD = depth - n;
+        var retType = newobj ? declType : domain.ResolveType(mr.ReturnType, callCtx);
+
+        if (c != null && ResolveConstrained(c, mr, declType, margs, baseD, retType)) return;
+        if (TryIntrinsic(mr, declType, margs, newobj, n, retType)) return;
+
+        MaterializeFrom(baseD);
+        int a = Canon(baseD);
+        if (declType is ILType st)
+        {
+            if (st.IsDelegate)
+            {
+                EmitDelegateOp(mr, st, newobj, n, a, retType);
+                return;
+            }
+            var def = mr.Resolve() ?? throw Unsupported("Unresolvable script method " + mr.FullName);
+            var callee = st.GetMethod(def, margs);
+            if (newobj) Emit(Op.NewobjScript, a, n, 0, 0, callee);
+            else if (virt && def.IsVirtual && !def.IsFinal) Emit(Op.CallVirtScript, a, n, 0, 0, new VirtualSite(callee));
+            else Emit(Op.CallScript, a, virt ? 1 : 0, 0, 0, callee);
+            FinishCall(n, retType);
+            return;
+        }
+        var ct = (CLRType)declType;
+        if (typeof(Delegate).IsAssignableFrom(ct.Type) && ct.Type != typeof(Delegate) && ct.Type != typeof(MulticastDelegate))
+        {
+            EmitDelegateOp(mr, ct, newobj, n, a, retType);
+            return;
+        }
+        var mb = HostMethodResolver.Resolve(ct.Type, mr, margs?.Select(x => x.TypeForCLR).ToArray());
+        var redirect = domain.FindRedirection(mb);
+        if (redirect != null)
+        {
+            var info = new RedirectSite(redirect, new HostMethodInfo(domain, mb, margs ?? Array.Empty<IType>()), n, newobj);
+            Emit(Op.CallRedirect, a, n, newobj ? 1 : 0, 0, info);
+            FinishCall(n, retType);
+            return;
+        }
+        if (mr.HasThis && !newobj && mb.DeclaringType is { } dt && (dt == typeof(object) || dt == typeof(ValueType)) && !virt
+            && method.HasThis && baseD >= 0)
+        {
+            // A script's base call to the root object: the host version would dispatch back into the script override.
+            var id = mb.Name switch
+            {
+                "ToString" => IntrinsicId.ObjectToString,
+                "GetHashCode" => IntrinsicId.ObjectGetHashCode,
+                "Equals" => IntrinsicId.ObjectEquals,
+                _ => (IntrinsicId?)null,
+            };
+            if (id != null)
+            {
+                Emit(Op.CallIntrinsic, a, n, 0, (int)id.Value);
+                FinishCall(n, retType);
+                return;
+            }
+            if (mb.IsConstructor || mb.Name == "Finalize")
+            {
+                Emit(Op.CallIntrinsic, a, n, 0, (int)IntrinsicId.BaseCtorNoop);
+                FinishCall(n, retType);
+                return;
+            }
+        }
+        if (mb is ConstructorInfo hostCtor && !newobj)
+        {
+            if (hostCtor.DeclaringType!.IsValueType)
+            {
+                // A host struct initialised in place: build the value, then store it through the pointer.
+                Emit(Op.NewobjHost, a, n, 0, 1, domain.Bindings.Get(mb));
+            }
+            else
+            {
+                // The host half of a script object is built by its adaptor when the object is made; a base
+                // constructor with arguments runs again on that half so that what it sets is kept.
+                Emit(Op.CallIntrinsic, a, n, 0, (int)(hostCtor.GetParameters().Length == 0 ? IntrinsicId.BaseCtorNoop : IntrinsicId.HostBaseCtor), hostCtor);
+            }
+            FinishCall(n, retType);
+            return;
+        }
+        var hm = domain.Bindings.Get(mb);
+        if (newobj) Emit(Op.NewobjHost, a, n, 0, 0, hm);
+        else if (virt && mb.IsVirtual && !mb.IsFinal && !(mb.DeclaringType?.IsSealed ?? false)) Emit(Op.CallVirtHost, a, n, 0, 0, hm);
+        else Emit(Op.CallHost, a, n, 0, 0, hm);
+        FinishCall(n, retType);
+    }
+
+    private IType[]? DeclaringArgs(TypeReference tr) =>
+        tr is GenericInstanceType git ? git.GenericArguments.Select(Resolve).ToArray() : null;
+
+    private void FinishCall(int n, IType retType)
+    {
+        depth -= n;
+        if (retType.Kind != StackKind.Void) Push(retType.Kind, retType);
+    }
+
+    private void EmitDelegateOp(MethodReference mr, IType delegateType, bool newobj, int n, int a, IType retType)
+    {
+        if (newobj)
+        {
+            Emit(Op.NewobjDelegate, a, n, 0, 0, delegateType);
+            FinishCall(n, retType);
+            return;
+        }
+        if (mr.Name != "Invoke") throw Unsupported("Delegate method " + mr.Name);
+        HostMethod? hostInvoke = null;
+        if (delegateType is CLRType ct)
+        {
+            var invoke = ct.Type.GetMethod("Invoke")!;
+            hostInvoke = domain.Bindings.Get(invoke);
+        }
+        Emit(Op.CallDelegate, a, n, 0, 0, new DelegateCallInfo(delegateType, hostInvoke));
+        FinishCall(n, retType);
+    }
+
+    /// <summary>Handles a <c>constrained.</c> call; returns true when it emitted the whole call.</summary>
+    private bool ResolveConstrained(IType c, MethodReference mr, IType declType, IType[]? margs, int thisD, IType retType)
+    {
+        int n = mr.Parameters.Count + 1;
+        if (c.Kind == StackKind.Ref)
+        {
+            // A reference type: the pointer's target is the receiver, then an ordinary virtual call.
+            int p = SlotOf(thisD);
+            Emit(Op.Ldind, Canon(thisD), p, (int)ConvCode.Ref);
+            stack[thisD] = new Entry { Kind = StackKind.Ref, Type = c, Src = -1 };
+            return false;
+        }
+        if (c is ILType sc)
+        {
+            if (declType is ILType di)
+            {
+                var def = mr.Resolve()!;
+                var impl = sc.ResolveVirtual(di.GetMethod(def, margs));
+                MaterializeFrom(thisD);
+                Emit(Op.CallScript, Canon(thisD), 0, 0, 0, impl);
+                FinishCall(n, retType);
+                return true;
+            }
+            var mb = HostMethodResolver.Resolve(((CLRType)declType).Type, mr, margs?.Select(x => x.TypeForCLR).ToArray());
+            if (sc.IsEnum && mb.Name == "ToString" && mr.Parameters.Count == 0)
+            {
+                MaterializeFrom(thisD);
+                Emit(Op.CallIntrinsic, Canon(thisD), n, 0, (int)IntrinsicId.EnumToString, sc);
+                FinishCall(n, retType);
+                return true;
+            }
+            var over = sc.IsEnum ? null : sc.FindHostOverride(mb);
+            if (over != null)
+            {
+                MaterializeFrom(thisD);
+                Emit(Op.CallScript, Canon(thisD), 0, 0, 0, over);
+                FinishCall(n, retType);
+                return true;
+            }
+            BoxReceiver(sc, thisD);
+            return false;
+        }
+        var ht = ((CLRType)c).Type;
+        if (((CLRType)c).IsNullable) return false;
+        var target = HostMethodResolver.Resolve(((CLRType)declType).Type, mr, margs?.Select(x => x.TypeForCLR).ToArray());
+        var actual = HostMethodResolver.FindOnValueType(ht, target);
+        if (actual != null)
+        {
+            MaterializeFrom(thisD);
+            Emit(Op.CallHost, Canon(thisD), n, 0, 0, domain.Bindings.Get(actual));
+            FinishCall(n, retType);
+            return true;
+        }
+        BoxReceiver(c, thisD);
+        return false;
+    }
+
+    private void BoxReceiver(IType t, int thisD)
+    {
+        int p = SlotOf(thisD);
+        Emit(Op.Ldind, Canon(thisD), p, (int)Marshal.CodeOf(t), 0, t);
+        Emit(Op.Box, Canon(thisD), Canon(thisD), (int)Marshal.CodeOf(t), 0, t);
+        stack[thisD] = new Entry { Kind = StackKind.Ref, Type = t, Src = -1 };
+    }
+
+    private void EmitLdftn(MethodReference mr, bool virt)
+    {
+        var declType = Resolve(mr.DeclaringType);
+        var margs = mr is GenericInstanceMethod gim ? gim.GenericArguments.Select(Resolve).ToArray() : null;
+        object target;
+        if (declType is ILType st)
+        {
+            target = st.GetMethod(mr.Resolve() ?? throw Unsupported("Unresolvable " + mr.FullName), margs);
+        }
+        else
+        {
+            target = HostMethodResolver.Resolve(((CLRType)declType).Type, mr, margs?.Select(x => x.TypeForCLR).ToArray());
+        }
+        if (virt)
+        {
+            int obj = Pop();
+            EmitResult(Op.Ldvirtftn, StackKind.NI, null, obj, 0, 0, target);
+        }
+        else
+        {
+            EmitResult(Op.Ldftn, StackKind.NI, null, 0, 0, 0, target);
+        }
+    }
+
+    private void EmitLdfld(FieldReference fr, bool addr)
+    {
+        var declType = Resolve(fr.DeclaringType);
+        int obj = Pop(out var oe);
+        if (declType is ILType st)
+        {
+            var fd = fr.Resolve() ?? throw Unsupported("Unresolvable field " + fr.FullName);
+            if (fd.IsStatic)
+            {
+                EmitLdsfld(fr, addr);
+                return;
+            }
+            int idx = st.GetFieldIndex(fd);
+            var ft = st.FieldTypes[idx];
+            if (addr) EmitResult(Op.LdfldaS, StackKind.ByRef, domain.GetByRefType(ft), obj, idx);
+            else EmitResult(Op.LdfldS, ft.Kind, ft, obj, idx);
+            return;
+        }
+        var fi = HostMethodResolver.ResolveField(((CLRType)declType).Type, fr);
+        var hf = domain.Bindings.GetField(fi);
+        var hft = domain.GetCLRType(fi.FieldType);
+        if (addr) EmitResult(Op.LdfldaH, StackKind.ByRef, domain.GetByRefType(hft), obj, 0, 0, hf);
+        else EmitResult(Op.LdfldH, hft.Kind, hft, obj, 0, 0, hf);
+    }
+
+    private void EmitStfld(FieldReference fr)
+    {
+        var declType = Resolve(fr.DeclaringType);
+        int v = Pop(out var ve);
+        int obj = Pop();
+        if (declType is ILType st)
+        {
+            var fd = fr.Resolve()!;
+            int idx = st.GetFieldIndex(fd);
+            var ft = st.FieldTypes[idx];
+            v = Coerce(v, ve.Kind, ft.Kind, depth + 1);
+            Emit(NeedsCopy(ft) ? Op.StfldSCopy : Op.StfldS, obj, v, idx);
+            return;
+        }
+        var fi = HostMethodResolver.ResolveField(((CLRType)declType).Type, fr);
+        Emit(Op.StfldH, obj, v, 0, 0, domain.Bindings.GetField(fi));
+    }
+
+    private void EmitLdsfld(FieldReference fr, bool addr)
+    {
+        var declType = Resolve(fr.DeclaringType);
+        if (declType is ILType st)
+        {
+            var fd = fr.Resolve()!;
+            int idx = st.GetStaticIndex(fd);
+            var ft = st.StaticTypes[idx];
+            if (addr) EmitResult(Op.LdsfldaS, StackKind.ByRef, domain.GetByRefType(ft), idx, 0, 0, st);
+            else EmitResult(Op.LdsfldS, ft.Kind, ft, idx, 0, 0, st);
+            return;
+        }
+        var fi = HostMethodResolver.ResolveField(((CLRType)declType).Type, fr);
+        var hf = domain.Bindings.GetField(fi);
+        var hft = domain.GetCLRType(fi.FieldType);
+        if (addr) EmitResult(Op.LdsfldaH, StackKind.ByRef, domain.GetByRefType(hft), 0, 0, 0, hf);
+        else EmitResult(Op.LdsfldH, hft.Kind, hft, 0, 0, 0, hf);
+    }
+
+    private void EmitStsfld(FieldReference fr)
+    {
+        var declType = Resolve(fr.DeclaringType);
+        int v = Pop(out var ve);
+        if (declType is ILType st)
+        {
+            var fd = fr.Resolve()!;
+            int idx = st.GetStaticIndex(fd);
+            var ft = st.StaticTypes[idx];
+            v = Coerce(v, ve.Kind, ft.Kind, depth);
+            Emit(NeedsCopy(ft) ? Op.StsfldSCopy : Op.StsfldS, v, idx, 0, 0, st);
+            return;
+        }
+        var fi = HostMethodResolver.ResolveField(((CLRType)declType).Type, fr);
+        Emit(Op.StsfldH, v, 0, 0, 0, domain.Bindings.GetField(fi));
+    }
+}

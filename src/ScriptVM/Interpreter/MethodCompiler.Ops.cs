@@ -1,0 +1,822 @@
+using Mono.Cecil;
+using Mono.Cecil.Cil;
+
+namespace ScriptVM;
+
+internal sealed partial class MethodCompiler
+{
+    private void EmitInstruction(Instruction ins)
+    {
+        var code = ins.OpCode.Code;
+        switch (code)
+        {
+            case Code.Nop:
+            case Code.Break:
+            case Code.Volatile:
+            case Code.Unaligned:
+            case Code.Tail:
+            case Code.Readonly:
+            case Code.No:
+                return;
+            case Code.Constrained:
+                constrained = Resolve((TypeReference)ins.Operand);
+                return;
+
+            case Code.Ldarg_0: LoadArg(0); return;
+            case Code.Ldarg_1: LoadArg(1); return;
+            case Code.Ldarg_2: LoadArg(2); return;
+            case Code.Ldarg_3: LoadArg(3); return;
+            case Code.Ldarg_S:
+            case Code.Ldarg: LoadArg(ArgIndex(ins)); return;
+            case Code.Ldloc_0: LoadLocal(0); return;
+            case Code.Ldloc_1: LoadLocal(1); return;
+            case Code.Ldloc_2: LoadLocal(2); return;
+            case Code.Ldloc_3: LoadLocal(3); return;
+            case Code.Ldloc_S:
+            case Code.Ldloc: LoadLocal(((VariableDefinition)ins.Operand).Index); return;
+            case Code.Stloc_0: StoreTo(localBase, localTypes[0]); return;
+            case Code.Stloc_1: StoreTo(localBase + 1, localTypes[1]); return;
+            case Code.Stloc_2: StoreTo(localBase + 2, localTypes[2]); return;
+            case Code.Stloc_3: StoreTo(localBase + 3, localTypes[3]); return;
+            case Code.Stloc_S:
+            case Code.Stloc:
+                {
+                    int i = ((VariableDefinition)ins.Operand).Index;
+                    StoreTo(localBase + i, localTypes[i]);
+                    return;
+                }
+            case Code.Starg_S:
+            case Code.Starg:
+                {
+                    int i = ArgIndex(ins);
+                    StoreTo(i, argTypes[i]);
+                    return;
+                }
+            case Code.Ldarga_S:
+            case Code.Ldarga:
+                {
+                    int i = ArgIndex(ins);
+                    EmitResult(Op.LdAddr, StackKind.ByRef, domain.GetByRefType(argTypes[i]), i);
+                    return;
+                }
+            case Code.Ldloca_S:
+            case Code.Ldloca:
+                {
+                    int i = ((VariableDefinition)ins.Operand).Index;
+                    EmitResult(Op.LdAddr, StackKind.ByRef, domain.GetByRefType(localTypes[i]), localBase + i);
+                    return;
+                }
+
+            case Code.Ldnull: PushDeferred(StackKind.Ref, null, Const(default, "null")); return;
+            case Code.Ldc_I4_M1: PushI4(-1); return;
+            case Code.Ldc_I4_0: PushI4(0); return;
+            case Code.Ldc_I4_1: PushI4(1); return;
+            case Code.Ldc_I4_2: PushI4(2); return;
+            case Code.Ldc_I4_3: PushI4(3); return;
+            case Code.Ldc_I4_4: PushI4(4); return;
+            case Code.Ldc_I4_5: PushI4(5); return;
+            case Code.Ldc_I4_6: PushI4(6); return;
+            case Code.Ldc_I4_7: PushI4(7); return;
+            case Code.Ldc_I4_8: PushI4(8); return;
+            case Code.Ldc_I4_S: PushI4((sbyte)ins.Operand); return;
+            case Code.Ldc_I4: PushI4((int)ins.Operand); return;
+            case Code.Ldc_I8:
+                {
+                    long v = (long)ins.Operand;
+                    PushDeferred(StackKind.I8, null, Const(new Slot { I8 = v }, ("i8", v)));
+                    return;
+                }
+            case Code.Ldc_R4:
+                {
+                    float v = (float)ins.Operand;
+                    PushDeferred(StackKind.R4, null, Const(new Slot { R4 = v }, ("r4", BitConverter.SingleToInt32Bits(v))));
+                    return;
+                }
+            case Code.Ldc_R8:
+                {
+                    double v = (double)ins.Operand;
+                    PushDeferred(StackKind.R8, null, Const(new Slot { R8 = v }, ("r8", BitConverter.DoubleToInt64Bits(v))));
+                    return;
+                }
+            case Code.Ldstr:
+                {
+                    var s = (string)ins.Operand;
+                    PushDeferred(StackKind.Ref, domain.GetCLRType(typeof(string)), Const(new Slot { O = s }, ("s", s)));
+                    return;
+                }
+            case Code.Ldtoken:
+                {
+                    object token = ins.Operand switch
+                    {
+                        TypeReference tr => Resolve(tr),
+                        FieldReference fr => fr.Resolve() ?? throw Unsupported("ldtoken of a host field"),
+                        _ => throw Unsupported("ldtoken of a method"),
+                    };
+                    PushDeferred(StackKind.Struct, null, Const(new Slot { O = token }, ("tok", token)));
+                    return;
+                }
+            case Code.Dup:
+                {
+                    var e = Peek();
+                    PushDeferred(e.Kind, e.Type, e.Src >= 0 ? e.Src : Canon(depth - 1));
+                    return;
+                }
+            case Code.Pop: Pop(); return;
+
+            case Code.Add: Binary(Op.AddI4, Op.AddI8, Op.AddR4, Op.AddR8); return;
+            case Code.Sub: Binary(Op.SubI4, Op.SubI8, Op.SubR4, Op.SubR8); return;
+            case Code.Mul: Binary(Op.MulI4, Op.MulI8, Op.MulR4, Op.MulR8); return;
+            case Code.Div: Binary(Op.DivI4, Op.DivI8, Op.DivR4, Op.DivR8); return;
+            case Code.Rem: Binary(Op.RemI4, Op.RemI8, Op.RemR4, Op.RemR8); return;
+            case Code.Div_Un: Binary(Op.DivUnI4, Op.DivUnI8, null, null); return;
+            case Code.Rem_Un: Binary(Op.RemUnI4, Op.RemUnI8, null, null); return;
+            case Code.And: Binary(Op.AndI4, Op.AndI8, null, null); return;
+            case Code.Or: Binary(Op.OrI4, Op.OrI8, null, null); return;
+            case Code.Xor: Binary(Op.XorI4, Op.XorI8, null, null); return;
+            case Code.Add_Ovf: Binary(Op.AddOvfI4, Op.AddOvfI8, Op.AddR4, Op.AddR8); return;
+            case Code.Add_Ovf_Un: Binary(Op.AddOvfUnI4, Op.AddOvfUnI8, null, null); return;
+            case Code.Sub_Ovf: Binary(Op.SubOvfI4, Op.SubOvfI8, Op.SubR4, Op.SubR8); return;
+            case Code.Sub_Ovf_Un: Binary(Op.SubOvfUnI4, Op.SubOvfUnI8, null, null); return;
+            case Code.Mul_Ovf: Binary(Op.MulOvfI4, Op.MulOvfI8, Op.MulR4, Op.MulR8); return;
+            case Code.Mul_Ovf_Un: Binary(Op.MulOvfUnI4, Op.MulOvfUnI8, null, null); return;
+            case Code.Shl: Shift(Op.ShlI4, Op.ShlI8); return;
+            case Code.Shr: Shift(Op.ShrI4, Op.ShrI8); return;
+            case Code.Shr_Un: Shift(Op.ShrUnI4, Op.ShrUnI8); return;
+            case Code.Neg: Unary(Op.NegI4, Op.NegI8, Op.NegR4, Op.NegR8); return;
+            case Code.Not: Unary(Op.NotI4, Op.NotI8, null, null); return;
+
+            case Code.Ceq: Compare(Op.CeqI4, Op.CeqI8, Op.CeqR4, Op.CeqR8, Op.CeqRef); return;
+            case Code.Cgt: Compare(Op.CgtI4, Op.CgtI8, Op.CgtR4, Op.CgtR8, null); return;
+            case Code.Cgt_Un: Compare(Op.CgtUnI4, Op.CgtUnI8, Op.CgtUnR4, Op.CgtUnR8, Op.CgtUnRef); return;
+            case Code.Clt: Compare(Op.CltI4, Op.CltI8, Op.CltR4, Op.CltR8, null); return;
+            case Code.Clt_Un: Compare(Op.CltUnI4, Op.CltUnI8, Op.CltUnR4, Op.CltUnR8, null); return;
+
+            case Code.Br:
+            case Code.Br_S:
+                MaterializeAll();
+                Fixup(Emit(Op.Br), (Instruction)ins.Operand, 0);
+                RecordBranch((Instruction)ins.Operand);
+                reachable = false;
+                return;
+            case Code.Brtrue:
+            case Code.Brtrue_S:
+                CondBranch(ins, true);
+                return;
+            case Code.Brfalse:
+            case Code.Brfalse_S:
+                CondBranch(ins, false);
+                return;
+            case Code.Beq: case Code.Beq_S: CompareBranch(ins, Op.BeqI4, Op.BeqI8, Op.BeqR4, Op.BeqR8, Op.BeqRef); return;
+            case Code.Bne_Un: case Code.Bne_Un_S: CompareBranch(ins, Op.BneI4, Op.BneI8, Op.BneR4, Op.BneR8, Op.BneRef); return;
+            case Code.Bge: case Code.Bge_S: CompareBranch(ins, Op.BgeI4, Op.BgeI8, Op.BgeR4, Op.BgeR8, null); return;
+            case Code.Bge_Un: case Code.Bge_Un_S: CompareBranch(ins, Op.BgeUnI4, Op.BgeUnI8, Op.BgeUnR4, Op.BgeUnR8, null); return;
+            case Code.Bgt: case Code.Bgt_S: CompareBranch(ins, Op.BgtI4, Op.BgtI8, Op.BgtR4, Op.BgtR8, null); return;
+            case Code.Bgt_Un: case Code.Bgt_Un_S: CompareBranch(ins, Op.BgtUnI4, Op.BgtUnI8, Op.BgtUnR4, Op.BgtUnR8, null); return;
+            case Code.Ble: case Code.Ble_S: CompareBranch(ins, Op.BleI4, Op.BleI8, Op.BleR4, Op.BleR8, null); return;
+            case Code.Ble_Un: case Code.Ble_Un_S: CompareBranch(ins, Op.BleUnI4, Op.BleUnI8, Op.BleUnR4, Op.BleUnR8, null); return;
+            case Code.Blt: case Code.Blt_S: CompareBranch(ins, Op.BltI4, Op.BltI8, Op.BltR4, Op.BltR8, null); return;
+            case Code.Blt_Un: case Code.Blt_Un_S: CompareBranch(ins, Op.BltUnI4, Op.BltUnI8, Op.BltUnR4, Op.BltUnR8, null); return;
+            case Code.Switch:
+                {
+                    int v = Pop(out var e);
+                    v = AsI4(v, e);
+                    MaterializeAll();
+                    var targets = (Instruction[])ins.Operand;
+                    switchFixups.Add((Emit(Op.Switch, v), targets));
+                    foreach (var t in targets) RecordBranch(t);
+                    return;
+                }
+            case Code.Ret:
+                if (method.ReturnType.Kind == StackKind.Void) Emit(Op.RetVoid);
+                else Emit(Op.Ret, Pop());
+                reachable = false;
+                return;
+
+            case Code.Conv_I1: Convert(ConvCode.I1, false, false); return;
+            case Code.Conv_I2: Convert(ConvCode.I2, false, false); return;
+            case Code.Conv_I4: Convert(ConvCode.I4, false, false); return;
+            case Code.Conv_I8: Convert(ConvCode.I8, false, false); return;
+            case Code.Conv_U1: Convert(ConvCode.U1, false, false); return;
+            case Code.Conv_U2: Convert(ConvCode.U2, false, false); return;
+            case Code.Conv_U4: Convert(ConvCode.U4, false, false); return;
+            case Code.Conv_U8: Convert(ConvCode.U8, false, false); return;
+            case Code.Conv_R4: Convert(ConvCode.R4, false, false); return;
+            case Code.Conv_R8: Convert(ConvCode.R8, false, false); return;
+            case Code.Conv_R_Un: Convert(ConvCode.RUn, false, false); return;
+            case Code.Conv_I: Convert(ConvCode.I, false, false); return;
+            case Code.Conv_U: Convert(ConvCode.U, false, false); return;
+            case Code.Conv_Ovf_I1: Convert(ConvCode.I1, true, false); return;
+            case Code.Conv_Ovf_I2: Convert(ConvCode.I2, true, false); return;
+            case Code.Conv_Ovf_I4: Convert(ConvCode.I4, true, false); return;
+            case Code.Conv_Ovf_I8: Convert(ConvCode.I8, true, false); return;
+            case Code.Conv_Ovf_U1: Convert(ConvCode.U1, true, false); return;
+            case Code.Conv_Ovf_U2: Convert(ConvCode.U2, true, false); return;
+            case Code.Conv_Ovf_U4: Convert(ConvCode.U4, true, false); return;
+            case Code.Conv_Ovf_U8: Convert(ConvCode.U8, true, false); return;
+            case Code.Conv_Ovf_I: Convert(ConvCode.I, true, false); return;
+            case Code.Conv_Ovf_U: Convert(ConvCode.U, true, false); return;
+            case Code.Conv_Ovf_I1_Un: Convert(ConvCode.I1, true, true); return;
+            case Code.Conv_Ovf_I2_Un: Convert(ConvCode.I2, true, true); return;
+            case Code.Conv_Ovf_I4_Un: Convert(ConvCode.I4, true, true); return;
+            case Code.Conv_Ovf_I8_Un: Convert(ConvCode.I8, true, true); return;
+            case Code.Conv_Ovf_U1_Un: Convert(ConvCode.U1, true, true); return;
+            case Code.Conv_Ovf_U2_Un: Convert(ConvCode.U2, true, true); return;
+            case Code.Conv_Ovf_U4_Un: Convert(ConvCode.U4, true, true); return;
+            case Code.Conv_Ovf_U8_Un: Convert(ConvCode.U8, true, true); return;
+            case Code.Conv_Ovf_I_Un: Convert(ConvCode.I, true, true); return;
+            case Code.Conv_Ovf_U_Un: Convert(ConvCode.U, true, true); return;
+            case Code.Ckfinite:
+                {
+                    int v = Pop(out var e);
+                    EmitResult(Op.Ckfinite, e.Kind, null, v, e.Kind == StackKind.R4 ? 1 : 0);
+                    return;
+                }
+
+            case Code.Call: EmitCall((MethodReference)ins.Operand, false, false); return;
+            case Code.Callvirt: EmitCall((MethodReference)ins.Operand, true, false); return;
+            case Code.Newobj: EmitCall((MethodReference)ins.Operand, false, true); return;
+            case Code.Ldftn: EmitLdftn((MethodReference)ins.Operand, false); return;
+            case Code.Ldvirtftn: EmitLdftn((MethodReference)ins.Operand, true); return;
+
+            case Code.Ldfld: EmitLdfld((FieldReference)ins.Operand, false); return;
+            case Code.Ldflda: EmitLdfld((FieldReference)ins.Operand, true); return;
+            case Code.Stfld: EmitStfld((FieldReference)ins.Operand); return;
+            case Code.Ldsfld: EmitLdsfld((FieldReference)ins.Operand, false); return;
+            case Code.Ldsflda: EmitLdsfld((FieldReference)ins.Operand, true); return;
+            case Code.Stsfld: EmitStsfld((FieldReference)ins.Operand); return;
+
+            case Code.Box:
+                {
+                    var t = Resolve((TypeReference)ins.Operand);
+                    int v = Pop(out var e);
+                    if (t.Kind == StackKind.Ref)
+                    {
+                        PushDeferred(StackKind.Ref, t, v);
+                        return;
+                    }
+                    EmitResult(Op.Box, StackKind.Ref, t, v, (int)Marshal.CodeOf(t), 0, t);
+                    return;
+                }
+            case Code.Unbox_Any:
+                {
+                    var t = Resolve((TypeReference)ins.Operand);
+                    int v = Pop();
+                    if (t.Kind == StackKind.Ref) EmitResult(Op.Castclass, StackKind.Ref, t, v, 0, 0, new TypeCheck(t));
+                    else EmitResult(Op.UnboxAny, t.Kind, t, v, (int)Marshal.CodeOf(t), 0, t);
+                    return;
+                }
+            case Code.Unbox:
+                {
+                    var t = Resolve((TypeReference)ins.Operand);
+                    int v = Pop();
+                    EmitResult(Op.Unbox, StackKind.ByRef, domain.GetByRefType(t), v, (int)Marshal.CodeOf(t), 0, t);
+                    return;
+                }
+            case Code.Castclass:
+                {
+                    var t = Resolve((TypeReference)ins.Operand);
+                    int v = Pop();
+                    EmitResult(Op.Castclass, StackKind.Ref, t, v, 0, 0, new TypeCheck(t));
+                    return;
+                }
+            case Code.Isinst:
+                {
+                    var t = Resolve((TypeReference)ins.Operand);
+                    int v = Pop();
+                    EmitResult(Op.Isinst, StackKind.Ref, t, v, 0, 0, new TypeCheck(t));
+                    return;
+                }
+
+            case Code.Newarr:
+                {
+                    var t = Resolve((TypeReference)ins.Operand);
+                    int n = Pop(out var e);
+                    n = AsI4(n, e);
+                    var arrType = domain.GetCLRType(t.TypeForCLR.MakeArrayType(), t is CLRType ? null : t);
+                    EmitResult(Op.Newarr, StackKind.Ref, arrType, n, 0, 0, t);
+                    return;
+                }
+            case Code.Ldlen:
+                {
+                    int a = Pop();
+                    EmitResult(Op.Ldlen, StackKind.NI, null, a);
+                    return;
+                }
+            case Code.Ldelem_I1: Ldelem(Op.LdelemI1, StackKind.I4, null); return;
+            case Code.Ldelem_U1: Ldelem(Op.LdelemU1, StackKind.I4, null); return;
+            case Code.Ldelem_I2: Ldelem(Op.LdelemI2, StackKind.I4, null); return;
+            case Code.Ldelem_U2: Ldelem(Op.LdelemU2, StackKind.I4, null); return;
+            case Code.Ldelem_I4:
+            case Code.Ldelem_U4: Ldelem(Op.LdelemI4, StackKind.I4, null); return;
+            case Code.Ldelem_I8: Ldelem(Op.LdelemI8, StackKind.I8, null); return;
+            case Code.Ldelem_I: Ldelem(Op.LdelemI8, StackKind.NI, null); return;
+            case Code.Ldelem_R4: Ldelem(Op.LdelemR4, StackKind.R4, null); return;
+            case Code.Ldelem_R8: Ldelem(Op.LdelemR8, StackKind.R8, null); return;
+            case Code.Ldelem_Ref: Ldelem(Op.LdelemRef, StackKind.Ref, ElementOfTop(1)); return;
+            case Code.Ldelem_Any:
+                {
+                    var t = Resolve((TypeReference)ins.Operand);
+                    Ldelem(ElementLoadOp(t), t.Kind, t);
+                    return;
+                }
+            case Code.Stelem_I1: Stelem(Op.StelemI1, null); return;
+            case Code.Stelem_I2: Stelem(Op.StelemI2, null); return;
+            case Code.Stelem_I4: Stelem(Op.StelemI4, null); return;
+            case Code.Stelem_I8:
+            case Code.Stelem_I: Stelem(Op.StelemI8, null); return;
+            case Code.Stelem_R4: Stelem(Op.StelemR4, null); return;
+            case Code.Stelem_R8: Stelem(Op.StelemR8, null); return;
+            case Code.Stelem_Ref: Stelem(Op.StelemRef, null); return;
+            case Code.Stelem_Any:
+                {
+                    var t = Resolve((TypeReference)ins.Operand);
+                    Stelem(ElementStoreOp(t), t);
+                    return;
+                }
+            case Code.Ldelema:
+                {
+                    var t = Resolve((TypeReference)ins.Operand);
+                    int i = Pop(out var ie);
+                    i = AsI4(i, ie);
+                    int a = Pop();
+                    EmitResult(Op.Ldelema, StackKind.ByRef, domain.GetByRefType(t), a, i, 0, t);
+                    return;
+                }
+
+            case Code.Ldind_I1: Ldind(ConvCode.I1, StackKind.I4, null); return;
+            case Code.Ldind_U1: Ldind(ConvCode.U1, StackKind.I4, null); return;
+            case Code.Ldind_I2: Ldind(ConvCode.I2, StackKind.I4, null); return;
+            case Code.Ldind_U2: Ldind(ConvCode.U2, StackKind.I4, null); return;
+            case Code.Ldind_I4: Ldind(ConvCode.I4, StackKind.I4, null); return;
+            case Code.Ldind_U4: Ldind(ConvCode.U4, StackKind.I4, null); return;
+            case Code.Ldind_I8: Ldind(ConvCode.I8, StackKind.I8, null); return;
+            case Code.Ldind_I: Ldind(ConvCode.I, StackKind.NI, null); return;
+            case Code.Ldind_R4: Ldind(ConvCode.R4, StackKind.R4, null); return;
+            case Code.Ldind_R8: Ldind(ConvCode.R8, StackKind.R8, null); return;
+            case Code.Ldind_Ref: Ldind(ConvCode.Ref, StackKind.Ref, (Peek().Type as ByRefType)?.Element); return;
+            case Code.Stind_I1: Stind(ConvCode.I1, null); return;
+            case Code.Stind_I2: Stind(ConvCode.I2, null); return;
+            case Code.Stind_I4: Stind(ConvCode.I4, null); return;
+            case Code.Stind_I8: Stind(ConvCode.I8, null); return;
+            case Code.Stind_I: Stind(ConvCode.I, null); return;
+            case Code.Stind_R4: Stind(ConvCode.R4, null); return;
+            case Code.Stind_R8: Stind(ConvCode.R8, null); return;
+            case Code.Stind_Ref: Stind(ConvCode.Ref, null); return;
+            case Code.Ldobj:
+                {
+                    var t = Resolve((TypeReference)ins.Operand);
+                    Ldind(Marshal.CodeOf(t), t.Kind, t);
+                    return;
+                }
+            case Code.Stobj:
+                {
+                    var t = Resolve((TypeReference)ins.Operand);
+                    Stind(Marshal.CodeOf(t), t);
+                    return;
+                }
+            case Code.Initobj:
+                {
+                    var t = Resolve((TypeReference)ins.Operand);
+                    int p = Pop();
+                    Emit(Op.Initobj, p, (int)Marshal.CodeOf(t), 0, 0, t);
+                    return;
+                }
+            case Code.Cpobj:
+                {
+                    var t = Resolve((TypeReference)ins.Operand);
+                    int src = Pop();
+                    int dst = Pop();
+                    Emit(Op.Cpobj, dst, src, (int)Marshal.CodeOf(t), 0, t);
+                    return;
+                }
+            case Code.Sizeof:
+                {
+                    var t = Resolve((TypeReference)ins.Operand);
+                    if (t is not CLRType ct || ct.Kind == StackKind.Struct && !ct.Type.IsPrimitive)
+                        throw Unsupported("sizeof of " + t.FullName);
+                    PushI4(System.Runtime.InteropServices.Marshal.SizeOf(ct.Type));
+                    return;
+                }
+
+            case Code.Throw:
+                Emit(Op.Throw, Pop());
+                reachable = false;
+                return;
+            case Code.Rethrow:
+                Emit(Op.Rethrow, excBase + EnclosingCatch(ins));
+                reachable = false;
+                return;
+            case Code.Leave:
+            case Code.Leave_S:
+                {
+                    var target = (Instruction)ins.Operand;
+                    depth = 0;
+                    var finallies = body.ExceptionHandlers
+                        .Select((h, i) => (h, i))
+                        .Where(x => x.h.HandlerType == ExceptionHandlerType.Finally
+                                    && Within(ins, x.h.TryStart, x.h.TryEnd) && !Within(target, x.h.TryStart, x.h.TryEnd))
+                        .Select(x => x.i)
+                        .ToArray();
+                    int catchIndex = EnclosingCatchOrNone(ins);
+                    Fixup(Emit(Op.Leave, 0, catchIndex < 0 ? -1 : excBase + catchIndex, 0, 0, finallies), target, 0);
+                    RecordBranch(target);
+                    reachable = false;
+                    return;
+                }
+            case Code.Endfinally:
+                Emit(Op.EndFinally);
+                depth = 0;
+                reachable = false;
+                return;
+            case Code.Endfilter:
+                Emit(Op.EndFilter, Pop());
+                reachable = false;
+                return;
+
+            default:
+                throw Unsupported("Opcode " + ins.OpCode.Name);
+        }
+    }
+
+    private int ArgIndex(Instruction ins) =>
+        ins.Operand is ParameterDefinition p ? p.Index + (method.HasThis ? 1 : 0) : System.Convert.ToInt32(ins.Operand);
+
+    private static bool Within(Instruction ins, Instruction start, Instruction? end) =>
+        ins.Offset >= start.Offset && (end == null || ins.Offset < end.Offset);
+
+    private int EnclosingCatchOrNone(Instruction ins)
+    {
+        var hs = body.ExceptionHandlers;
+        for (int i = 0; i < hs.Count; i++)
+        {
+            if (hs[i].HandlerType is ExceptionHandlerType.Catch or ExceptionHandlerType.Filter
+                && Within(ins, hs[i].HandlerStart, hs[i].HandlerEnd))
+                return i;
+        }
+        return -1;
+    }
+
+    private int EnclosingCatch(Instruction ins)
+    {
+        int i = EnclosingCatchOrNone(ins);
+        return i >= 0 ? i : throw Unsupported("rethrow outside a catch handler");
+    }
+
+    private void PushI4(int v) => PushDeferred(StackKind.I4, null, ConstI4(v));
+
+    private void LoadArg(int i)
+    {
+        var t = argTypes[i];
+        if (argAddressed[i]) EmitResult(Op.Mov, t.Kind, t, i);
+        else PushDeferred(t.Kind, t, i);
+    }
+
+    private void LoadLocal(int i)
+    {
+        var t = localTypes[i];
+        if (localAddressed[i]) EmitResult(Op.Mov, t.Kind, t, localBase + i);
+        else PushDeferred(t.Kind, t, localBase + i);
+    }
+
+    private void StoreTo(int slot, IType type)
+    {
+        var top = Peek();
+        int src = SlotOf(depth - 1);
+        bool copy = NeedsCopy(type);
+        if (!copy && top.Src < 0 && retarget == code.Count - 1 && retarget >= 0 && !HasReaders(slot)
+            && code[retarget].A == Canon(depth - 1) && SameStorage(top.Kind, type.Kind))
+        {
+            var instr = code[retarget];
+            instr.A = slot;
+            code[retarget] = instr;
+            depth--;
+            retarget = -1;
+            return;
+        }
+        depth--;
+        MaterializeReadersOf(slot);
+        if (src == slot) return;
+        src = Coerce(src, top.Kind, type.Kind, depth);
+        Emit(copy ? Op.MovCopy : Op.Mov, slot, src);
+    }
+
+    private static bool SameStorage(StackKind from, StackKind to) =>
+        from == to || (from is StackKind.I8 or StackKind.NI && to is StackKind.I8 or StackKind.NI);
+
+    /// <summary>Makes a value stored into a location of another numeric kind read correctly there (int into native int, float into double).</summary>
+    private int Coerce(int src, StackKind from, StackKind to, int d)
+    {
+        if (from == to) return src;
+        if (from == StackKind.I4 && to is StackKind.I8 or StackKind.NI)
+        {
+            Emit(Op.ConvI4ToI8, Canon(d), src);
+            return Canon(d);
+        }
+        if (from is StackKind.I8 or StackKind.NI && to == StackKind.I4)
+        {
+            Emit(Op.ConvI8ToI4, Canon(d), src);
+            return Canon(d);
+        }
+        if (from == StackKind.R4 && to == StackKind.R8)
+        {
+            Emit(Op.ConvR4ToR8, Canon(d), src);
+            return Canon(d);
+        }
+        if (from == StackKind.R8 && to == StackKind.R4)
+        {
+            Emit(Op.ConvR8ToR4, Canon(d), src);
+            return Canon(d);
+        }
+        return src;
+    }
+
+    private int AsI4(int slot, Entry e)
+    {
+        if (e.Kind is StackKind.I8 or StackKind.NI)
+        {
+            Emit(Op.ConvI8ToI4, Canon(depth), slot);
+            return Canon(depth);
+        }
+        return slot;
+    }
+
+    /// <summary>Brings two numeric operands to one kind, widening in the slots they would occupy on the stack.</summary>
+    private StackKind Unify(ref int a, ref int b, StackKind ka, StackKind kb, int da)
+    {
+        if (ka == kb) return ka == StackKind.NI ? StackKind.I8 : ka;
+        if (ka == StackKind.I4 && kb is StackKind.I8 or StackKind.NI)
+        {
+            Emit(Op.ConvI4ToI8, Canon(da), a);
+            a = Canon(da);
+            return StackKind.I8;
+        }
+        if (kb == StackKind.I4 && ka is StackKind.I8 or StackKind.NI)
+        {
+            Emit(Op.ConvI4ToI8, Canon(da + 1), b);
+            b = Canon(da + 1);
+            return StackKind.I8;
+        }
+        if (ka is StackKind.I8 or StackKind.NI && kb is StackKind.I8 or StackKind.NI) return StackKind.I8;
+        if (ka == StackKind.R4 && kb == StackKind.R8)
+        {
+            Emit(Op.ConvR4ToR8, Canon(da), a);
+            a = Canon(da);
+            return StackKind.R8;
+        }
+        if (ka == StackKind.R8 && kb == StackKind.R4)
+        {
+            Emit(Op.ConvR4ToR8, Canon(da + 1), b);
+            b = Canon(da + 1);
+            return StackKind.R8;
+        }
+        if (ka is StackKind.Ref or StackKind.ByRef && kb is StackKind.Ref or StackKind.ByRef) return StackKind.Ref;
+        if (ka is StackKind.Ref && kb is StackKind.Struct || ka is StackKind.Struct && kb is StackKind.Ref) return StackKind.Ref;
+        throw Unsupported($"Operands of kinds {ka} and {kb}");
+    }
+
+    private void Binary(Op i4, Op i8, Op? r4, Op? r8)
+    {
+        int b = Pop(out var eb);
+        int a = Pop(out var ea);
+        var k = Unify(ref a, ref b, ea.Kind, eb.Kind, depth);
+        Op op = k switch
+        {
+            StackKind.I4 => i4,
+            StackKind.I8 => i8,
+            StackKind.R4 => r4 ?? throw Unsupported("Integer operation on float"),
+            StackKind.R8 => r8 ?? throw Unsupported("Integer operation on double"),
+            _ => throw Unsupported("Arithmetic on " + k),
+        };
+        var resultKind = ea.Kind == StackKind.NI || eb.Kind == StackKind.NI ? StackKind.NI : k;
+        EmitResult(op, resultKind, null, a, b);
+    }
+
+    private void Shift(Op i4, Op i8)
+    {
+        int b = Pop(out var eb);
+        b = AsI4(b, eb);
+        int a = Pop(out var ea);
+        EmitResult(ea.Kind == StackKind.I4 ? i4 : i8, ea.Kind, null, a, b);
+    }
+
+    private void Unary(Op i4, Op i8, Op? r4, Op? r8)
+    {
+        int a = Pop(out var ea);
+        Op op = ea.Kind switch
+        {
+            StackKind.I4 => i4,
+            StackKind.I8 or StackKind.NI => i8,
+            StackKind.R4 => r4 ?? throw Unsupported("not on float"),
+            StackKind.R8 => r8 ?? throw Unsupported("not on double"),
+            _ => throw Unsupported("Unary on " + ea.Kind),
+        };
+        EmitResult(op, ea.Kind, null, a);
+    }
+
+    private void Compare(Op i4, Op i8, Op r4, Op r8, Op? rf)
+    {
+        int b = Pop(out var eb);
+        int a = Pop(out var ea);
+        var k = Unify(ref a, ref b, ea.Kind, eb.Kind, depth);
+        Op op = k switch
+        {
+            StackKind.I4 => i4,
+            StackKind.I8 => i8,
+            StackKind.R4 => r4,
+            StackKind.R8 => r8,
+            _ => ea.Kind == StackKind.ByRef && eb.Kind == StackKind.ByRef && rf == Op.CeqRef ? Op.CeqPtr
+                : rf ?? throw Unsupported("Ordered comparison of references"),
+        };
+        EmitResult(op, StackKind.I4, null, a, b);
+    }
+
+    private void CondBranch(Instruction ins, bool onTrue)
+    {
+        int v = Pop(out var e);
+        MaterializeAll();
+        Op op = e.Kind switch
+        {
+            StackKind.I4 => onTrue ? Op.BrTrueI4 : Op.BrFalseI4,
+            StackKind.I8 or StackKind.NI => onTrue ? Op.BrTrueI8 : Op.BrFalseI8,
+            StackKind.Ref or StackKind.ByRef or StackKind.Struct => onTrue ? Op.BrTrueRef : Op.BrFalseRef,
+            _ => throw Unsupported("Branch on " + e.Kind),
+        };
+        Fixup(Emit(op, v), (Instruction)ins.Operand, 1);
+        RecordBranch((Instruction)ins.Operand);
+    }
+
+    private void CompareBranch(Instruction ins, Op i4, Op i8, Op r4, Op r8, Op? rf)
+    {
+        int b = Pop(out var eb);
+        int a = Pop(out var ea);
+        var k = Unify(ref a, ref b, ea.Kind, eb.Kind, depth);
+        MaterializeAll();
+        Op op = k switch
+        {
+            StackKind.I4 => i4,
+            StackKind.I8 => i8,
+            StackKind.R4 => r4,
+            StackKind.R8 => r8,
+            _ => rf ?? throw Unsupported("Ordered comparison of references"),
+        };
+        Fixup(Emit(op, a, b), (Instruction)ins.Operand, 2);
+        RecordBranch((Instruction)ins.Operand);
+    }
+
+    private void Convert(ConvCode to, bool ovf, bool un)
+    {
+        int src = Pop(out var e);
+        var from = e.Kind;
+        var resultKind = to switch
+        {
+            ConvCode.I8 or ConvCode.U8 => StackKind.I8,
+            ConvCode.I or ConvCode.U => StackKind.NI,
+            ConvCode.R4 => StackKind.R4,
+            ConvCode.R8 or ConvCode.RUn => StackKind.R8,
+            _ => StackKind.I4,
+        };
+        if (from is StackKind.ByRef or StackKind.Ref)
+        {
+            if (to is ConvCode.I or ConvCode.U && !ovf)
+            {
+                PushDeferred(from, e.Type, src);
+                return;
+            }
+            throw Unsupported("Conversion of a reference to a number");
+        }
+        if (!ovf)
+        {
+            Op? fast = (from, to) switch
+            {
+                (StackKind.I4, ConvCode.I4 or ConvCode.U4) => Op.Nop,
+                (StackKind.I8 or StackKind.NI, ConvCode.I8 or ConvCode.U8 or ConvCode.I or ConvCode.U) => Op.Nop,
+                (StackKind.I4, ConvCode.I8 or ConvCode.I) => Op.ConvI4ToI8,
+                (StackKind.I4, ConvCode.U8 or ConvCode.U) => Op.ConvU4ToI8,
+                (StackKind.I4, ConvCode.R8) => Op.ConvI4ToR8,
+                (StackKind.I4, ConvCode.R4) => Op.ConvI4ToR4,
+                (StackKind.R8, ConvCode.I4) => Op.ConvR8ToI4,
+                (StackKind.R4, ConvCode.I4) => Op.ConvR4ToI4,
+                (StackKind.I8 or StackKind.NI, ConvCode.I4 or ConvCode.U4) => Op.ConvI8ToI4,
+                (StackKind.R4, ConvCode.R8) => Op.ConvR4ToR8,
+                (StackKind.R8, ConvCode.R4) => Op.ConvR8ToR4,
+                (StackKind.R8, ConvCode.R8) => Op.Nop,
+                (StackKind.R4, ConvCode.R4) => Op.Nop,
+                (StackKind.I8, ConvCode.R8) => Op.ConvI8ToR8,
+                (StackKind.I4, ConvCode.U1) => Op.ConvI4ToU1,
+                (StackKind.I4, ConvCode.I1) => Op.ConvI4ToI1,
+                (StackKind.I4, ConvCode.I2) => Op.ConvI4ToI2,
+                (StackKind.I4, ConvCode.U2) => Op.ConvI4ToU2,
+                _ => null,
+            };
+            if (fast == Op.Nop)
+            {
+                if (e.Src >= 0) PushDeferred(resultKind, null, src);
+                else Push(resultKind, null);
+                return;
+            }
+            if (fast != null)
+            {
+                EmitResult(fast.Value, resultKind, null, src);
+                return;
+            }
+        }
+        int codeWord = (int)from | ((int)to << 4) | (ovf ? 1 << 9 : 0) | (un ? 1 << 10 : 0);
+        EmitResult(Op.Conv, resultKind, null, src, codeWord);
+    }
+
+    private IType? ElementOfTop(int fromTop)
+    {
+        var t = Peek(fromTop).Type as CLRType;
+        if (t == null || !t.Type.IsArray) return null;
+        return t.ScriptElement ?? domain.GetCLRType(t.Type.GetElementType()!);
+    }
+
+    private Op ElementLoadOp(IType t)
+    {
+        if (t is ILType { IsEnum: false }) return Op.LdelemRef;
+        var ct = t is ILType it ? it.EnumUnderlying : (CLRType)t;
+        var et = ct.Type.IsEnum ? Enum.GetUnderlyingType(ct.Type) : ct.Type;
+        return Type.GetTypeCode(et) switch
+        {
+            TypeCode.SByte => Op.LdelemI1,
+            TypeCode.Byte or TypeCode.Boolean => Op.LdelemU1,
+            TypeCode.Int16 => Op.LdelemI2,
+            TypeCode.UInt16 or TypeCode.Char => Op.LdelemU2,
+            TypeCode.Int32 or TypeCode.UInt32 => Op.LdelemI4,
+            TypeCode.Int64 or TypeCode.UInt64 => Op.LdelemI8,
+            TypeCode.Single => Op.LdelemR4,
+            TypeCode.Double => Op.LdelemR8,
+            _ => et == typeof(IntPtr) || et == typeof(UIntPtr) ? Op.LdelemI8 : et.IsValueType ? Op.LdelemAny : Op.LdelemRef,
+        };
+    }
+
+    private Op ElementStoreOp(IType t)
+    {
+        if (t is ILType { IsEnum: false }) return t.IsValueType ? Op.StelemAny : Op.StelemRef;
+        var ct = t is ILType it ? it.EnumUnderlying : (CLRType)t;
+        var et = ct.Type.IsEnum ? Enum.GetUnderlyingType(ct.Type) : ct.Type;
+        return Type.GetTypeCode(et) switch
+        {
+            TypeCode.SByte or TypeCode.Byte or TypeCode.Boolean => Op.StelemI1,
+            TypeCode.Int16 or TypeCode.UInt16 or TypeCode.Char => Op.StelemI2,
+            TypeCode.Int32 or TypeCode.UInt32 => Op.StelemI4,
+            TypeCode.Int64 or TypeCode.UInt64 => Op.StelemI8,
+            TypeCode.Single => Op.StelemR4,
+            TypeCode.Double => Op.StelemR8,
+            _ => et == typeof(IntPtr) || et == typeof(UIntPtr) ? Op.StelemI8 : et.IsValueType ? Op.StelemAny : Op.StelemRef,
+        };
+    }
+
+    private void Ldelem(Op op, StackKind kind, IType? elem)
+    {
+        int i = Pop(out var ie);
+        i = AsI4(i, ie);
+        int a = Pop();
+        EmitResult(op, kind, elem, a, i, 0, elem);
+    }
+
+    private void Stelem(Op op, IType? elem)
+    {
+        int v = Pop(out var ve);
+        int i = Pop(out var ie);
+        int a = Pop();
+        if (op == Op.StelemI8 && ve.Kind == StackKind.I4)
+        {
+            Emit(Op.ConvI4ToI8, Canon(depth + 2), v);
+            v = Canon(depth + 2);
+        }
+        else if (op == Op.StelemR8 && ve.Kind == StackKind.R4)
+        {
+            Emit(Op.ConvR4ToR8, Canon(depth + 2), v);
+            v = Canon(depth + 2);
+        }
+        else if (op == Op.StelemR4 && ve.Kind == StackKind.R8)
+        {
+            Emit(Op.ConvR8ToR4, Canon(depth + 2), v);
+            v = Canon(depth + 2);
+        }
+        if (ie.Kind != StackKind.I4)
+        {
+            Emit(Op.ConvI8ToI4, Canon(depth + 1), i);
+            i = Canon(depth + 1);
+        }
+        Emit(op, a, i, v, 0, elem);
+    }
+
+    private void Ldind(ConvCode code, StackKind kind, IType? type)
+    {
+        int p = Pop();
+        EmitResult(Op.Ldind, kind, type, p, (int)code, 0, type);
+    }
+
+    private void Stind(ConvCode code, IType? type)
+    {
+        int v = Pop(out var ve);
+        int p = Pop(out var pe);
+        var target = (pe.Type as ByRefType)?.Element ?? type;
+        if (target != null) v = Coerce(v, ve.Kind, target.Kind, depth + 1);
+        else if (code is ConvCode.I8 or ConvCode.I && ve.Kind == StackKind.I4) v = Coerce(v, ve.Kind, StackKind.I8, depth + 1);
+        else if (code == ConvCode.R8 && ve.Kind == StackKind.R4) v = Coerce(v, ve.Kind, StackKind.R8, depth + 1);
+        Emit(Op.Stind, p, v, (int)code, target != null && NeedsCopy(target) ? 1 : 0, type ?? target);
+    }
+}

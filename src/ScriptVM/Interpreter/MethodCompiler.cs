@@ -1,0 +1,330 @@
+using Mono.Cecil;
+using Mono.Cecil.Cil;
+
+namespace ScriptVM;
+
+/// <summary>Prepares one script method: IL becomes typed register-style instructions over frame slots.</summary>
+/// <remarks>
+/// Every evaluation-stack depth has a fixed slot, so stack traffic becomes slot moves; loads of locals, arguments and
+/// constants are deferred so that the consuming instruction reads them in place, and a store to a local retargets the
+/// producer. Deferred entries are written to their stack slots at every branch and label, where paths meet.
+/// </remarks>
+internal sealed partial class MethodCompiler
+{
+    private struct Entry
+    {
+        public StackKind Kind;
+        public IType? Type;
+        public int Src;
+    }
+
+    private readonly ILMethod method;
+    private readonly ScriptDomain domain;
+    private readonly GenericContext ctx;
+    private readonly MethodBody body;
+    private readonly List<Instr> code = new();
+    private readonly List<int> ilOffsets = new();
+    private readonly List<Slot> consts = new();
+    private readonly Dictionary<object, int> constIndex = new();
+    private readonly Dictionary<Instruction, Entry[]> branchStates = new();
+    private readonly HashSet<Instruction> labels = new();
+    private readonly Dictionary<Instruction, int> codeAt = new();
+    private readonly List<(int Index, Instruction Target, int Field)> fixups = new();
+    private readonly List<(int Index, Instruction[] Targets)> switchFixups = new();
+    private IType[] argTypes = Array.Empty<IType>();
+    private IType[] localTypes = Array.Empty<IType>();
+    private bool[] argAddressed = Array.Empty<bool>();
+    private bool[] localAddressed = Array.Empty<bool>();
+    private int localBase;
+    private int constBase;
+    private int maxConsts;
+    private int stackBase;
+    private int excBase;
+    private int maxStack;
+    private Entry[] stack = Array.Empty<Entry>();
+    private int depth;
+    private bool reachable = true;
+    private int retarget = -1;
+    private IType? constrained;
+    private Instruction? current;
+
+    public MethodCompiler(ILMethod method)
+    {
+        this.method = method;
+        domain = method.DeclaringType.Domain;
+        ctx = method.Context;
+        if (!method.Definition.HasBody)
+            throw new NotSupportedException("Method has no body to interpret: " + method);
+        body = method.Definition.Body;
+    }
+
+    public CompiledMethod Compile()
+    {
+        Layout();
+        FindLabels();
+        var handlerStarts = new Dictionary<Instruction, Entry[]>();
+        foreach (var h in body.ExceptionHandlers)
+        {
+            var exEntry = new[] { new Entry { Kind = StackKind.Ref, Type = domain.GetCLRType(typeof(Exception)), Src = -1 } };
+            if (h.HandlerType == ExceptionHandlerType.Catch || h.HandlerType == ExceptionHandlerType.Filter)
+                handlerStarts[h.HandlerStart] = exEntry;
+            if (h.HandlerType == ExceptionHandlerType.Filter) handlerStarts[h.FilterStart] = exEntry;
+            if (h.HandlerType is ExceptionHandlerType.Finally or ExceptionHandlerType.Fault)
+                handlerStarts[h.HandlerStart] = Array.Empty<Entry>();
+        }
+        foreach (var ins in body.Instructions)
+        {
+            current = ins;
+            if (labels.Contains(ins))
+            {
+                if (reachable) MaterializeAll();
+                if (handlerStarts.TryGetValue(ins, out var hs)) SetState(hs);
+                else if (branchStates.TryGetValue(ins, out var st)) { if (!reachable) SetState(st); }
+                else if (!reachable) SetState(Array.Empty<Entry>());
+                reachable = true;
+                retarget = -1;
+            }
+            else if (!reachable)
+            {
+                SetState(branchStates.TryGetValue(ins, out var st2) ? st2 : Array.Empty<Entry>());
+                reachable = true;
+            }
+            codeAt[ins] = code.Count;
+            EmitInstruction(ins);
+        }
+        foreach (var (index, target, field) in fixups)
+        {
+            var instr = code[index];
+            int t = codeAt[target];
+            if (field == 0) instr.A = t; else if (field == 1) instr.B = t; else instr.C = t;
+            code[index] = instr;
+        }
+        foreach (var (index, targets) in switchFixups)
+        {
+            var instr = code[index];
+            instr.Obj = targets.Select(t => codeAt[t]).ToArray();
+            code[index] = instr;
+        }
+        var clauses = body.ExceptionHandlers.Select(h => new EhClause
+        {
+            Kind = h.HandlerType switch
+            {
+                ExceptionHandlerType.Catch => EhKind.Catch,
+                ExceptionHandlerType.Filter => EhKind.Filter,
+                ExceptionHandlerType.Finally => EhKind.Finally,
+                _ => EhKind.Fault,
+            },
+            TryStart = codeAt[h.TryStart],
+            TryEnd = h.TryEnd == null ? code.Count : codeAt[h.TryEnd],
+            HandlerStart = codeAt[h.HandlerStart],
+            HandlerEnd = h.HandlerEnd == null ? code.Count : codeAt[h.HandlerEnd],
+            FilterStart = h.FilterStart == null ? -1 : codeAt[h.FilterStart],
+            CatchType = h.CatchType == null ? null : domain.ResolveType(h.CatchType, ctx),
+        }).ToArray();
+        var structLocals = new List<(int, IType)>();
+        for (int i = 0; i < localTypes.Length; i++)
+        {
+            if (localTypes[i].Kind == StackKind.Struct) structLocals.Add((localBase + i, localTypes[i]));
+        }
+        var structArgs = new List<(int, IType)>();
+        for (int i = 0; i < argTypes.Length; i++)
+        {
+            if (NeedsCopy(argTypes[i])) structArgs.Add((i, argTypes[i]));
+        }
+        return new CompiledMethod
+        {
+            Code = code.ToArray(),
+            FrameSize = excBase + body.ExceptionHandlers.Count,
+            ArgCount = argTypes.Length,
+            LocalBase = localBase,
+            LocalCount = localTypes.Length,
+            ConstBase = constBase,
+            Consts = consts.ToArray(),
+            StackBase = stackBase,
+            Clauses = clauses,
+            StructLocals = structLocals.ToArray(),
+            StructArgs = structArgs.ToArray(),
+            ILOffsets = ilOffsets.ToArray(),
+            Method = method,
+        };
+    }
+
+    private void Layout()
+    {
+        var args = new List<IType>();
+        if (method.HasThis)
+        {
+            var self = method.DeclaringType;
+            args.Add(self.IsValueType ? domain.GetByRefType(self) : self);
+        }
+        args.AddRange(method.ParamTypes);
+        argTypes = args.ToArray();
+        localTypes = body.Variables.Select(v => domain.ResolveType(v.VariableType, ctx)).ToArray();
+        argAddressed = new bool[argTypes.Length];
+        localAddressed = new bool[localTypes.Length];
+        int constCount = 0;
+        foreach (var ins in body.Instructions)
+        {
+            switch (ins.OpCode.Code)
+            {
+                case Code.Ldarga:
+                case Code.Ldarga_S:
+                    argAddressed[((ParameterDefinition)ins.Operand).Index + (method.HasThis ? 1 : 0)] = true;
+                    break;
+                case Code.Ldloca:
+                case Code.Ldloca_S:
+                    localAddressed[((VariableDefinition)ins.Operand).Index] = true;
+                    break;
+            }
+            if (ins.OpCode.Code is >= Code.Ldnull and <= Code.Ldc_R8 || ins.OpCode.Code is Code.Ldstr or Code.Ldtoken)
+                constCount++;
+        }
+        localBase = argTypes.Length;
+        constBase = localBase + localTypes.Length;
+        maxConsts = constCount + 4;
+        stackBase = constBase + maxConsts;
+        maxStack = body.MaxStackSize + 4;
+        excBase = stackBase + maxStack;
+        stack = new Entry[maxStack];
+    }
+
+    private void FindLabels()
+    {
+        foreach (var ins in body.Instructions)
+        {
+            if (ins.Operand is Instruction t) labels.Add(t);
+            else if (ins.Operand is Instruction[] ts) foreach (var x in ts) labels.Add(x);
+        }
+        foreach (var h in body.ExceptionHandlers)
+        {
+            labels.Add(h.TryStart);
+            if (h.TryEnd != null) labels.Add(h.TryEnd);
+            labels.Add(h.HandlerStart);
+            if (h.HandlerEnd != null) labels.Add(h.HandlerEnd);
+            if (h.FilterStart != null) labels.Add(h.FilterStart);
+        }
+    }
+
+    // ---- evaluation stack model ----
+
+    private int Canon(int d) => stackBase + d;
+
+    private void SetState(Entry[] st)
+    {
+        depth = st.Length;
+        for (int i = 0; i < st.Length; i++) stack[i] = st[i] with { Src = -1 };
+    }
+
+    private Entry[] Snapshot()
+    {
+        var st = new Entry[depth];
+        Array.Copy(stack, st, depth);
+        return st;
+    }
+
+    private void RecordBranch(Instruction target)
+    {
+        var st = Snapshot();
+        if (branchStates.TryGetValue(target, out var prev))
+        {
+            if (prev.Length != st.Length)
+                throw new NotSupportedException($"Inconsistent stack depth at IL_{target.Offset:x4} in {method}");
+            return;
+        }
+        branchStates[target] = st;
+    }
+
+    private int SlotOf(int d) => stack[d].Src >= 0 ? stack[d].Src : Canon(d);
+
+    private Entry Peek(int fromTop = 0) => stack[depth - 1 - fromTop];
+
+    /// <summary>Pops the top entry and returns the slot its value can be read from.</summary>
+    private int Pop(out Entry e)
+    {
+        depth--;
+        e = stack[depth];
+        return e.Src >= 0 ? e.Src : Canon(depth);
+    }
+
+    private int Pop() => Pop(out _);
+
+    private int Push(StackKind kind, IType? type)
+    {
+        stack[depth] = new Entry { Kind = kind, Type = type, Src = -1 };
+        return Canon(depth++);
+    }
+
+    private void PushDeferred(StackKind kind, IType? type, int src)
+    {
+        stack[depth++] = new Entry { Kind = kind, Type = type, Src = src };
+    }
+
+    private void MaterializeAll() => MaterializeFrom(0);
+
+    private void MaterializeFrom(int from)
+    {
+        for (int d = from; d < depth; d++)
+        {
+            if (stack[d].Src < 0) continue;
+            Emit(Op.Mov, Canon(d), stack[d].Src);
+            stack[d].Src = -1;
+        }
+    }
+
+    /// <summary>Writes every deferred read of <paramref name="slot"/> to its stack slot before that slot is overwritten.</summary>
+    private void MaterializeReadersOf(int slot)
+    {
+        for (int d = 0; d < depth; d++)
+        {
+            if (stack[d].Src != slot) continue;
+            Emit(Op.Mov, Canon(d), slot);
+            stack[d].Src = -1;
+        }
+    }
+
+    private bool HasReaders(int slot)
+    {
+        for (int d = 0; d < depth; d++)
+        {
+            if (stack[d].Src == slot) return true;
+        }
+        return false;
+    }
+
+    private int Emit(Op op, int a = 0, int b = 0, int c = 0, int d = 0, object? obj = null)
+    {
+        code.Add(new Instr { Op = op, A = a, B = b, C = c, D = d, Obj = obj });
+        ilOffsets.Add(current?.Offset ?? -1);
+        retarget = -1;
+        return code.Count - 1;
+    }
+
+    /// <summary>Emits an instruction whose result goes to a fresh top-of-stack slot that a following store may retarget.</summary>
+    private void EmitResult(Op op, StackKind kind, IType? type, int b = 0, int c = 0, int d = 0, object? obj = null)
+    {
+        int dst = Push(kind, type);
+        Emit(op, dst, b, c, d, obj);
+        retarget = code.Count - 1;
+    }
+
+    private int Const(Slot value, object key)
+    {
+        if (constIndex.TryGetValue(key, out var i)) return constBase + i;
+        if (consts.Count >= maxConsts) throw new InvalidOperationException("Constant area overflow in " + method);
+        consts.Add(value);
+        constIndex[key] = consts.Count - 1;
+        return constBase + consts.Count - 1;
+    }
+
+    private int ConstI4(int v) => Const(new Slot { I4 = v }, ("i4", v));
+
+    private void Fixup(int index, Instruction target, int field) => fixups.Add((index, target, field));
+
+    private static bool NeedsCopy(IType t) =>
+        t is ILType { IsValueType: true, IsEnum: false } || t is CLRType { NeedsCopy: true };
+
+    private IType Resolve(TypeReference tr) => domain.ResolveType(tr, ctx);
+
+    private NotSupportedException Unsupported(string what) =>
+        new($"{what} is not supported (in {method}, IL_{current?.Offset:x4})");
+}

@@ -1,0 +1,68 @@
+namespace ScriptVM;
+
+/// <summary>The prepared instruction set: IL with operands resolved to frame slots and every arithmetic op typed.</summary>
+internal enum Op : ushort
+{
+    Nop,
+    Mov,
+    MovCopy,
+    LdNull,
+    LdAddr,
+    Zero,
+
+    AddI4, SubI4, MulI4, DivI4, RemI4, DivUnI4, RemUnI4, AndI4, OrI4, XorI4, ShlI4, ShrI4, ShrUnI4, NegI4, NotI4,
+    AddI8, SubI8, MulI8, DivI8, RemI8, DivUnI8, RemUnI8, AndI8, OrI8, XorI8, ShlI8, ShrI8, ShrUnI8, NegI8, NotI8,
+    AddR4, SubR4, MulR4, DivR4, RemR4, NegR4,
+    AddR8, SubR8, MulR8, DivR8, RemR8, NegR8,
+    AddOvfI4, AddOvfUnI4, SubOvfI4, SubOvfUnI4, MulOvfI4, MulOvfUnI4,
+    AddOvfI8, AddOvfUnI8, SubOvfI8, SubOvfUnI8, MulOvfI8, MulOvfUnI8,
+
+    Conv,
+    ConvI4ToI8, ConvU4ToI8, ConvI4ToR8, ConvI4ToR4, ConvR8ToI4, ConvR4ToI4, ConvI8ToI4, ConvR4ToR8, ConvR8ToR4, ConvI8ToR8,
+    ConvI4ToU1, ConvI4ToI1, ConvI4ToI2, ConvI4ToU2,
+
+    CeqI4, CgtI4, CgtUnI4, CltI4, CltUnI4,
+    CeqI8, CgtI8, CgtUnI8, CltI8, CltUnI8,
+    CeqR4, CgtR4, CgtUnR4, CltR4, CltUnR4,
+    CeqR8, CgtR8, CgtUnR8, CltR8, CltUnR8,
+    CeqRef, CgtUnRef, CeqPtr,
+
+    Br,
+    BrTrueI4, BrFalseI4, BrTrueI8, BrFalseI8, BrTrueRef, BrFalseRef,
+    BeqI4, BneI4, BgeI4, BgeUnI4, BgtI4, BgtUnI4, BleI4, BleUnI4, BltI4, BltUnI4,
+    BeqI8, BneI8, BgeI8, BgeUnI8, BgtI8, BgtUnI8, BleI8, BleUnI8, BltI8, BltUnI8,
+    BeqR4, BneR4, BgeR4, BgeUnR4, BgtR4, BgtUnR4, BleR4, BleUnR4, BltR4, BltUnR4,
+    BeqR8, BneR8, BgeR8, BgeUnR8, BgtR8, BgtUnR8, BleR8, BleUnR8, BltR8, BltUnR8,
+    BeqRef, BneRef,
+    Switch,
+
+    Ret,
+    RetVoid,
+    CallScript,
+    CallVirtScript,
+    CallHost,
+    CallVirtHost,
+    CallDelegate,
+    CallRedirect,
+    CallIntrinsic,
+    NewobjScript,
+    NewobjHost,
+    NewobjDelegate,
+    Ldftn,
+    Ldvirtftn,
+
+    LdfldS, StfldS, StfldSCopy, LdfldaS,
+    LdfldH, StfldH, LdfldaH,
+    LdsfldS, StsfldS, StsfldSCopy, LdsfldaS,
+    LdsfldH, StsfldH, LdsfldaH,
+
+    Box, UnboxAny, Unbox, Castclass, Isinst,
+
+    Newarr, Ldlen,
+    LdelemI1, LdelemU1, LdelemI2, LdelemU2, LdelemI4, LdelemI8, LdelemR4, LdelemR8, LdelemRef, LdelemAny,
+    StelemI1, StelemI2, StelemI4, StelemI8, StelemR4, StelemR8, StelemRef, StelemAny,
+    Ldelema,
+    Ldind, Stind, Ldobj, Stobj, Initobj, Cpobj,
+
+    Throw, Rethrow, Leave, EndFinally, EndFilter, Ckfinite,
+}

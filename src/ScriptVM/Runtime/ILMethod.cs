@@ -1,0 +1,81 @@
+using Mono.Cecil;
+
+namespace ScriptVM;
+
+/// <summary>A script method of one type instantiation (closed over its own type arguments when generic).</summary>
+public sealed class ILMethod : IMethod
+{
+    private readonly object compileLock = new();
+    private volatile CompiledMethod? body;
+    private IType[]? paramTypes;
+    private IType[]? openParamTypes;
+    private IType? returnType;
+
+    internal ILMethod(ILType declaringType, MethodDefinition definition, IType[]? genericArguments)
+    {
+        DeclaringType = declaringType;
+        Definition = definition;
+        GenericArguments = genericArguments ?? Array.Empty<IType>();
+        Context = new GenericContext(declaringType.GenericArguments, genericArguments);
+    }
+
+    public ILType DeclaringType { get; }
+
+    IType IMethod.DeclaringType => DeclaringType;
+
+    public MethodDefinition Definition { get; }
+
+    public IType[] GenericArguments { get; }
+
+    internal GenericContext Context { get; }
+
+    public string Name => Definition.Name;
+
+    public int ParameterCount => Definition.Parameters.Count;
+
+    public bool IsStatic => Definition.IsStatic;
+
+    public bool HasThis => Definition.HasThis;
+
+    public bool IsVirtual => Definition.IsVirtual;
+
+    public bool IsConstructor => Definition.IsConstructor;
+
+    /// <summary>Arguments including <c>this</c>.</summary>
+    internal int ArgCount => ParameterCount + (HasThis ? 1 : 0);
+
+    public IType[] ParamTypes => paramTypes ??= Definition.Parameters.Select(p => DeclaringType.Domain.ResolveType(p.ParameterType, Context)).ToArray();
+
+    /// <summary>Parameter types with the method's own generic parameters left open, for signature comparison.</summary>
+    internal IType[] OpenParamTypes
+    {
+        get
+        {
+            if (openParamTypes != null) return openParamTypes;
+            var domain = DeclaringType.Domain;
+            var open = new GenericContext(DeclaringType.GenericArguments, domain.Placeholders(Definition.GenericParameters.Count));
+            return openParamTypes = Definition.Parameters.Select(p => domain.ResolveType(p.ParameterType, open)).ToArray();
+        }
+    }
+
+    public IType ReturnType => returnType ??= DeclaringType.Domain.ResolveType(Definition.ReturnType, Context);
+
+    internal CompiledMethod Body
+    {
+        get
+        {
+            var b = body;
+            if (b != null) return b;
+            lock (compileLock)
+            {
+                return body ??= new MethodCompiler(this).Compile();
+            }
+        }
+    }
+
+    internal ILMethod WithArgs(IType[]? args) =>
+        args == null || args.Length == 0 ? this : DeclaringType.GetMethod(Definition, args);
+
+    public override string ToString() =>
+        DeclaringType.FullName + "::" + Name + "(" + string.Join(",", Definition.Parameters.Select(p => p.ParameterType.Name)) + ")";
+}

@@ -1,0 +1,241 @@
+using System.Runtime.CompilerServices;
+using Mono.Cecil;
+
+namespace ScriptVM;
+
+public sealed partial class ILType
+{
+    private volatile bool layoutReady;
+    private IType? baseType;
+    private ILType? scriptBase;
+    private Type? hostBase;
+    private IType[] interfaces = Array.Empty<IType>();
+    private CLRType? enumUnderlying;
+    private Dictionary<FieldDefinition, int> fieldIndex = new();
+    private IType[] fieldTypes = Array.Empty<IType>();
+    private string[] fieldNames = Array.Empty<string>();
+    private Dictionary<FieldDefinition, int> staticIndex = new();
+    private IType[] staticTypes = Array.Empty<IType>();
+    private Slot[] statics = Array.Empty<Slot>();
+
+    /// <summary>The direct base: a script type, a host type, or null for interfaces and <c>System.Object</c>.</summary>
+    public IType? BaseType { get { EnsureBase(); return baseType; } }
+
+    public ILType? ScriptBase { get { EnsureBase(); return scriptBase; } }
+
+    /// <summary>The first host class in the base chain other than the root object, value-type and enum bases.</summary>
+    public Type? HostBaseType { get { EnsureBase(); return hostBase; } }
+
+    public IReadOnlyList<IType> Interfaces { get { EnsureLayout(); return interfaces; } }
+
+    internal CLRType EnumUnderlying { get { EnsureLayout(); return enumUnderlying!; } }
+
+    internal IType[] FieldTypes { get { EnsureLayout(); return fieldTypes; } }
+
+    internal int FieldCount { get { EnsureLayout(); return fieldTypes.Length; } }
+
+    internal Slot[] Statics { get { EnsureLayout(); return statics; } }
+
+    internal IType[] StaticTypes { get { EnsureLayout(); return staticTypes; } }
+
+    public bool IsSubclassOf(ILType other)
+    {
+        for (var t = ScriptBase; t != null; t = t.ScriptBase)
+        {
+            if (t == other) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether a value of this script type may be used where <paramref name="target"/> is expected.</summary>
+    public bool IsAssignableTo(IType target)
+    {
+        if (target == this) return true;
+        if (target is ILType it)
+        {
+            if (IsSubclassOf(it)) return true;
+            if (it.IsInterface) return ImplementsInterface(it);
+            return false;
+        }
+        if (target is CLRType ct)
+        {
+            var t = ct.Type;
+            if (t == typeof(object)) return true;
+            if (IsValueType && (t == typeof(ValueType) || (IsEnum && t == typeof(Enum)))) return true;
+            if (IsDelegate && (t == typeof(Delegate) || t == typeof(MulticastDelegate))) return true;
+            if (t == typeof(ILTypeInstance)) return !IsEnum && !IsDelegate;
+            for (var s = this; s != null; s = s.ScriptBase)
+            {
+                if (s.HostBaseType != null && t.IsAssignableFrom(s.HostBaseType)) return true;
+                foreach (var i in s.Interfaces)
+                {
+                    if (i is CLRType ci && t.IsAssignableFrom(ci.Type)) return true;
+                    if (i is ILType ii && ii.IsAssignableTo(target)) return true;
+                }
+            }
+        }
+        return false;
+    }
+
+    private bool ImplementsInterface(ILType iface)
+    {
+        for (var s = this; s != null; s = s.ScriptBase)
+        {
+            foreach (var i in s.Interfaces)
+            {
+                if (i == iface) return true;
+                if (i is ILType ii && ii.ImplementsInterface(iface)) return true;
+            }
+        }
+        return false;
+    }
+
+    internal int GetFieldIndex(FieldDefinition field)
+    {
+        EnsureLayout();
+        if (fieldIndex.TryGetValue(field, out var i)) return i;
+        throw new MissingFieldException(FullName, field.Name);
+    }
+
+    internal int GetStaticIndex(FieldDefinition field)
+    {
+        EnsureLayout();
+        if (staticIndex.TryGetValue(field, out var i)) return i;
+        throw new MissingFieldException(FullName, field.Name);
+    }
+
+    /// <summary>The index of the instance field named <paramref name="name"/>, searching base script types too; -1 if none.</summary>
+    public int FindFieldIndex(string name)
+    {
+        EnsureLayout();
+        for (int i = fieldNames.Length - 1; i >= 0; i--)
+        {
+            if (fieldNames[i] == name) return i;
+        }
+        return -1;
+    }
+
+    internal ILTypeInstance CreateDefault()
+    {
+        EnsureLayout();
+        var inst = new ILTypeInstance(this, new Slot[fieldTypes.Length]);
+        InitStructFields(inst.Fields, fieldTypes, 0);
+        return inst;
+    }
+
+    internal static void InitStructFields(Slot[] slots, IType[] types, int offset)
+    {
+        for (int i = 0; i < types.Length; i++)
+        {
+            var t = types[i];
+            if (t.Kind != StackKind.Struct) continue;
+            slots[offset + i].O = DefaultStruct(t);
+        }
+    }
+
+    internal static object? DefaultStruct(IType t)
+    {
+        if (t is ILType it) return it.CreateDefault();
+        var ct = (CLRType)t;
+        return ct.IsNullable || ct.IsByRefLike ? null : RuntimeHelpers.GetUninitializedObject(ct.Type);
+    }
+
+    private void EnsureLayout()
+    {
+        if (layoutReady) return;
+        lock (initLock)
+        {
+            if (layoutReady) return;
+            BuildLayout();
+            layoutReady = true;
+        }
+    }
+
+    private volatile bool baseReady;
+    private bool resolvingBase;
+
+    /// <summary>Resolves the base chain alone: host generics over this type need it before the rest of the layout.</summary>
+    private void EnsureBase()
+    {
+        if (baseReady) return;
+        lock (initLock)
+        {
+            if (baseReady || resolvingBase) return;
+            resolvingBase = true;
+            try
+            {
+                var def = Definition;
+                if (def.BaseType != null)
+                {
+                    baseType = Domain.ResolveType(def.BaseType, Context);
+                    if (baseType is ILType sb)
+                    {
+                        scriptBase = sb;
+                        hostBase = sb.HostBaseType;
+                    }
+                    else if (baseType is CLRType cb && !IsPlainRoot(cb.Type))
+                    {
+                        hostBase = cb.Type;
+                    }
+                }
+            }
+            finally
+            {
+                resolvingBase = false;
+            }
+            baseReady = true;
+        }
+    }
+
+    private void BuildLayout()
+    {
+        var ctx = Context;
+        var def = Definition;
+        EnsureBase();
+        interfaces = def.Interfaces.Select(i => Domain.ResolveType(i.InterfaceType, ctx)).ToArray();
+        var names = new List<string>();
+        var types = new List<IType>();
+        var index = new Dictionary<FieldDefinition, int>();
+        if (scriptBase != null)
+        {
+            scriptBase.EnsureLayout();
+            foreach (var kv in scriptBase.fieldIndex) index[kv.Key] = kv.Value;
+            names.AddRange(scriptBase.fieldNames);
+            types.AddRange(scriptBase.fieldTypes);
+        }
+        var sIndex = new Dictionary<FieldDefinition, int>();
+        var sTypes = new List<IType>();
+        foreach (var f in def.Fields)
+        {
+            if (f.IsLiteral) continue;
+            var ft = Domain.ResolveType(f.FieldType, ctx);
+            if (f.IsStatic)
+            {
+                sIndex[f] = sTypes.Count;
+                sTypes.Add(ft);
+            }
+            else
+            {
+                if (IsEnum)
+                {
+                    enumUnderlying = (CLRType)ft;
+                    continue;
+                }
+                index[f] = types.Count;
+                names.Add(f.Name);
+                types.Add(ft);
+            }
+        }
+        fieldIndex = index;
+        fieldNames = names.ToArray();
+        fieldTypes = types.ToArray();
+        staticIndex = sIndex;
+        staticTypes = sTypes.ToArray();
+        // Struct statics get their default values when the type's statics are initialised, not here: a struct may
+        // hold a static of its own type.
+        statics = new Slot[staticTypes.Length];
+    }
+
+    private static bool IsPlainRoot(Type t) =>
+        t == typeof(object) || t == typeof(ValueType) || t == typeof(Enum) || t == typeof(MulticastDelegate);
+}

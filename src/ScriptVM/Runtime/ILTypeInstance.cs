@@ -1,0 +1,82 @@
+namespace ScriptVM;
+
+/// <summary>An object of a script type: its fields, and its host half when its class derives from an adapted host type.</summary>
+public class ILTypeInstance : IComparable, IComparable<ILTypeInstance>
+{
+    internal ILTypeInstance(ILType type, Slot[] fields)
+    {
+        Type = type;
+        Fields = fields;
+    }
+
+    public ILType Type { get; }
+
+    internal Slot[] Fields;
+
+    /// <summary>The host half made by the type's adaptor (null when the type has none, or not made yet).</summary>
+    public object? CLRInstance { get; set; }
+
+    /// <summary>A script struct copied into a box: boxed copies compare and hash by value like host boxes.</summary>
+    internal bool Boxed { get; set; }
+
+    /// <summary>Reads an instance field by name as a host value (for hosts and tests).</summary>
+    public object? this[string fieldName]
+    {
+        get
+        {
+            int i = Type.FindFieldIndex(fieldName);
+            if (i < 0) throw new MissingFieldException(Type.FullName, fieldName);
+            return Marshal.SlotToObject(Fields[i], Type.FieldTypes[i]);
+        }
+        set
+        {
+            int i = Type.FindFieldIndex(fieldName);
+            if (i < 0) throw new MissingFieldException(Type.FullName, fieldName);
+            Marshal.ObjectToSlot(value, Type.FieldTypes[i], ref Fields[i]);
+        }
+    }
+
+    internal ILTypeInstance CloneStruct()
+    {
+        var copy = new ILTypeInstance(Type, (Slot[])Fields.Clone());
+        var types = Type.FieldTypes;
+        for (int i = 0; i < types.Length; i++)
+        {
+            if (types[i].Kind == StackKind.Struct) copy.Fields[i].O = Marshal.CopyValue(copy.Fields[i].O);
+        }
+        return copy;
+    }
+
+    public override string ToString()
+    {
+        var m = Type.FindHostOverride(ObjectMethods.ToStringMethod);
+        if (m != null) return (string)Type.Domain.Invoke(m, this)!;
+        return Type.FullName;
+    }
+
+    public override bool Equals(object? obj)
+    {
+        var m = Type.FindHostOverride(ObjectMethods.EqualsMethod);
+        if (m != null) return (bool)Type.Domain.Invoke(m, this, obj)!;
+        if (Type.IsValueType) return obj is ILTypeInstance other && other.Type == Type && Marshal.FieldsEqual(this, other);
+        return ReferenceEquals(this, obj);
+    }
+
+    /// <summary>Host sorting of script objects (in host collections) reaches the script's <c>CompareTo</c>.</summary>
+    public int CompareTo(object? obj)
+    {
+        var m = Type.GetMethod("CompareTo", 1)
+            ?? throw new ArgumentException("At least one object must implement IComparable.");
+        return (int)Type.Domain.Invoke(m, this, obj)!;
+    }
+
+    public int CompareTo(ILTypeInstance? other) => CompareTo((object?)other);
+
+    public override int GetHashCode()
+    {
+        var m = Type.FindHostOverride(ObjectMethods.GetHashCodeMethod);
+        if (m != null) return (int)Type.Domain.Invoke(m, this)!;
+        if (Type.IsValueType) return Marshal.FieldsHash(this);
+        return System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
+    }
+}

@@ -1,0 +1,262 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace ScriptVM;
+
+/// <summary>Moves values between slots and host objects, and wraps or unwraps script objects at the host boundary.</summary>
+internal static class Marshal
+{
+    private static readonly Func<object, object> CloneBox = (Func<object, object>)Delegate.CreateDelegate(
+        typeof(Func<object, object>), typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!);
+
+    /// <summary>A script value as host code should see it as <paramref name="target"/>: host halves for script objects, host delegates for script delegates.</summary>
+    public static object? ToHost(object? o, Type target)
+    {
+        if (o is ILTypeInstance inst)
+        {
+            var half = inst.CLRInstance;
+            if (half != null && target.IsInstanceOfType(half)) return half;
+            if (target.IsInstanceOfType(inst)) return inst;
+            throw new InvalidCastException(
+                $"Script object of type {inst.Type.FullName} cannot be passed to host code as {target.FullName}: " +
+                $"register a CrossBindingAdaptor for {target.FullName}");
+        }
+        if (o is ILDelegate d)
+        {
+            if (target == typeof(object) || target == typeof(ILDelegate)) return d;
+            if (target == typeof(Delegate) || target == typeof(MulticastDelegate))
+                return d.DelegateType is CLRType ct ? d.Domain.DelegateManager.Convert(d, ct.Type) : d;
+            if (typeof(Delegate).IsAssignableFrom(target)) return d.Domain.DelegateManager.Convert(d, target);
+        }
+        return o;
+    }
+
+    /// <summary>A host value as scripts see it: a host half becomes its script object.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static object? FromHost(object? o) => o is CrossBindingAdaptorType a ? a.ILInstance : o;
+
+    public static ConvCode CodeOf(IType t)
+    {
+        if (t is ILType it)
+        {
+            if (it.IsEnum) return CodeOf(it.EnumUnderlying);
+            return it.IsValueType ? ConvCode.ScriptStruct : ConvCode.Ref;
+        }
+        if (t is ByRefType) return ConvCode.I;
+        if (t is not CLRType ct) return ConvCode.Ref;
+        if (ct.NullableOf != null) return ConvCode.Nullable;
+        var ty = ct.Type;
+        if (ty.IsEnum) return ConvCode.HostEnum;
+        if (!ty.IsValueType) return ConvCode.Ref;
+        if (ct.IsNullable) return ConvCode.Nullable;
+        return Type.GetTypeCode(ty) switch
+        {
+            TypeCode.Boolean => ConvCode.Bool,
+            TypeCode.Char => ConvCode.Char,
+            TypeCode.SByte => ConvCode.I1,
+            TypeCode.Byte => ConvCode.U1,
+            TypeCode.Int16 => ConvCode.I2,
+            TypeCode.UInt16 => ConvCode.U2,
+            TypeCode.Int32 => ConvCode.I4,
+            TypeCode.UInt32 => ConvCode.U4,
+            TypeCode.Int64 => ConvCode.I8,
+            TypeCode.UInt64 => ConvCode.U8,
+            TypeCode.Single => ConvCode.R4,
+            TypeCode.Double => ConvCode.R8,
+            _ => ty == typeof(IntPtr) ? ConvCode.I : ty == typeof(UIntPtr) ? ConvCode.U : ConvCode.HostStruct,
+        };
+    }
+
+    /// <summary>Boxes a slot's value as the host would box a value of type <paramref name="t"/>.</summary>
+    public static object? Box(in Slot s, ConvCode code, IType t)
+    {
+        switch (code)
+        {
+            case ConvCode.I1: return (sbyte)s.I4;
+            case ConvCode.U1: return (byte)s.I4;
+            case ConvCode.I2: return (short)s.I4;
+            case ConvCode.U2: return (ushort)s.I4;
+            case ConvCode.I4: return s.I4;
+            case ConvCode.U4: return (uint)s.I4;
+            case ConvCode.I8: return s.I8;
+            case ConvCode.U8: return (ulong)s.I8;
+            case ConvCode.R4: return s.R4;
+            case ConvCode.R8: return s.R8;
+            case ConvCode.I: return (IntPtr)s.I8;
+            case ConvCode.U: return (UIntPtr)(ulong)s.I8;
+            case ConvCode.Bool: return s.I4 != 0;
+            case ConvCode.Char: return (char)s.I4;
+            case ConvCode.HostEnum:
+                {
+                    var et = ((CLRType)t).Type;
+                    return Enum.ToObject(et, CLRType.KindOf(Enum.GetUnderlyingType(et)) == StackKind.I8 ? s.I8 : s.I4);
+                }
+            case ConvCode.ScriptStruct:
+                {
+                    if (s.O is not ILTypeInstance inst) return s.O;
+                    var copy = inst.CloneStruct();
+                    copy.Boxed = true;
+                    return copy;
+                }
+            case ConvCode.HostStruct: return CopyValue(s.O);
+            default: return s.O;
+        }
+    }
+
+    /// <summary>Unboxes <paramref name="o"/> as a value of type <paramref name="t"/> into <paramref name="dst"/>.</summary>
+    public static void Unbox(object? o, ConvCode code, IType t, ref Slot dst)
+    {
+        switch (code)
+        {
+            case ConvCode.Ref:
+                dst.O = o;
+                return;
+            case ConvCode.Nullable:
+                {
+                    var nt = (CLRType)t;
+                    var under = nt.NullableOf != null ? typeof(ILTypeInstance) : Nullable.GetUnderlyingType(nt.Type)!;
+                    if (o != null && o.GetType() != under) throw new InvalidCastException();
+                    dst.O = o;
+                    return;
+                }
+            case ConvCode.ScriptStruct:
+                if (o is not ILTypeInstance inst || inst.Type != t) throw o == null ? new NullReferenceException() : new InvalidCastException();
+                dst.O = inst;
+                return;
+            case ConvCode.HostStruct:
+                if (o == null) throw new NullReferenceException();
+                if (o.GetType() != ((CLRType)t).Type) throw new InvalidCastException($"Unable to cast object of type '{o.GetType()}' to type '{t.FullName}'.");
+                dst.O = o;
+                return;
+        }
+        if (o == null) throw new NullReferenceException();
+        var ot = o.GetType();
+        var expected = t is ILType it ? it.EnumUnderlying.Type : ((CLRType)t).Type;
+        if (ot != expected)
+        {
+            // The runtime accepts an enum and its underlying type for each other when unboxing.
+            var a = ot.IsEnum ? Enum.GetUnderlyingType(ot) : ot;
+            var b = expected.IsEnum ? Enum.GetUnderlyingType(expected) : expected;
+            if (a != b) throw new InvalidCastException($"Unable to cast object of type '{ot}' to type '{t.FullName}'.");
+            if (ot.IsEnum) o = System.Convert.ChangeType(o, a, System.Globalization.CultureInfo.InvariantCulture);
+        }
+        switch (o)
+        {
+            case int v: dst.I4 = v; return;
+            case bool v: dst.I4 = v ? 1 : 0; return;
+            case char v: dst.I4 = v; return;
+            case byte v: dst.I4 = v; return;
+            case sbyte v: dst.I4 = v; return;
+            case short v: dst.I4 = v; return;
+            case ushort v: dst.I4 = v; return;
+            case uint v: dst.I4 = (int)v; return;
+            case long v: dst.I8 = v; return;
+            case ulong v: dst.I8 = (long)v; return;
+            case float v: dst.R4 = v; return;
+            case double v: dst.R8 = v; return;
+            case IntPtr v: dst.I8 = v; return;
+            case UIntPtr v: dst.I8 = (long)(ulong)v; return;
+        }
+        if (ot.IsEnum)
+        {
+            var raw = System.Convert.ToInt64(o, System.Globalization.CultureInfo.InvariantCulture);
+            dst.I8 = raw;
+            return;
+        }
+        throw new InvalidCastException($"Cannot unbox {ot} as {t.FullName}");
+    }
+
+    /// <summary>A slot's value as a host object of type <paramref name="t"/> (boxing numbers, handing out host halves).</summary>
+    public static object? SlotToObject(in Slot s, IType t)
+    {
+        var code = CodeOf(t);
+        if (code == ConvCode.Ref) return s.O;
+        if (t is ILType { IsEnum: true }) return Box(s, code, t);
+        return Box(s, code, t);
+    }
+
+    /// <summary>Writes a host object into a slot as a value of type <paramref name="t"/>.</summary>
+    public static void ObjectToSlot(object? o, IType t, ref Slot s)
+    {
+        var code = CodeOf(t);
+        if (t is ByRefType)
+        {
+            s.O = o;
+            return;
+        }
+        if (code == ConvCode.Ref)
+        {
+            s.O = FromHost(o);
+            return;
+        }
+        if (code is ConvCode.ScriptStruct or ConvCode.HostStruct)
+        {
+            s.O = CopyValue(o);
+            return;
+        }
+        if (code == ConvCode.Nullable)
+        {
+            s.O = o;
+            return;
+        }
+        if (o == null) throw new ArgumentNullException(nameof(o), "A null cannot stand for a value of type " + t.FullName);
+        if (o.GetType().IsEnum || o.GetType() != (t is ILType it ? it.EnumUnderlying.Type : t.TypeForCLR))
+        {
+            // Hosts pass boxed ints for shorts, enums for their values and so on: convert like an explicit cast.
+            var target = t is ILType e ? e.EnumUnderlying.Type : ((CLRType)t).Type;
+            if (target.IsEnum) target = Enum.GetUnderlyingType(target);
+            var raw = o.GetType().IsEnum ? System.Convert.ChangeType(o, Enum.GetUnderlyingType(o.GetType()), System.Globalization.CultureInfo.InvariantCulture) : o;
+            o = System.Convert.ChangeType(raw, target, System.Globalization.CultureInfo.InvariantCulture);
+            Unbox(o, CodeOf(domainless(target)), domainless(target), ref s);
+            return;
+        }
+        Unbox(o, code, t, ref s);
+    }
+
+    private static CLRType domainless(Type t) => new(t);
+
+    /// <summary>A private copy of a value held in a slot: script structs and boxed host structs are copied.</summary>
+    public static object? CopyValue(object? o)
+    {
+        if (o is ILTypeInstance inst) return inst.Type.IsValueType ? inst.CloneStruct() : inst;
+        if (o == null || !o.GetType().IsValueType) return o;
+        return CloneBox(o);
+    }
+
+    public static bool FieldsEqual(ILTypeInstance a, ILTypeInstance b)
+    {
+        var types = a.Type.FieldTypes;
+        for (int i = 0; i < types.Length; i++)
+        {
+            var k = types[i].Kind;
+            if (k is StackKind.Ref or StackKind.Struct)
+            {
+                if (!Equals(a.Fields[i].O, b.Fields[i].O)) return false;
+            }
+            else if (k == StackKind.R4 ? !a.Fields[i].R4.Equals(b.Fields[i].R4)
+                     : k == StackKind.R8 ? !a.Fields[i].R8.Equals(b.Fields[i].R8)
+                     : k == StackKind.I4 ? a.Fields[i].I4 != b.Fields[i].I4
+                     : a.Fields[i].I8 != b.Fields[i].I8)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    public static int FieldsHash(ILTypeInstance a)
+    {
+        var types = a.Type.FieldTypes;
+        if (types.Length == 0) return 0;
+        var k = types[0].Kind;
+        var f = a.Fields[0];
+        return k switch
+        {
+            StackKind.Ref or StackKind.Struct => f.O?.GetHashCode() ?? 0,
+            StackKind.I4 => f.I4,
+            StackKind.R4 => f.R4.GetHashCode(),
+            StackKind.R8 => f.R8.GetHashCode(),
+            _ => f.I8.GetHashCode(),
+        };
+    }
+}

@@ -1,0 +1,223 @@
+using System.Runtime.CompilerServices;
+
+namespace ScriptVM;
+
+/// <summary>Loads and stores through managed pointers (see <see cref="Slot"/> for their forms).</summary>
+internal static class PtrOps
+{
+    /// <summary>The object a pointer designates: the reference it holds, or the storage of the struct it points at.</summary>
+    public static object? LoadRef(in Slot p)
+    {
+        switch (p.O)
+        {
+            case Slot[] slots:
+                return slots[(int)p.I8].O;
+            case object[] arr:
+                return Marshal.FromHost(arr[(int)p.I8]);
+            case Array arr:
+                return arr.GetValue((int)p.I8);
+            case HostFieldRef f:
+                return Marshal.FromHost(f.Field.GetValue(f.Target));
+            case null:
+                throw new NullReferenceException();
+            default:
+                return p.O;
+        }
+    }
+
+    public static void StoreRef(in Slot p, object? v)
+    {
+        switch (p.O)
+        {
+            case Slot[] slots:
+                slots[(int)p.I8].O = v;
+                return;
+            case Array arr:
+                arr.SetValue(Marshal.ToHost(v, arr.GetType().GetElementType()!), (int)p.I8);
+                return;
+            case HostFieldRef f:
+                f.Field.SetValue(f.Target, Marshal.ToHost(v, f.Field.FieldType));
+                return;
+            case null:
+                throw new NullReferenceException();
+            default:
+                throw new InvalidOperationException("Store through a pointer into a box");
+        }
+    }
+
+    public static void Load(in Slot p, ConvCode code, IType? t, ref Slot dst)
+    {
+        if (p.O is Slot[] slots)
+        {
+            ref var s = ref slots[(int)p.I8];
+            switch (code)
+            {
+                case ConvCode.I1: dst.I4 = (sbyte)s.I4; return;
+                case ConvCode.U1: dst.I4 = (byte)s.I4; return;
+                case ConvCode.I2: dst.I4 = (short)s.I4; return;
+                case ConvCode.U2: dst.I4 = (ushort)s.I4; return;
+                case ConvCode.Bool: dst.I4 = s.I4 != 0 ? 1 : 0; return;
+                case ConvCode.Char: dst.I4 = (char)s.I4; return;
+                default: dst = s; return;
+            }
+        }
+        if (p.O == null) throw new NullReferenceException();
+        if (p.O is Array arr && p.O is not Slot[])
+        {
+            int i = (int)p.I8;
+            switch (code)
+            {
+                case ConvCode.I1: dst.I4 = Unsafe.As<sbyte[]>(arr)[i]; return;
+                case ConvCode.U1:
+                case ConvCode.Bool: dst.I4 = Unsafe.As<byte[]>(arr)[i]; return;
+                case ConvCode.I2: dst.I4 = Unsafe.As<short[]>(arr)[i]; return;
+                case ConvCode.U2:
+                case ConvCode.Char: dst.I4 = Unsafe.As<ushort[]>(arr)[i]; return;
+                case ConvCode.I4:
+                case ConvCode.U4: dst.I4 = Unsafe.As<int[]>(arr)[i]; return;
+                case ConvCode.I8:
+                case ConvCode.U8:
+                case ConvCode.I:
+                case ConvCode.U: dst.I8 = Unsafe.As<long[]>(arr)[i]; return;
+                case ConvCode.R4: dst.R4 = Unsafe.As<float[]>(arr)[i]; return;
+                case ConvCode.R8: dst.R8 = Unsafe.As<double[]>(arr)[i]; return;
+                case ConvCode.HostEnum:
+                    Marshal.Unbox(arr.GetValue(i), code, t!, ref dst);
+                    return;
+                default: dst.O = LoadRef(p); return;
+            }
+        }
+        if (p.O is HostFieldRef f)
+        {
+            var v = f.Field.GetValue(f.Target);
+            if (code is ConvCode.Ref or ConvCode.HostStruct or ConvCode.ScriptStruct or ConvCode.Nullable)
+            {
+                dst.O = Marshal.FromHost(v);
+                return;
+            }
+            Marshal.ObjectToSlot(v, t ?? new CLRType(f.Field.FieldType), ref dst);
+            return;
+        }
+        // A pointer into a box: the box is the storage.
+        if (code is ConvCode.Ref or ConvCode.HostStruct or ConvCode.ScriptStruct or ConvCode.Nullable)
+        {
+            dst.O = p.O;
+            return;
+        }
+        Marshal.Unbox(p.O, code, t ?? new CLRType(p.O.GetType()), ref dst);
+    }
+
+    public static void Store(in Slot p, ConvCode code, in Slot v, IType? t, bool copy)
+    {
+        if (p.O is Slot[] slots)
+        {
+            ref var s = ref slots[(int)p.I8];
+            switch (code)
+            {
+                case ConvCode.I1: s.I4 = (sbyte)v.I4; return;
+                case ConvCode.U1: s.I4 = (byte)v.I4; return;
+                case ConvCode.I2: s.I4 = (short)v.I4; return;
+                case ConvCode.U2: s.I4 = (ushort)v.I4; return;
+                case ConvCode.Bool: s.I4 = v.I4 != 0 ? 1 : 0; return;
+                case ConvCode.Char: s.I4 = (char)v.I4; return;
+                default:
+                    s = v;
+                    if (copy) s.O = Marshal.CopyValue(v.O);
+                    return;
+            }
+        }
+        if (p.O == null) throw new NullReferenceException();
+        if (p.O is Array arr)
+        {
+            int i = (int)p.I8;
+            switch (code)
+            {
+                case ConvCode.I1:
+                case ConvCode.U1:
+                case ConvCode.Bool: Unsafe.As<byte[]>(arr)[i] = (byte)v.I4; return;
+                case ConvCode.I2:
+                case ConvCode.U2:
+                case ConvCode.Char: Unsafe.As<ushort[]>(arr)[i] = (ushort)v.I4; return;
+                case ConvCode.I4:
+                case ConvCode.U4: Unsafe.As<int[]>(arr)[i] = v.I4; return;
+                case ConvCode.I8:
+                case ConvCode.U8:
+                case ConvCode.I:
+                case ConvCode.U: Unsafe.As<long[]>(arr)[i] = v.I8; return;
+                case ConvCode.R4: Unsafe.As<float[]>(arr)[i] = v.R4; return;
+                case ConvCode.R8: Unsafe.As<double[]>(arr)[i] = v.R8; return;
+                case ConvCode.HostEnum:
+                    arr.SetValue(Marshal.Box(v, code, t!), i);
+                    return;
+                case ConvCode.ScriptStruct:
+                    ((object?[])arr)[i] = copy ? Marshal.CopyValue(v.O) : v.O;
+                    return;
+                default:
+                    StoreRef(p, v.O);
+                    return;
+            }
+        }
+        if (p.O is HostFieldRef f)
+        {
+            var ft = f.Field.FieldType;
+            object? boxed = code is ConvCode.Ref or ConvCode.HostStruct or ConvCode.Nullable or ConvCode.ScriptStruct
+                ? Marshal.ToHost(v.O, ft)
+                : Marshal.SlotToObject(v, t ?? new CLRType(ft));
+            if (boxed != null && ft.IsPrimitive && boxed.GetType() != ft)
+                boxed = System.Convert.ChangeType(boxed, ft, System.Globalization.CultureInfo.InvariantCulture);
+            f.Field.SetValue(f.Target, boxed);
+            return;
+        }
+        throw new InvalidOperationException("Store through a pointer into a box");
+    }
+
+    /// <summary>The host struct a receiver pointer designates, as the box that host calls mutate in place.</summary>
+    public static object? ReceiverBox(in Slot p)
+    {
+        switch (p.O)
+        {
+            case Slot[] slots:
+                return slots[(int)p.I8].O;
+            case null:
+                throw new NullReferenceException();
+            case Array arr when p.I8 >= 0:
+                return arr.GetValue((int)p.I8);
+            case HostFieldRef f:
+                return f.Field.GetValue(f.Target);
+            default:
+                return p.O;
+        }
+    }
+
+    public static int LoadI4(in Slot p)
+    {
+        if (p.O is Slot[] slots) return slots[(int)p.I8].I4;
+        var d = default(Slot);
+        Load(p, ConvCode.I4, null, ref d);
+        return d.I4;
+    }
+
+    public static long LoadI8(in Slot p)
+    {
+        if (p.O is Slot[] slots) return slots[(int)p.I8].I8;
+        var d = default(Slot);
+        Load(p, ConvCode.I8, null, ref d);
+        return d.I8;
+    }
+
+    public static float LoadR4(in Slot p)
+    {
+        if (p.O is Slot[] slots) return slots[(int)p.I8].R4;
+        var d = default(Slot);
+        Load(p, ConvCode.R4, null, ref d);
+        return d.R4;
+    }
+
+    public static double LoadR8(in Slot p)
+    {
+        if (p.O is Slot[] slots) return slots[(int)p.I8].R8;
+        var d = default(Slot);
+        Load(p, ConvCode.R8, null, ref d);
+        return d.R8;
+    }
+}

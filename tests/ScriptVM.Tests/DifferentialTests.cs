@@ -1,0 +1,37 @@
+namespace ScriptVM.Tests;
+
+/// <summary>Each script case runs in the VM and in native mode; results must match exactly.</summary>
+public sealed class DifferentialTests : IClassFixture<DomainPair>
+{
+    private readonly DomainPair pair;
+
+    public DifferentialTests(DomainPair pair)
+    {
+        this.pair = pair;
+    }
+
+    public static IEnumerable<object[]> Cases() => ScriptAssembly.Cases();
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void VmMatchesNative(string type, string method)
+    {
+        var expected = Describe(() => pair.Native.Invoke(type, method, null), out _);
+        var actual = Describe(() => pair.Vm.Invoke(type, method, null), out var vmError);
+        Assert.True(expected == actual, $"native: {expected}\nvm:     {actual}\n{vmError}");
+    }
+
+    private static string Describe(Func<object?> run, out Exception? error)
+    {
+        error = null;
+        try
+        {
+            return "ok:" + run();
+        }
+        catch (Exception e)
+        {
+            error = e;
+            return "threw:" + e.GetType().FullName + ":" + e.Message;
+        }
+    }
+}

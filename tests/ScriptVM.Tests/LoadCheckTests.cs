@@ -1,0 +1,129 @@
+using System.Collections.ObjectModel;
+using Mono.Cecil;
+using Mono.Cecil.Cil;
+
+namespace ScriptVM.Tests;
+
+/// <summary>The load-time check refuses, naming type and member, what the VM does not run and what the allow-list denies.</summary>
+public sealed class LoadCheckTests
+{
+    public static IEnumerable<object[]> Refused() => new[]
+    {
+        new object[] { "file", "System.IO.File" },
+        new object[] { "thread", "System.Threading.Thread" },
+        new object[] { "process", "System.Diagnostics.Process" },
+        new object[] { "emit", "System.Reflection.Emit" },
+        new object[] { "localloc", "Fixture.Probe::Run: the instruction localloc" },
+        new object[] { "pinvoke", "Fixture.Probe::Native: native methods" },
+        new object[] { "taskrun", "System.Threading.Tasks.Task::Run" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void RefusesWithNamedReason(string what, string expected)
+    {
+        var dll = FixtureAssembly.WithMethod((m, run, il) =>
+        {
+            switch (what)
+            {
+                case "file":
+                    il.Emit(OpCodes.Ldstr, "x");
+                    il.Emit(OpCodes.Call, m.ImportReference(typeof(File).GetMethod("ReadAllText", new[] { typeof(string) })));
+                    il.Emit(OpCodes.Pop);
+                    break;
+                case "thread":
+                    il.Emit(OpCodes.Call, m.ImportReference(typeof(Thread).GetProperty("CurrentThread")!.GetMethod));
+                    il.Emit(OpCodes.Pop);
+                    break;
+                case "process":
+                    il.Emit(OpCodes.Ldstr, "ls");
+                    il.Emit(OpCodes.Call, m.ImportReference(typeof(System.Diagnostics.Process).GetMethod("Start", new[] { typeof(string) })));
+                    il.Emit(OpCodes.Pop);
+                    break;
+                case "emit":
+                    il.Emit(OpCodes.Ldnull);
+                    il.Emit(OpCodes.Castclass, m.ImportReference(typeof(System.Reflection.Emit.ILGenerator)));
+                    il.Emit(OpCodes.Pop);
+                    break;
+                case "localloc":
+                    il.Emit(OpCodes.Ldc_I4_8);
+                    il.Emit(OpCodes.Localloc);
+                    il.Emit(OpCodes.Pop);
+                    break;
+                case "taskrun":
+                    il.Emit(OpCodes.Ldnull);
+                    il.Emit(OpCodes.Call, m.ImportReference(typeof(Task).GetMethod("Run", new[] { typeof(Action) })));
+                    il.Emit(OpCodes.Pop);
+                    break;
+            }
+            FixtureAssembly.Return(il, 1);
+        }, (m, t) =>
+        {
+            if (what != "pinvoke") return;
+            var native = new MethodDefinition("Native", MethodAttributes.Public | MethodAttributes.Static | MethodAttributes.PInvokeImpl, m.TypeSystem.Int32);
+            var lib = new ModuleReference("libc");
+            m.ModuleReferences.Add(lib);
+            native.PInvokeInfo = new PInvokeInfo(PInvokeAttributes.CallConvCdecl, "getpid", lib);
+            t.Methods.Add(native);
+        });
+        var d = new ScriptDomain();
+        var e = Assert.Throws<ScriptLoadException>(() => d.LoadAssembly(dll));
+        Assert.Contains(e.Problems, p => p.Contains(expected, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AcceptsAllowedHostCallsAndRunsThem()
+    {
+        var dll = FixtureAssembly.WithMethod((m, run, il) =>
+        {
+            il.Emit(OpCodes.Ldc_I4, -41);
+            il.Emit(OpCodes.Call, m.ImportReference(typeof(Math).GetMethod("Abs", new[] { typeof(int) })));
+            il.Emit(OpCodes.Ldc_I4_1);
+            il.Emit(OpCodes.Add);
+            il.Emit(OpCodes.Ret);
+        });
+        var d = new ScriptDomain();
+        d.LoadAssembly(dll);
+        Assert.Equal(42, d.Invoke("Fixture.Probe", "Run", null));
+    }
+
+    [Fact]
+    public void AllowListIsConfigurable()
+    {
+        var d = new ScriptDomain();
+        d.Allowed.DeniedTypes.Add("System.Math");
+        var dll = FixtureAssembly.WithMethod((m, run, il) =>
+        {
+            il.Emit(OpCodes.Ldc_I4, -1);
+            il.Emit(OpCodes.Call, m.ImportReference(typeof(Math).GetMethod("Abs", new[] { typeof(int) })));
+            il.Emit(OpCodes.Ret);
+        });
+        var e = Assert.Throws<ScriptLoadException>(() => d.LoadAssembly(dll));
+        Assert.Contains(e.Problems, p => p.StartsWith("System.Math", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void HostBaseWithoutAdaptorIsReportedAndRefusedAtCreation()
+    {
+        var dll = FixtureAssembly.WithMethod((m, run, il) =>
+        {
+            var baseType = m.ImportReference(typeof(Collection<int>));
+            var derived = new TypeDefinition("Fixture", "Derived", TypeAttributes.Public | TypeAttributes.Class, baseType);
+            var ctor = new MethodDefinition(".ctor", MethodAttributes.Public | MethodAttributes.HideBySig | MethodAttributes.SpecialName | MethodAttributes.RTSpecialName, m.TypeSystem.Void);
+            var cil = ctor.Body.GetILProcessor();
+            cil.Emit(OpCodes.Ldarg_0);
+            cil.Emit(OpCodes.Call, m.ImportReference(typeof(Collection<int>).GetConstructor(Type.EmptyTypes)));
+            cil.Emit(OpCodes.Ret);
+            derived.Methods.Add(ctor);
+            m.Types.Add(derived);
+            il.Emit(OpCodes.Newobj, ctor);
+            il.Emit(OpCodes.Pop);
+            FixtureAssembly.Return(il, 0);
+        });
+        var d = new ScriptDomain();
+        d.LoadAssembly(dll);
+        Assert.Contains(d.VerifyAdaptors(), p => p.StartsWith("Fixture.Derived: derives from host class System.Collections.ObjectModel.Collection`1", StringComparison.Ordinal));
+        var e = Assert.Throws<NotSupportedException>(() => d.Invoke("Fixture.Probe", "Run", null));
+        Assert.Contains("register a CrossBindingAdaptor whose BaseCLRType is System.Collections.ObjectModel.Collection`1", e.Message);
+    }
+}

@@ -1,0 +1,37 @@
+using System;
+using System.Collections.Generic;
+
+namespace Scripts.Probes
+{
+    public sealed class Marker
+    {
+    }
+
+    /// <summary>Entry points that VM-only tests call from the host side (redirections, delegates, threads).</summary>
+    public static class Probes
+    {
+        public static int MaxOf(int a, int b) => Math.Max(a, b);
+
+        public static int EmptyOfMarker() => Array.Empty<Marker>().Length;
+
+        public static Func<int, int> Doubler() => Double;
+
+        public static Func<int, int> Tripler() => x => x * 3;
+
+        public static int Double(int x) => x * 2;
+
+        public static int Apply(Func<int, int> f, int v) => f(v);
+
+        public static long Work(int seed, int n)
+        {
+            long acc = seed;
+            var list = new List<long>();
+            for (int i = 0; i < n; i++)
+            {
+                acc = acc * 31 + i;
+                if (i % 16 == 0) list.Add(acc);
+            }
+            return acc ^ list.Count;
+        }
+    }
+}
