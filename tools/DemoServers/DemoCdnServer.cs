@@ -68,6 +68,7 @@ public sealed partial class DemoCdnServer : IDisposable
             socket.Listen(128);
             Port = ((IPEndPoint)socket.LocalEndPoint!).Port;
             listener = socket;
+            stopping.Dispose();
             stopping = new CancellationTokenSource();
             running = true;
             acceptThread = new Thread(AcceptLoop) { Name = "DemoCdnServer accept :" + Port, IsBackground = true };
@@ -137,9 +138,10 @@ public sealed partial class DemoCdnServer : IDisposable
                 if (!request.KeepAlive) break;
             }
         }
-        catch (Exception ex) when (ex is IOException or SocketException or ObjectDisposedException or OperationCanceledException)
+        catch (Exception)
         {
-            // The client went away or the server is stopping; either way this connection is over.
+            // The client went away, the server is stopping or a file could not be read: this connection is over,
+            // and a fault here must not take the process down with it.
         }
         finally
         {

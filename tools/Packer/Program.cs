@@ -1,3 +1,4 @@
+using System.Globalization;
 using Host.Core;
 using Packer;
 
@@ -29,10 +30,11 @@ try
     ContentSet set = ContentFolder.Read(content);
     if (dll is not null) set.ScriptAssembly = File.ReadAllBytes(dll);
     PackResult result = ContentPacker.Pack(set, output);
-    Console.WriteLine($"packer: {result.ContainerEntries.Count} bundles in the container, {result.CodePackEntries.Count} in the code pack, {result.Files.Count} files into {output}");
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"packer: {result.ContainerEntries.Count} bundles in the container, {result.CodePackEntries.Count} in the code pack, {result.Files.Count} files into {output}"));
     if (set.ScriptAssembly is null) Console.WriteLine("packer: no script assembly given (--dll); its forms are not written");
     if (forced is not null)
-        Console.WriteLine($"packer: {ContentPacker.WriteForced(set, forced, settings).Count} forced-update files into {forced}");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"packer: {ContentPacker.WriteForced(set, forced, settings).Count} forced-update files into {forced}"));
     return 0;
 }
 catch (Exception ex) when (ex is PackException or IOException or UnauthorizedAccessException)

@@ -10,6 +10,7 @@ namespace Engine;
 /// </summary>
 public sealed class HttpRequest : AsyncOperation
 {
+    const int MaxPreallocatedBytes = 16 * 1024 * 1024;
     static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(100);
     static readonly ConcurrentDictionary<HttpRequest, byte> live = new();
     static TimeSpan defaultTimeout = StartTimeout;
@@ -151,8 +152,8 @@ public sealed class HttpRequest : AsyncOperation
 
     async Task<byte[]> ReadAllAsync(Stream source, long announced, CancellationToken token)
     {
-        // A body longer than announced is an error of the server; the stream itself reports a short one.
-        var sink = announced is >= 0 and <= int.MaxValue ? new MemoryStream((int)announced) : new MemoryStream();
+        // The announced length sizes the buffer only up to a bound: a server may announce anything.
+        var sink = announced >= 0 ? new MemoryStream((int)Math.Min(announced, MaxPreallocatedBytes)) : new MemoryStream();
         byte[] buffer = new byte[81920];
         while (true)
         {

@@ -8,7 +8,10 @@ public sealed class ABLoader : BundleLoadScheme
 {
     static ABLoader? singleton;
 
-    static ABLoader() => CoreResets.Register(ResetForTests);
+    static ABLoader()
+    {
+        CoreResets.Register(ResetForTests);
+    }
 
     public static ABLoader Singleton => singleton ??= new ABLoader();
 

@@ -12,7 +12,6 @@ public class BibManager : BundleLoadScheme
     static BibManager()
     {
         CoreResets.Register(ResetForTests);
-        PathUtil.UseResourceNeighbours();
     }
 
     public static BibManager Singleton => singleton ??= new BibManager();

@@ -12,7 +12,6 @@ public static class BuildInNameMap
     static BuildInNameMap()
     {
         CoreResets.Register(ResetForTests);
-        PathUtil.UseResourceNeighbours();
     }
 
     /// <summary>The stored file name of <paramref name="realName"/>, or the name itself.</summary>

@@ -38,8 +38,9 @@ public abstract class BundleLoadScheme
     /// are called back in request order. <see cref="ResPriority.Sync"/> loads at once and also serves the
     /// callbacks already waiting for the key.
     /// </summary>
-    public virtual void LoadAssetBundleAsync(string resName, Action<string, ResourceBundle?>? onCmp, ResPriority priority)
+    public void LoadAssetBundleAsync(string resName, Action<string, ResourceBundle?>? onCmp, ResPriority priority)
     {
+        resName ??= string.Empty;
         string key = KeyOf(resName);
         if (priority == ResPriority.Sync || ServedAtOnce(key))
         {

@@ -49,9 +49,10 @@ public static partial class PathUtil
 
     // Neighbours that arrive with the dependency tables and the container; until then there is no language
     // variant, every built-in name is its own file name and the container holds nothing.
-    internal static Func<string, bool> IsDefLanguage = static _ => false;
-    internal static Func<string, string> GetOrgName = static name => name;
-    internal static Func<string, byte[]?> LoadFromContainer = static _ => null;
+    // Seams over the resource neighbours (dependency tables, name map, container), replaceable by tests.
+    internal static Func<string, bool> IsDefLanguage = static name => ResDepManager.Singleton.IsDefLanguage(name);
+    internal static Func<string, string> GetOrgName = BuildInNameMap.GetOrgName;
+    internal static Func<string, byte[]?> LoadFromContainer = LoadContainerBytes;
 
     static PathUtil() => InitFields();
 
@@ -166,8 +167,6 @@ public static partial class PathUtil
     internal static void ResetForTests()
     {
         InitFields();
-        IsDefLanguage = static _ => false;
-        GetOrgName = static name => name;
-        LoadFromContainer = static _ => null;
+        UseResourceNeighbours();
     }
 }

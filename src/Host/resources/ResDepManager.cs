@@ -16,7 +16,6 @@ public sealed class ResDepManager
     static ResDepManager()
     {
         CoreResets.Register(ResetForTests);
-        PathUtil.UseResourceNeighbours();
     }
 
     public static ResDepManager Singleton => singleton ??= new ResDepManager();

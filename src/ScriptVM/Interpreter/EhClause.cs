@@ -1,13 +1,5 @@
 namespace ScriptVM;
 
-internal enum EhKind : byte
-{
-    Catch,
-    Filter,
-    Finally,
-    Fault,
-}
-
 /// <summary>An exception-handling clause with its ranges as code indices (ends exclusive).</summary>
 internal sealed class EhClause
 {

@@ -17,18 +17,40 @@ public sealed partial class Interpreter
             ref Instr i = ref code[pc];
             switch (i.Op)
             {
-                case Op.Nop: pc++; continue;
                 case Op.Mov: Unsafe.Add(ref f, i.A) = Unsafe.Add(ref f, i.B); pc++; continue;
-                case Op.MovCopy:
+                case Op.MovN: Unsafe.Add(ref f, i.A).I8 = Unsafe.Add(ref f, i.B).I8; pc++; continue;
+                case Op.LdfldSN:
                     {
-                        var v = Unsafe.Add(ref f, i.B);
-                        v.O = Marshal.CopyValue(v.O);
-                        Unsafe.Add(ref f, i.A) = v;
+                        ref var o = ref Unsafe.Add(ref f, i.B);
+                        var inst = o.O as ILTypeInstance ?? DerefInstance(o);
+                        Unsafe.Add(ref f, i.A).I8 = inst.Fields[i.C].I8;
                         pc++;
                         continue;
                     }
-                case Op.LdNull: Unsafe.Add(ref f, i.A).O = null; pc++; continue;
-                case Op.Zero: Unsafe.Add(ref f, i.A) = default; pc++; continue;
+                case Op.StfldSN:
+                    {
+                        ref var o = ref Unsafe.Add(ref f, i.A);
+                        var inst = o.O as ILTypeInstance ?? DerefInstance(o);
+                        inst.Fields[i.C].I8 = Unsafe.Add(ref f, i.B).I8;
+                        pc++;
+                        continue;
+                    }
+                case Op.LdsfldSN:
+                    {
+                        var t = (ILType)i.Obj!;
+                        if (!t.StaticsReady) t.EnsureStatics(this);
+                        Unsafe.Add(ref f, i.A).I8 = t.StaticSlots[i.B].I8;
+                        pc++;
+                        continue;
+                    }
+                case Op.StsfldSN:
+                    {
+                        var t = (ILType)i.Obj!;
+                        if (!t.StaticsReady) t.EnsureStatics(this);
+                        t.StaticSlots[i.B].I8 = Unsafe.Add(ref f, i.A).I8;
+                        pc++;
+                        continue;
+                    }
                 case Op.LdAddr:
                     {
                         ref var d = ref Unsafe.Add(ref f, i.A);
@@ -152,25 +174,7 @@ public sealed partial class Interpreter
                 case Op.BleUnR8: pc = !(Unsafe.Add(ref f, i.A).R8 > Unsafe.Add(ref f, i.B).R8) ? i.C : pc + 1; continue;
                 case Op.BltUnR8: pc = !(Unsafe.Add(ref f, i.A).R8 >= Unsafe.Add(ref f, i.B).R8) ? i.C : pc + 1; continue;
                 case Op.CeqRef: Unsafe.Add(ref f, i.A).I4 = ReferenceEquals(Unsafe.Add(ref f, i.B).O, Unsafe.Add(ref f, i.C).O) ? 1 : 0; pc++; continue;
-                case Op.CgtUnRef:
-                    {
-                        var a = Unsafe.Add(ref f, i.B).O;
-                        Unsafe.Add(ref f, i.A).I4 = a != null && !ReferenceEquals(a, Unsafe.Add(ref f, i.C).O) ? 1 : 0;
-                        pc++;
-                        continue;
-                    }
-                case Op.CeqPtr:
-                    {
-                        ref var a = ref Unsafe.Add(ref f, i.B);
-                        ref var b = ref Unsafe.Add(ref f, i.C);
-                        Unsafe.Add(ref f, i.A).I4 = ReferenceEquals(a.O, b.O) && a.I8 == b.I8 ? 1 : 0;
-                        pc++;
-                        continue;
-                    }
-
-                case Op.Conv: Arith.Convert(ref Unsafe.Add(ref f, i.A), Unsafe.Add(ref f, i.B), i.C); pc++; continue;
                 case Op.ConvI4ToI8: Unsafe.Add(ref f, i.A).I8 = Unsafe.Add(ref f, i.B).I4; pc++; continue;
-                case Op.ConvU4ToI8: Unsafe.Add(ref f, i.A).I8 = (uint)Unsafe.Add(ref f, i.B).I4; pc++; continue;
                 case Op.ConvI4ToR8: Unsafe.Add(ref f, i.A).R8 = Unsafe.Add(ref f, i.B).I4; pc++; continue;
                 case Op.ConvI4ToR4: Unsafe.Add(ref f, i.A).R4 = Unsafe.Add(ref f, i.B).I4; pc++; continue;
                 case Op.ConvR8ToI4: Unsafe.Add(ref f, i.A).I4 = (int)Unsafe.Add(ref f, i.B).R8; pc++; continue;
@@ -179,20 +183,6 @@ public sealed partial class Interpreter
                 case Op.ConvR4ToR8: Unsafe.Add(ref f, i.A).R8 = Unsafe.Add(ref f, i.B).R4; pc++; continue;
                 case Op.ConvR8ToR4: Unsafe.Add(ref f, i.A).R4 = (float)Unsafe.Add(ref f, i.B).R8; pc++; continue;
                 case Op.ConvI8ToR8: Unsafe.Add(ref f, i.A).R8 = Unsafe.Add(ref f, i.B).I8; pc++; continue;
-                case Op.ConvI4ToU1: Unsafe.Add(ref f, i.A).I4 = (byte)Unsafe.Add(ref f, i.B).I4; pc++; continue;
-                case Op.ConvI4ToI1: Unsafe.Add(ref f, i.A).I4 = (sbyte)Unsafe.Add(ref f, i.B).I4; pc++; continue;
-                case Op.ConvI4ToI2: Unsafe.Add(ref f, i.A).I4 = (short)Unsafe.Add(ref f, i.B).I4; pc++; continue;
-                case Op.ConvI4ToU2: Unsafe.Add(ref f, i.A).I4 = (ushort)Unsafe.Add(ref f, i.B).I4; pc++; continue;
-                case Op.Ckfinite:
-                    {
-                        var v = Unsafe.Add(ref f, i.B);
-                        double d = i.C != 0 ? v.R4 : v.R8;
-                        if (!double.IsFinite(d)) throw new ArithmeticException("Number encountered was not a finite quantity.");
-                        Unsafe.Add(ref f, i.A) = v;
-                        pc++;
-                        continue;
-                    }
-
                 case Op.Br: pc = i.A; continue;
                 case Op.BrTrueI4: pc = Unsafe.Add(ref f, i.A).I4 != 0 ? i.B : pc + 1; continue;
                 case Op.BrFalseI4: pc = Unsafe.Add(ref f, i.A).I4 == 0 ? i.B : pc + 1; continue;
@@ -202,14 +192,6 @@ public sealed partial class Interpreter
                 case Op.BrFalseRef: pc = Unsafe.Add(ref f, i.A).O == null ? i.B : pc + 1; continue;
                 case Op.BeqRef: pc = ReferenceEquals(Unsafe.Add(ref f, i.A).O, Unsafe.Add(ref f, i.B).O) ? i.C : pc + 1; continue;
                 case Op.BneRef: pc = !ReferenceEquals(Unsafe.Add(ref f, i.A).O, Unsafe.Add(ref f, i.B).O) ? i.C : pc + 1; continue;
-                case Op.Switch:
-                    {
-                        var targets = (int[])i.Obj!;
-                        uint v = (uint)Unsafe.Add(ref f, i.A).I4;
-                        pc = v < (uint)targets.Length ? targets[v] : pc + 1;
-                        continue;
-                    }
-
                 case Op.Ret: f = Unsafe.Add(ref f, i.A); return 0;
                 case Op.RetVoid: return 0;
 
@@ -233,43 +215,7 @@ public sealed partial class Interpreter
                         continue;
                     }
                 case Op.CallHost: ((HostMethod)i.Obj!).Invoker(s, fp + i.A); pc++; continue;
-                case Op.CallVirtHost:
-                    {
-                        var hm = (HostMethod)i.Obj!;
-                        if (Unsafe.Add(ref f, i.A).O is ILTypeInstance inst) CallHostOnScript(inst, hm, fp + i.A);
-                        else hm.Invoker(s, fp + i.A);
-                        pc++;
-                        continue;
-                    }
-                case Op.CallDelegate: CallDelegate((DelegateCallInfo)i.Obj!, fp + i.A, i.B); pc++; continue;
-                case Op.CallRedirect:
-                    {
-                        var site = (RedirectSite)i.Obj!;
-                        site.Body(this, fp + i.A + i.B, site.Method, site.IsNewObj);
-                        pc++;
-                        continue;
-                    }
-                case Op.CallIntrinsic: Intrinsics.Run(this, s, fp + i.A, i.B, (IntrinsicId)i.D, i.Obj); pc++; continue;
                 case Op.NewobjScript: NewScriptObject((ILMethod)i.Obj!, fp + i.A, i.B); pc++; continue;
-                case Op.NewobjHost:
-                    if (i.D == 0)
-                    {
-                        ((HostMethod)i.Obj!).Invoker(s, fp + i.A);
-                    }
-                    else
-                    {
-                        ((HostMethod)i.Obj!).Invoker(s, fp + i.A + 1);
-                        PtrOps.Store(Unsafe.Add(ref f, i.A), ConvCode.HostStruct, Unsafe.Add(ref f, i.A + 1), null, false);
-                    }
-                    pc++;
-                    continue;
-                case Op.NewobjDelegate: NewDelegate((IType)i.Obj!, fp + i.A); pc++; continue;
-                case Op.Ldftn: Unsafe.Add(ref f, i.A).O = i.Obj; pc++; continue;
-                case Op.Ldvirtftn:
-                    Unsafe.Add(ref f, i.A).O = ResolveFtn(Unsafe.Add(ref f, i.B).O, i.Obj!);
-                    pc++;
-                    continue;
-
                 case Op.LdfldS:
                     {
                         ref var o = ref Unsafe.Add(ref f, i.B);
@@ -286,16 +232,6 @@ public sealed partial class Interpreter
                         pc++;
                         continue;
                     }
-                case Op.StfldSCopy:
-                    {
-                        ref var o = ref Unsafe.Add(ref f, i.A);
-                        var inst = o.O as ILTypeInstance ?? DerefInstance(o);
-                        var v = Unsafe.Add(ref f, i.B);
-                        v.O = Marshal.CopyValue(v.O);
-                        inst.Fields[i.C] = v;
-                        pc++;
-                        continue;
-                    }
                 case Op.LdfldaS:
                     {
                         ref var o = ref Unsafe.Add(ref f, i.B);
@@ -306,23 +242,11 @@ public sealed partial class Interpreter
                         pc++;
                         continue;
                     }
-                case Op.LdfldH: ((HostField)i.Obj!).Getter(s, fp + i.B, fp + i.A); pc++; continue;
-                case Op.StfldH: StoreHostField((HostField)i.Obj!, fp + i.A, fp + i.B); pc++; continue;
-                case Op.LdfldaH:
-                    {
-                        var hf = (HostField)i.Obj!;
-                        var recv = SlotIO.FieldReceiver(s, fp + i.B);
-                        ref var d = ref Unsafe.Add(ref f, i.A);
-                        d.O = new HostFieldRef(Marshal.ToHost(recv, hf.Field.DeclaringType!), hf.Field);
-                        d.I8 = 0;
-                        pc++;
-                        continue;
-                    }
                 case Op.LdsfldS:
                     {
                         var t = (ILType)i.Obj!;
                         if (!t.StaticsReady) t.EnsureStatics(this);
-                        Unsafe.Add(ref f, i.A) = t.Statics[i.B];
+                        Unsafe.Add(ref f, i.A) = t.StaticSlots[i.B];
                         pc++;
                         continue;
                     }
@@ -330,82 +254,11 @@ public sealed partial class Interpreter
                     {
                         var t = (ILType)i.Obj!;
                         if (!t.StaticsReady) t.EnsureStatics(this);
-                        t.Statics[i.B] = Unsafe.Add(ref f, i.A);
+                        t.StaticSlots[i.B] = Unsafe.Add(ref f, i.A);
                         pc++;
                         continue;
                     }
-                case Op.StsfldSCopy:
-                    {
-                        var t = (ILType)i.Obj!;
-                        if (!t.StaticsReady) t.EnsureStatics(this);
-                        var v = Unsafe.Add(ref f, i.A);
-                        v.O = Marshal.CopyValue(v.O);
-                        t.Statics[i.B] = v;
-                        pc++;
-                        continue;
-                    }
-                case Op.LdsfldaS:
-                    {
-                        var t = (ILType)i.Obj!;
-                        if (!t.StaticsReady) t.EnsureStatics(this);
-                        ref var d = ref Unsafe.Add(ref f, i.A);
-                        d.O = t.Statics;
-                        d.I8 = i.B;
-                        pc++;
-                        continue;
-                    }
-                case Op.LdsfldH: ((HostField)i.Obj!).Getter(s, 0, fp + i.A); pc++; continue;
-                case Op.StsfldH: ((HostField)i.Obj!).Setter(s, 0, fp + i.A); pc++; continue;
-                case Op.LdsfldaH:
-                    {
-                        ref var d = ref Unsafe.Add(ref f, i.A);
-                        d.O = new HostFieldRef(null, ((HostField)i.Obj!).Field);
-                        d.I8 = 0;
-                        pc++;
-                        continue;
-                    }
-
-                case Op.Box:
-                    Unsafe.Add(ref f, i.A).O = Marshal.Box(Unsafe.Add(ref f, i.B), (ConvCode)i.C, (IType)i.Obj!);
-                    pc++;
-                    continue;
-                case Op.UnboxAny:
-                    Marshal.Unbox(Unsafe.Add(ref f, i.B).O, (ConvCode)i.C, (IType)i.Obj!, ref Unsafe.Add(ref f, i.A));
-                    pc++;
-                    continue;
-                case Op.Unbox:
-                    {
-                        var o = Unsafe.Add(ref f, i.B).O ?? throw new NullReferenceException();
-                        ref var d = ref Unsafe.Add(ref f, i.A);
-                        d.O = o;
-                        d.I8 = -1;
-                        pc++;
-                        continue;
-                    }
-                case Op.Castclass:
-                    {
-                        var o = Unsafe.Add(ref f, i.B).O;
-                        var tc = (TypeCheck)i.Obj!;
-                        if (o != null && !tc.Accepts(o))
-                            throw new InvalidCastException($"Unable to cast object of type '{TypeName(o)}' to type '{tc.Target.FullName}'.");
-                        Unsafe.Add(ref f, i.A).O = o;
-                        pc++;
-                        continue;
-                    }
-                case Op.Isinst:
-                    {
-                        var o = Unsafe.Add(ref f, i.B).O;
-                        Unsafe.Add(ref f, i.A).O = o != null && ((TypeCheck)i.Obj!).Accepts(o) ? o : null;
-                        pc++;
-                        continue;
-                    }
-
-                case Op.Newarr: Unsafe.Add(ref f, i.A).O = NewArray((IType)i.Obj!, Unsafe.Add(ref f, i.B).I4); pc++; continue;
                 case Op.Ldlen: Unsafe.Add(ref f, i.A).I8 = ((Array)Unsafe.Add(ref f, i.B).O!).Length; pc++; continue;
-                case Op.LdelemI1: Unsafe.Add(ref f, i.A).I4 = Unsafe.As<sbyte[]>(Unsafe.Add(ref f, i.B).O!)[Unsafe.Add(ref f, i.C).I4]; pc++; continue;
-                case Op.LdelemU1: Unsafe.Add(ref f, i.A).I4 = Unsafe.As<byte[]>(Unsafe.Add(ref f, i.B).O!)[Unsafe.Add(ref f, i.C).I4]; pc++; continue;
-                case Op.LdelemI2: Unsafe.Add(ref f, i.A).I4 = Unsafe.As<short[]>(Unsafe.Add(ref f, i.B).O!)[Unsafe.Add(ref f, i.C).I4]; pc++; continue;
-                case Op.LdelemU2: Unsafe.Add(ref f, i.A).I4 = Unsafe.As<ushort[]>(Unsafe.Add(ref f, i.B).O!)[Unsafe.Add(ref f, i.C).I4]; pc++; continue;
                 case Op.LdelemI4: Unsafe.Add(ref f, i.A).I4 = Unsafe.As<int[]>(Unsafe.Add(ref f, i.B).O!)[Unsafe.Add(ref f, i.C).I4]; pc++; continue;
                 case Op.LdelemI8: Unsafe.Add(ref f, i.A).I8 = Unsafe.As<long[]>(Unsafe.Add(ref f, i.B).O!)[Unsafe.Add(ref f, i.C).I4]; pc++; continue;
                 case Op.LdelemR4: Unsafe.Add(ref f, i.A).R4 = Unsafe.As<float[]>(Unsafe.Add(ref f, i.B).O!)[Unsafe.Add(ref f, i.C).I4]; pc++; continue;
@@ -417,12 +270,6 @@ public sealed partial class Interpreter
                         pc++;
                         continue;
                     }
-                case Op.LdelemAny:
-                    Unsafe.Add(ref f, i.A).O = ((Array)Unsafe.Add(ref f, i.B).O!).GetValue(Unsafe.Add(ref f, i.C).I4);
-                    pc++;
-                    continue;
-                case Op.StelemI1: Unsafe.As<byte[]>(Unsafe.Add(ref f, i.A).O!)[Unsafe.Add(ref f, i.B).I4] = (byte)Unsafe.Add(ref f, i.C).I4; pc++; continue;
-                case Op.StelemI2: Unsafe.As<ushort[]>(Unsafe.Add(ref f, i.A).O!)[Unsafe.Add(ref f, i.B).I4] = (ushort)Unsafe.Add(ref f, i.C).I4; pc++; continue;
                 case Op.StelemI4: Unsafe.As<int[]>(Unsafe.Add(ref f, i.A).O!)[Unsafe.Add(ref f, i.B).I4] = Unsafe.Add(ref f, i.C).I4; pc++; continue;
                 case Op.StelemI8: Unsafe.As<long[]>(Unsafe.Add(ref f, i.A).O!)[Unsafe.Add(ref f, i.B).I4] = Unsafe.Add(ref f, i.C).I8; pc++; continue;
                 case Op.StelemR4: Unsafe.As<float[]>(Unsafe.Add(ref f, i.A).O!)[Unsafe.Add(ref f, i.B).I4] = Unsafe.Add(ref f, i.C).R4; pc++; continue;
@@ -436,66 +283,269 @@ public sealed partial class Interpreter
                         pc++;
                         continue;
                     }
-                case Op.StelemAny:
-                    {
-                        var arr = (Array)Unsafe.Add(ref f, i.A).O!;
-                        var v = Unsafe.Add(ref f, i.C).O;
-                        int idx = Unsafe.Add(ref f, i.B).I4;
-                        if (arr is object?[] objs) objs[idx] = Marshal.CopyValue(v);
-                        else arr.SetValue(v, idx);
-                        pc++;
-                        continue;
-                    }
-                case Op.Ldelema:
-                    {
-                        var arr = (Array)Unsafe.Add(ref f, i.B).O!;
-                        int idx = Unsafe.Add(ref f, i.C).I4;
-                        if ((uint)idx >= (uint)arr.Length) throw new IndexOutOfRangeException();
-                        ref var d = ref Unsafe.Add(ref f, i.A);
-                        d.O = arr;
-                        d.I8 = idx;
-                        pc++;
-                        continue;
-                    }
-                case Op.Ldind:
-                    {
-                        var p = Unsafe.Add(ref f, i.B);
-                        PtrOps.Load(p, (ConvCode)i.C, i.Obj as IType, ref Unsafe.Add(ref f, i.A));
-                        pc++;
-                        continue;
-                    }
-                case Op.Stind: PtrOps.Store(Unsafe.Add(ref f, i.A), (ConvCode)i.C, Unsafe.Add(ref f, i.B), i.Obj as IType, i.D != 0); pc++; continue;
-                case Op.Initobj: InitObject(Unsafe.Add(ref f, i.A), (ConvCode)i.B, (IType)i.Obj!); pc++; continue;
-                case Op.Cpobj:
-                    {
-                        var tmp = default(Slot);
-                        PtrOps.Load(Unsafe.Add(ref f, i.B), (ConvCode)i.C, (IType)i.Obj!, ref tmp);
-                        PtrOps.Store(Unsafe.Add(ref f, i.A), (ConvCode)i.C, tmp, (IType)i.Obj!, true);
-                        pc++;
-                        continue;
-                    }
-
-                case Op.Throw: throw ThrowObject(Unsafe.Add(ref f, i.A).O);
-                case Op.Rethrow:
-                    ExceptionDispatchInfo.Capture((Exception)Unsafe.Add(ref f, i.A).O!).Throw();
-                    continue;
-                case Op.Leave:
-                    {
-                        var finallies = (int[])i.Obj!;
-                        for (int k = 0; k < finallies.Length; k++)
-                        {
-                            if (RunNested(cm, fp, cm.Clauses[finallies[k]].HandlerStart) == 0) return 0;
-                        }
-                        if (i.B >= 0) Unsafe.Add(ref f, i.B).O = null;
-                        pc = i.A;
-                        continue;
-                    }
-                case Op.EndFinally: return 1;
-                case Op.EndFilter: filterResult = Unsafe.Add(ref f, i.A).I4; return 2;
-
                 default:
-                    throw new InvalidProgramException("Unknown prepared opcode " + i.Op);
+                    {
+                        int status = Cold(cm, fp, ref pc, ref i);
+                        if (status >= 0) return status;
+                        continue;
+                    }
             }
+        }
+    }
+
+    /// <summary>The instructions kept out of <see cref="Loop"/> so that its frame stays small and its hot cases fast.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private int Cold(CompiledMethod cm, int fp, ref int pc, ref Instr i)
+    {
+        var s = Stack;
+        ref Slot f = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(s), fp);
+        switch (i.Op)
+        {
+            case Op.Nop: pc++; return -1;
+            case Op.MovCopy:
+                {
+                    var v = Unsafe.Add(ref f, i.B);
+                    v.O = Marshal.CopyValue(v.O);
+                    Unsafe.Add(ref f, i.A) = v;
+                    pc++;
+                    return -1;
+                }
+            case Op.LdNull: Unsafe.Add(ref f, i.A).O = null; pc++; return -1;
+            case Op.Zero: Unsafe.Add(ref f, i.A) = default; pc++; return -1;
+            case Op.CgtUnRef:
+                {
+                    var a = Unsafe.Add(ref f, i.B).O;
+                    Unsafe.Add(ref f, i.A).I4 = a != null && !ReferenceEquals(a, Unsafe.Add(ref f, i.C).O) ? 1 : 0;
+                    pc++;
+                    return -1;
+                }
+            case Op.CeqPtr:
+                {
+                    ref var a = ref Unsafe.Add(ref f, i.B);
+                    ref var b = ref Unsafe.Add(ref f, i.C);
+                    Unsafe.Add(ref f, i.A).I4 = ReferenceEquals(a.O, b.O) && a.I8 == b.I8 ? 1 : 0;
+                    pc++;
+                    return -1;
+                }
+
+            case Op.Conv: Arith.Convert(ref Unsafe.Add(ref f, i.A), Unsafe.Add(ref f, i.B), i.C); pc++; return -1;
+            case Op.ConvU4ToI8: Unsafe.Add(ref f, i.A).I8 = (uint)Unsafe.Add(ref f, i.B).I4; pc++; return -1;
+            case Op.ConvI4ToU1: Unsafe.Add(ref f, i.A).I4 = (byte)Unsafe.Add(ref f, i.B).I4; pc++; return -1;
+            case Op.ConvI4ToI1: Unsafe.Add(ref f, i.A).I4 = (sbyte)Unsafe.Add(ref f, i.B).I4; pc++; return -1;
+            case Op.ConvI4ToI2: Unsafe.Add(ref f, i.A).I4 = (short)Unsafe.Add(ref f, i.B).I4; pc++; return -1;
+            case Op.ConvI4ToU2: Unsafe.Add(ref f, i.A).I4 = (ushort)Unsafe.Add(ref f, i.B).I4; pc++; return -1;
+            case Op.Ckfinite:
+                {
+                    var v = Unsafe.Add(ref f, i.B);
+                    double d = i.C != 0 ? v.R4 : v.R8;
+                    if (!double.IsFinite(d)) throw new ArithmeticException("Number encountered was not a finite quantity.");
+                    Unsafe.Add(ref f, i.A) = v;
+                    pc++;
+                    return -1;
+                }
+
+            case Op.Switch:
+                {
+                    var targets = (int[])i.Obj!;
+                    uint v = (uint)Unsafe.Add(ref f, i.A).I4;
+                    pc = v < (uint)targets.Length ? targets[v] : pc + 1;
+                    return -1;
+                }
+
+            case Op.CallVirtHost:
+                {
+                    var hm = (HostMethod)i.Obj!;
+                    if (Unsafe.Add(ref f, i.A).O is ILTypeInstance inst) CallHostOnScript(inst, hm, fp + i.A);
+                    else hm.Invoker(s, fp + i.A);
+                    pc++;
+                    return -1;
+                }
+            case Op.CallDelegate: CallDelegate((DelegateCallInfo)i.Obj!, fp + i.A, i.B); pc++; return -1;
+            case Op.CallRedirect:
+                {
+                    var site = (RedirectSite)i.Obj!;
+                    site.Body(this, fp + i.A + i.B, site.Method, site.IsNewObj);
+                    pc++;
+                    return -1;
+                }
+            case Op.CallIntrinsic: Intrinsics.Run(this, s, fp + i.A, i.B, (IntrinsicId)i.D, i.Obj); pc++; return -1;
+            case Op.NewobjHost:
+                if (i.D == 0)
+                {
+                    ((HostMethod)i.Obj!).Invoker(s, fp + i.A);
+                }
+                else
+                {
+                    ((HostMethod)i.Obj!).Invoker(s, fp + i.A + 1);
+                    PtrOps.Store(Unsafe.Add(ref f, i.A), ConvCode.HostStruct, Unsafe.Add(ref f, i.A + 1), null, false);
+                }
+                pc++;
+                return -1;
+            case Op.NewobjDelegate: NewDelegate((IType)i.Obj!, fp + i.A); pc++; return -1;
+            case Op.Ldftn: Unsafe.Add(ref f, i.A).O = i.Obj; pc++; return -1;
+            case Op.Ldvirtftn:
+                Unsafe.Add(ref f, i.A).O = ResolveFtn(Unsafe.Add(ref f, i.B).O, i.Obj!);
+                pc++;
+                return -1;
+
+            case Op.StfldSCopy:
+                {
+                    ref var o = ref Unsafe.Add(ref f, i.A);
+                    var inst = o.O as ILTypeInstance ?? DerefInstance(o);
+                    var v = Unsafe.Add(ref f, i.B);
+                    v.O = Marshal.CopyValue(v.O);
+                    inst.Fields[i.C] = v;
+                    pc++;
+                    return -1;
+                }
+            case Op.LdfldH: ((HostField)i.Obj!).Getter(s, fp + i.B, fp + i.A); pc++; return -1;
+            case Op.StfldH: StoreHostField((HostField)i.Obj!, fp + i.A, fp + i.B); pc++; return -1;
+            case Op.LdfldaH:
+                {
+                    var hf = (HostField)i.Obj!;
+                    var recv = SlotIO.FieldReceiver(s, fp + i.B);
+                    ref var d = ref Unsafe.Add(ref f, i.A);
+                    d.O = new HostFieldRef(Marshal.ToHost(recv, hf.Field.DeclaringType!), hf.Field);
+                    d.I8 = 0;
+                    pc++;
+                    return -1;
+                }
+            case Op.StsfldSCopy:
+                {
+                    var t = (ILType)i.Obj!;
+                    if (!t.StaticsReady) t.EnsureStatics(this);
+                    var v = Unsafe.Add(ref f, i.A);
+                    v.O = Marshal.CopyValue(v.O);
+                    t.StaticSlots[i.B] = v;
+                    pc++;
+                    return -1;
+                }
+            case Op.LdsfldaS:
+                {
+                    var t = (ILType)i.Obj!;
+                    if (!t.StaticsReady) t.EnsureStatics(this);
+                    ref var d = ref Unsafe.Add(ref f, i.A);
+                    d.O = t.Statics;
+                    d.I8 = i.B;
+                    pc++;
+                    return -1;
+                }
+            case Op.LdsfldH: ((HostField)i.Obj!).Getter(s, 0, fp + i.A); pc++; return -1;
+            case Op.StsfldH: ((HostField)i.Obj!).Setter(s, 0, fp + i.A); pc++; return -1;
+            case Op.LdsfldaH:
+                {
+                    ref var d = ref Unsafe.Add(ref f, i.A);
+                    d.O = new HostFieldRef(null, ((HostField)i.Obj!).Field);
+                    d.I8 = 0;
+                    pc++;
+                    return -1;
+                }
+
+            case Op.Box:
+                Unsafe.Add(ref f, i.A).O = Marshal.Box(Unsafe.Add(ref f, i.B), (ConvCode)i.C, (IType)i.Obj!);
+                pc++;
+                return -1;
+            case Op.UnboxAny:
+                Marshal.Unbox(Unsafe.Add(ref f, i.B).O, (ConvCode)i.C, (IType)i.Obj!, ref Unsafe.Add(ref f, i.A));
+                pc++;
+                return -1;
+            case Op.Unbox:
+                {
+                    var o = Unsafe.Add(ref f, i.B).O ?? throw new NullReferenceException();
+                    ref var d = ref Unsafe.Add(ref f, i.A);
+                    d.O = o;
+                    d.I8 = -1;
+                    pc++;
+                    return -1;
+                }
+            case Op.Castclass:
+                {
+                    var o = Unsafe.Add(ref f, i.B).O;
+                    var tc = (TypeCheck)i.Obj!;
+                    if (o != null && !tc.Accepts(o))
+                        throw new InvalidCastException($"Unable to cast object of type '{TypeName(o)}' to type '{tc.Target.FullName}'.");
+                    Unsafe.Add(ref f, i.A).O = o;
+                    pc++;
+                    return -1;
+                }
+            case Op.Isinst:
+                {
+                    var o = Unsafe.Add(ref f, i.B).O;
+                    Unsafe.Add(ref f, i.A).O = o != null && ((TypeCheck)i.Obj!).Accepts(o) ? o : null;
+                    pc++;
+                    return -1;
+                }
+
+            case Op.Newarr: Unsafe.Add(ref f, i.A).O = NewArray((IType)i.Obj!, Unsafe.Add(ref f, i.B).I4); pc++; return -1;
+            case Op.LdelemI1: Unsafe.Add(ref f, i.A).I4 = Unsafe.As<sbyte[]>(Unsafe.Add(ref f, i.B).O!)[Unsafe.Add(ref f, i.C).I4]; pc++; return -1;
+            case Op.LdelemU1: Unsafe.Add(ref f, i.A).I4 = Unsafe.As<byte[]>(Unsafe.Add(ref f, i.B).O!)[Unsafe.Add(ref f, i.C).I4]; pc++; return -1;
+            case Op.LdelemI2: Unsafe.Add(ref f, i.A).I4 = Unsafe.As<short[]>(Unsafe.Add(ref f, i.B).O!)[Unsafe.Add(ref f, i.C).I4]; pc++; return -1;
+            case Op.LdelemU2: Unsafe.Add(ref f, i.A).I4 = Unsafe.As<ushort[]>(Unsafe.Add(ref f, i.B).O!)[Unsafe.Add(ref f, i.C).I4]; pc++; return -1;
+            case Op.LdelemAny:
+                Unsafe.Add(ref f, i.A).O = ((Array)Unsafe.Add(ref f, i.B).O!).GetValue(Unsafe.Add(ref f, i.C).I4);
+                pc++;
+                return -1;
+            case Op.StelemI1: Unsafe.As<byte[]>(Unsafe.Add(ref f, i.A).O!)[Unsafe.Add(ref f, i.B).I4] = (byte)Unsafe.Add(ref f, i.C).I4; pc++; return -1;
+            case Op.StelemI2: Unsafe.As<ushort[]>(Unsafe.Add(ref f, i.A).O!)[Unsafe.Add(ref f, i.B).I4] = (ushort)Unsafe.Add(ref f, i.C).I4; pc++; return -1;
+            case Op.StelemAny:
+                {
+                    var arr = (Array)Unsafe.Add(ref f, i.A).O!;
+                    var v = Unsafe.Add(ref f, i.C).O;
+                    int idx = Unsafe.Add(ref f, i.B).I4;
+                    if (arr is object?[] objs) objs[idx] = Marshal.CopyValue(v);
+                    else arr.SetValue(v, idx);
+                    pc++;
+                    return -1;
+                }
+            case Op.Ldelema:
+                {
+                    var arr = (Array)Unsafe.Add(ref f, i.B).O!;
+                    int idx = Unsafe.Add(ref f, i.C).I4;
+                    if ((uint)idx >= (uint)arr.Length) throw new IndexOutOfRangeException();
+                    ref var d = ref Unsafe.Add(ref f, i.A);
+                    d.O = arr;
+                    d.I8 = idx;
+                    pc++;
+                    return -1;
+                }
+            case Op.Ldind:
+                {
+                    var p = Unsafe.Add(ref f, i.B);
+                    PtrOps.Load(p, (ConvCode)i.C, i.Obj as IType, ref Unsafe.Add(ref f, i.A));
+                    pc++;
+                    return -1;
+                }
+            case Op.Stind: PtrOps.Store(Unsafe.Add(ref f, i.A), (ConvCode)i.C, Unsafe.Add(ref f, i.B), i.Obj as IType, i.D != 0); pc++; return -1;
+            case Op.Initobj: InitObject(Unsafe.Add(ref f, i.A), (ConvCode)i.B, (IType)i.Obj!); pc++; return -1;
+            case Op.Cpobj:
+                {
+                    var tmp = default(Slot);
+                    PtrOps.Load(Unsafe.Add(ref f, i.B), (ConvCode)i.C, (IType)i.Obj!, ref tmp);
+                    PtrOps.Store(Unsafe.Add(ref f, i.A), (ConvCode)i.C, tmp, (IType)i.Obj!, true);
+                    pc++;
+                    return -1;
+                }
+
+            case Op.Throw: throw ThrowObject(Unsafe.Add(ref f, i.A).O);
+            case Op.Rethrow:
+                ExceptionDispatchInfo.Capture((Exception)Unsafe.Add(ref f, i.A).O!).Throw();
+                return -1;
+            case Op.Leave:
+                {
+                    var finallies = (int[])i.Obj!;
+                    for (int k = 0; k < finallies.Length; k++)
+                    {
+                        if (RunNested(cm, fp, cm.Clauses[finallies[k]].HandlerStart) == 0) return 0;
+                    }
+                    if (i.B >= 0) Unsafe.Add(ref f, i.B).O = null;
+                    pc = i.A;
+                    return -1;
+                }
+            case Op.EndFinally: return 1;
+            case Op.EndFilter: filterResult = Unsafe.Add(ref f, i.A).I4; return 2;
+
+            default:
+            throw new InvalidProgramException("Unknown prepared opcode " + i.Op);
         }
     }
 }

@@ -230,7 +230,7 @@ internal sealed partial class MethodCompiler
             int idx = st.GetFieldIndex(fd);
             var ft = st.FieldTypes[idx];
             if (addr) EmitResult(Op.LdfldaS, StackKind.ByRef, domain.GetByRefType(ft), obj, idx);
-            else EmitResult(Op.LdfldS, ft.Kind, ft, obj, idx);
+            else EmitResult(IsNumber(ft.Kind) ? Op.LdfldSN : Op.LdfldS, ft.Kind, ft, obj, idx);
             return;
         }
         var fi = HostMethodResolver.ResolveField(((CLRType)declType).Type, fr);
@@ -251,7 +251,7 @@ internal sealed partial class MethodCompiler
             int idx = st.GetFieldIndex(fd);
             var ft = st.FieldTypes[idx];
             v = Coerce(v, ve.Kind, ft.Kind, depth + 1);
-            Emit(NeedsCopy(ft) ? Op.StfldSCopy : Op.StfldS, obj, v, idx);
+            Emit(NeedsCopy(ft) ? Op.StfldSCopy : IsNumber(ft.Kind) ? Op.StfldSN : Op.StfldS, obj, v, idx);
             return;
         }
         var fi = HostMethodResolver.ResolveField(((CLRType)declType).Type, fr);
@@ -267,7 +267,7 @@ internal sealed partial class MethodCompiler
             int idx = st.GetStaticIndex(fd);
             var ft = st.StaticTypes[idx];
             if (addr) EmitResult(Op.LdsfldaS, StackKind.ByRef, domain.GetByRefType(ft), idx, 0, 0, st);
-            else EmitResult(Op.LdsfldS, ft.Kind, ft, idx, 0, 0, st);
+            else EmitResult(IsNumber(ft.Kind) ? Op.LdsfldSN : Op.LdsfldS, ft.Kind, ft, idx, 0, 0, st);
             return;
         }
         var fi = HostMethodResolver.ResolveField(((CLRType)declType).Type, fr);
@@ -287,7 +287,7 @@ internal sealed partial class MethodCompiler
             int idx = st.GetStaticIndex(fd);
             var ft = st.StaticTypes[idx];
             v = Coerce(v, ve.Kind, ft.Kind, depth);
-            Emit(NeedsCopy(ft) ? Op.StsfldSCopy : Op.StsfldS, v, idx, 0, 0, st);
+            Emit(NeedsCopy(ft) ? Op.StsfldSCopy : IsNumber(ft.Kind) ? Op.StsfldSN : Op.StsfldS, v, idx, 0, 0, st);
             return;
         }
         var fi = HostMethodResolver.ResolveField(((CLRType)declType).Type, fr);

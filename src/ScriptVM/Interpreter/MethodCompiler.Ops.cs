@@ -467,14 +467,14 @@ internal sealed partial class MethodCompiler
     private void LoadArg(int i)
     {
         var t = argTypes[i];
-        if (argAddressed[i]) EmitResult(Op.Mov, t.Kind, t, i);
+        if (argAddressed[i]) EmitResult(MovOp(t.Kind), t.Kind, t, i);
         else PushDeferred(t.Kind, t, i);
     }
 
     private void LoadLocal(int i)
     {
         var t = localTypes[i];
-        if (localAddressed[i]) EmitResult(Op.Mov, t.Kind, t, localBase + i);
+        if (localAddressed[i]) EmitResult(MovOp(t.Kind), t.Kind, t, localBase + i);
         else PushDeferred(t.Kind, t, localBase + i);
     }
 
@@ -497,7 +497,7 @@ internal sealed partial class MethodCompiler
         MaterializeReadersOf(slot);
         if (src == slot) return;
         src = Coerce(src, top.Kind, type.Kind, depth);
-        Emit(copy ? Op.MovCopy : Op.Mov, slot, src);
+        Emit(copy ? Op.MovCopy : MovOp(type.Kind), slot, src);
     }
 
     private static bool SameStorage(StackKind from, StackKind to) =>

@@ -266,10 +266,14 @@ internal sealed partial class MethodCompiler
         for (int d = from; d < depth; d++)
         {
             if (stack[d].Src < 0) continue;
-            Emit(Op.Mov, Canon(d), stack[d].Src);
+            Emit(MovOp(stack[d].Kind), Canon(d), stack[d].Src);
             stack[d].Src = -1;
         }
     }
+
+    private static bool IsNumber(StackKind k) => k is StackKind.I4 or StackKind.I8 or StackKind.R4 or StackKind.R8 or StackKind.NI;
+
+    private static Op MovOp(StackKind k) => IsNumber(k) ? Op.MovN : Op.Mov;
 
     /// <summary>Writes every deferred read of <paramref name="slot"/> to its stack slot before that slot is overwritten.</summary>
     private void MaterializeReadersOf(int slot)
@@ -277,7 +281,7 @@ internal sealed partial class MethodCompiler
         for (int d = 0; d < depth; d++)
         {
             if (stack[d].Src != slot) continue;
-            Emit(Op.Mov, Canon(d), slot);
+            Emit(MovOp(stack[d].Kind), Canon(d), slot);
             stack[d].Src = -1;
         }
     }

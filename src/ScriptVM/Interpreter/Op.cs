@@ -5,6 +5,8 @@ internal enum Op : ushort
 {
     Nop,
     Mov,
+    /// <summary>Moves only the number of a slot: no write barrier for the reference half.</summary>
+    MovN,
     MovCopy,
     LdNull,
     LdAddr,
@@ -51,9 +53,9 @@ internal enum Op : ushort
     Ldftn,
     Ldvirtftn,
 
-    LdfldS, StfldS, StfldSCopy, LdfldaS,
+    LdfldS, StfldS, StfldSCopy, LdfldaS, LdfldSN, StfldSN,
     LdfldH, StfldH, LdfldaH,
-    LdsfldS, StsfldS, StsfldSCopy, LdsfldaS,
+    LdsfldS, StsfldS, StsfldSCopy, LdsfldaS, LdsfldSN, StsfldSN,
     LdsfldH, StsfldH, LdsfldaH,
 
     Box, UnboxAny, Unbox, Castclass, Isinst,

@@ -36,6 +36,9 @@ public sealed partial class ILType
 
     internal Slot[] Statics { get { EnsureLayout(); return statics; } }
 
+    /// <summary>The statics array without the layout check, for the interpreter once the statics are known to be ready.</summary>
+    internal Slot[] StaticSlots => statics;
+
     internal IType[] StaticTypes { get { EnsureLayout(); return staticTypes; } }
 
     public bool IsSubclassOf(ILType other)

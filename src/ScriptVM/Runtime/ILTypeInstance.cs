@@ -1,7 +1,7 @@
 namespace ScriptVM;
 
 /// <summary>An object of a script type: its fields, and its host half when its class derives from an adapted host type.</summary>
-public class ILTypeInstance : IComparable, IComparable<ILTypeInstance>
+public sealed class ILTypeInstance : IComparable, IComparable<ILTypeInstance>
 {
     internal ILTypeInstance(ILType type, Slot[] fields)
     {

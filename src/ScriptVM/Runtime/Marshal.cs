@@ -170,9 +170,7 @@ internal static class Marshal
     public static object? SlotToObject(in Slot s, IType t)
     {
         var code = CodeOf(t);
-        if (code == ConvCode.Ref) return s.O;
-        if (t is ILType { IsEnum: true }) return Box(s, code, t);
-        return Box(s, code, t);
+        return code == ConvCode.Ref ? s.O : Box(s, code, t);
     }
 
     /// <summary>Writes a host object into a slot as a value of type <paramref name="t"/>.</summary>
@@ -207,13 +205,12 @@ internal static class Marshal
             if (target.IsEnum) target = Enum.GetUnderlyingType(target);
             var raw = o.GetType().IsEnum ? System.Convert.ChangeType(o, Enum.GetUnderlyingType(o.GetType()), System.Globalization.CultureInfo.InvariantCulture) : o;
             o = System.Convert.ChangeType(raw, target, System.Globalization.CultureInfo.InvariantCulture);
-            Unbox(o, CodeOf(domainless(target)), domainless(target), ref s);
+            var standalone = new CLRType(target);
+            Unbox(o, CodeOf(standalone), standalone, ref s);
             return;
         }
         Unbox(o, code, t, ref s);
     }
-
-    private static CLRType domainless(Type t) => new(t);
 
     /// <summary>A private copy of a value held in a slot: script structs and boxed host structs are copied.</summary>
     public static object? CopyValue(object? o)

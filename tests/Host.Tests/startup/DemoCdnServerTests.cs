@@ -32,8 +32,19 @@ public sealed class DemoCdnServerTests : CdnTestBase
         Assert.Equal(3000, plain.ContentLength);
         Assert.Equal(Pattern(3000), mirrored.Bytes);
         Assert.Equal(404, Get("a/missing.bin").ResponseCode);
-        Assert.Equal(404, Get("%2e%2e/secret.txt").ResponseCode);
         Assert.Equal(404, Get("a").ResponseCode);
+        // Sent raw: an HTTP client would tidy the dots away before the server saw them.
+        Assert.StartsWith("HTTP/1.1 404", RawStatusLine("/../secret.txt"));
+        Assert.StartsWith("HTTP/1.1 404", RawStatusLine("/a/%2e%2e/%2e%2e/secret.txt"));
+    }
+
+    string RawStatusLine(string target)
+    {
+        using var client = new System.Net.Sockets.TcpClient("127.0.0.1", Cdn.Port);
+        using var stream = client.GetStream();
+        stream.Write(System.Text.Encoding.ASCII.GetBytes("GET " + target + " HTTP/1.1\r\nHost: x\r\nConnection: close\r\n\r\n"));
+        using var reader = new StreamReader(stream);
+        return reader.ReadLine() ?? string.Empty;
     }
 
     public static TheoryData<string, int> Refusals => new()

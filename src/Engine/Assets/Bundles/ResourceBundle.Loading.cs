@@ -63,7 +63,7 @@ public sealed partial class ResourceBundle
     }
 
     /// <summary>Unloads every loaded bundle.</summary>
-    public static void UnloadAllAssetBundles(bool unloadAllObjects)
+    public static void UnloadAll(bool unloadAllObjects)
     {
         foreach (ResourceBundle bundle in GetAllLoadedBundles()) bundle.Unload(unloadAllObjects);
     }

@@ -268,8 +268,14 @@ public class UIComponent : UIObject
 
     internal void ChildBoundsChanged()
     {
-        if (!updatingBounds) boundsDirty = true;
+        if (updatingBounds || boundsDirty) return;
+        boundsDirty = true;
+        // Lists and scrolling components lay out before the next input step or drawing, whoever asks first.
+        if (HasLayout) UIRoot.QueueLayout(this);
     }
+
+    /// <summary>Whether <see cref="EnsureBoundsCorrect"/> has work to do for this component.</summary>
+    internal virtual bool HasLayout => scrollPane != null;
 
     internal void ChildStateChanged() => ChildBoundsChanged();
 

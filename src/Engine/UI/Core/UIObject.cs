@@ -336,6 +336,7 @@ public class UIObject : UIEventDispatcher
         Vector2 q = point;
         for (UIObject? o = this; o != null; o = o.parent)
         {
+            o.parent?.EnsureBoundsCorrect();
             Vector2 tl = o.TopLeftInParent;
             q = new Vector2(tl.x + q.x * o._scaleX, tl.y + q.y * o._scaleY);
             if (o.parent != null)
@@ -364,6 +365,7 @@ public class UIObject : UIEventDispatcher
     internal UITransform GlobalTransform()
     {
         if (parent is null) return UITransform.Identity.Child(this, default);
+        parent.EnsureBoundsCorrect();
         return parent.GlobalTransform().Child(this, parent.ContentOffset);
     }
 

@@ -47,6 +47,7 @@ public sealed partial class UIRoot
     void ProcessFrame()
     {
         SyncToScreen();
+        FlushLayouts();
         ReadPointer(out Vector2 point, out bool down, out bool up);
         float wheel = Input.MouseScrollDelta.y;
         input.Set(point, 0, wheel);

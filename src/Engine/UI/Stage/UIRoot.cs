@@ -12,6 +12,7 @@ public sealed partial class UIRoot : UIComponent
     static UIStage? stage;
     static readonly UIDrawList drawList = new();
     static readonly UIDrawContext drawContext = new();
+    static readonly List<UIComponent> layoutQueue = [];
 
     readonly List<(UIObject Popup, UIObject? Target)> popups = [];
 
@@ -57,6 +58,7 @@ public sealed partial class UIRoot : UIComponent
     public UIDrawList BuildDrawList()
     {
         SyncToScreen();
+        FlushLayouts();
         drawContext.Begin(drawList, new Rect(0, 0, Screen.Width, Screen.Height));
         drawContext.DrawObject(this, UITransform.Identity.Child(this, default));
         return drawList;
@@ -153,6 +155,20 @@ public sealed partial class UIRoot : UIComponent
             if (ReferenceEquals(popups[i].Popup, child)) popups.RemoveAt(i);
     }
 
+    internal static void QueueLayout(UIComponent component) => layoutQueue.Add(component);
+
+    /// <summary>Lays out every component that asked for it since the last time.</summary>
+    internal static void FlushLayouts()
+    {
+        // A layout may queue another (a list inside a list): the count is read each turn.
+        for (int i = 0; i < layoutQueue.Count; i++)
+        {
+            UIComponent c = layoutQueue[i];
+            if (!c.isDisposed) c.EnsureBoundsCorrect();
+        }
+        layoutQueue.Clear();
+    }
+
     /// <summary>Scales the root so the design size fits the screen, and sizes it to the screen in those units.</summary>
     void SyncToScreen()
     {
@@ -168,6 +184,7 @@ public sealed partial class UIRoot : UIComponent
     {
         instance = null;
         stage = null;
+        layoutQueue.Clear();
         drawList.Clear();
         EventContext.ResetForTests();
         UIObject.ResetIds();

@@ -50,6 +50,8 @@ public class UIList : UIComponent
 
     public UIEventListener onClickItem => _onClickItem ??= GetListener(UIEventType.ClickItem);
 
+    internal override bool HasLayout => true;
+
     internal override UIScrollType DefaultScrollType =>
         _layout is UIListLayoutType.SingleRow or UIListLayoutType.FlowVertical ? UIScrollType.Horizontal : UIScrollType.Vertical;
 

@@ -143,6 +143,8 @@ public class UITextField : UIObject
     {
         dirty = true;
         if (runsToo) runs = null;
+        // A field sized by its text has its size right as soon as the text is set.
+        if (_autoSize != UIAutoSizeType.None) EnsureLayout();
     }
 
     internal override void SizeApplied(float dw, float dh)
