@@ -15,7 +15,9 @@ internal static class HostReset
         .Select(t => t.GetMethod("ResetForTests", BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes))
         .Where(m => m != null && m.DeclaringType != typeof(HostReset))
         .Cast<MethodInfo>()
-        .OrderBy(m => m.DeclaringType!.FullName, StringComparer.Ordinal)
+        // Connections close before the worker threads they run on are stopped.
+        .OrderBy(m => m.DeclaringType!.Namespace == "Host.Net" ? 0 : 1)
+        .ThenBy(m => m.DeclaringType!.FullName, StringComparer.Ordinal)
         .ToArray();
 
     public static void ResetAll()

@@ -159,6 +159,31 @@ public sealed class UIDrawListTests : IDisposable
     }
 
     [Fact]
+    public void An_idle_screen_with_text_lists_and_pointer_input_allocates_nothing_per_frame()
+    {
+        SamplePackage.Register();
+        var popup = SamplePackage.Show<UIComponent>("Popup", 100, 100);
+        ((UITextField)popup.GetChild("tipLabel")!).text = "[color=#ff0000]Cảnh báo[/color] 中文 text";
+        var lang = SamplePackage.Show<UIComponent>("Lang");
+        ((UIList)lang.GetChild("list")!).AddItemFromPool();
+        Input.Source.SetMousePosition(new Vector2(150, 300));
+        for (int i = 0; i < 5; i++)
+        {
+            rig.Frame();
+            rig.Draw();
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++)
+        {
+            rig.Frame();
+            rig.Draw();
+        }
+
+        Assert.Equal(0, (GC.GetAllocatedBytesForCurrentThread() - before) / 50);
+    }
+
+    [Fact]
     public void With_no_root_the_list_is_empty_and_making_none()
     {
         EngineReset.ResetAll();

@@ -201,7 +201,7 @@ public sealed class UIPackageTests : IDisposable
     {
         SamplePackage.Register();
         UIObjectFactory.SetPackageItemExtension("ui://UI_Test/Btn", () => new CountingButton());
-        UIObjectFactory.SetComponentFactory(url => url.EndsWith("/Popup") ? new CountingComponent() : null);
+        UIObjectFactory.SetComponentFactory(url => url.EndsWith("/Popup", StringComparison.Ordinal) ? new CountingComponent() : null);
 
         var popup = Assert.IsType<CountingComponent>(UIPackage.CreateObject(SamplePackage.Name, "Popup"));
 

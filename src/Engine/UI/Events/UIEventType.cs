@@ -14,6 +14,4 @@ public static class UIEventType
     public const string Scroll = "onScroll";
     public const string PositionChanged = "onPositionChanged";
     public const string SizeChanged = "onSizeChanged";
-    public const string AddedToStage = "onAddedToStage";
-    public const string RemovedFromStage = "onRemovedFromStage";
 }

@@ -6,7 +6,7 @@ public sealed partial class UIRoot
     readonly List<UIObject> hoverChain = [];
     readonly List<UIObject> nextHoverChain = [];
     UIObject? lastHit;
-    UIObject? touchTarget;
+    UIObject? pressed;
     UIScrollPane? dragPane;
     IUIDragHandler? capture;
     bool dragging;
@@ -16,7 +16,7 @@ public sealed partial class UIRoot
     Vector2 lastPoint;
 
     /// <summary>The object the pointer went down on, while it stays down.</summary>
-    public UIObject? touchTargetObject => touchTarget;
+    public UIObject? touchTarget => pressed;
 
     /// <summary>
     /// Clicks the object at <paramref name="path"/> (names from the root, "popup/confirmBtn") as a pointer would: a
@@ -58,7 +58,7 @@ public sealed partial class UIRoot
             UpdateHover(hit);
         }
         if (down) PointerDown(point, hit);
-        else if (touchTarget != null && (point.x != lastPoint.x || point.y != lastPoint.y)) PointerMove(point);
+        else if (pressed != null && (point.x != lastPoint.x || point.y != lastPoint.y)) PointerMove(point);
         if (up) PointerUp(point);
         if (wheel != 0f && FindPane(hit) is UIScrollPane pane)
         {
@@ -90,7 +90,7 @@ public sealed partial class UIRoot
     {
         if (popups.Count > 0) HidePopupsOutside(hit);
         UIObject target = hit ?? this;
-        touchTarget = target;
+        pressed = target;
         pressPoint = point;
         dragFrom = point;
         clickCancelled = false;
@@ -122,14 +122,14 @@ public sealed partial class UIRoot
                 dragFrom = point;
             }
         }
-        UIObject? target = touchTarget;
+        UIObject? target = pressed;
         if (target != null && !target.isDisposed) target.Dispatch(UIEventType.TouchMove, null, input, bubble: true);
     }
 
     void PointerUp(Vector2 point)
     {
-        UIObject? target = touchTarget;
-        touchTarget = null;
+        UIObject? target = pressed;
+        pressed = null;
         IUIDragHandler? captured = capture;
         capture = null;
         captured?.DragEnd();

@@ -166,14 +166,27 @@ public class UIButton : UIComponent
         t.text = _selected && !string.IsNullOrEmpty(_selectedTitle) ? _selectedTitle : slot.Text ?? t.text;
     }
 
+    static readonly string[] DisabledPages = ["disabled"];
+    static readonly string[] SelectedDisabledPages = ["selectedDisabled", "disabled"];
+    static readonly string[] DownPages = ["down"];
+    static readonly string[] SelectedOverPages = ["selectedOver", "down"];
+    static readonly string[] OverPages = ["over", "up"];
+    static readonly string[] UpPages = ["up"];
+
     void ApplyState()
     {
         if (buttonController is null) return;
-        string page = grayed
-            ? (_selected ? "selectedDisabled" : "disabled")
-            : down ? "down" : _selected ? (over ? "selectedOver" : "down") : over ? "over" : "up";
-        if (!buttonController.HasPage(page)) page = page == "selectedDisabled" && buttonController.HasPage("disabled") ? "disabled" : page is "selectedOver" ? "down" : "up";
-        if (buttonController.HasPage(page)) buttonController.SetSelectedPage(page);
+        // The first page of the state that the controller has; a controller without it keeps its page.
+        string[] wanted = grayed ? (_selected ? SelectedDisabledPages : DisabledPages)
+            : down ? DownPages
+            : _selected ? (over ? SelectedOverPages : DownPages)
+            : over ? OverPages : UpPages;
+        foreach (string page in wanted)
+        {
+            if (!buttonController.HasPage(page)) continue;
+            buttonController.SetSelectedPage(page);
+            return;
+        }
     }
 
     internal override Color CurrentFill

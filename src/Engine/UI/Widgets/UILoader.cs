@@ -206,8 +206,8 @@ public class UILoader : UIObject
         color = UIDescription.Color(d, "color", color);
         string? u = UIDescription.String(d, "url", null);
         if (u is null) return;
-        // An item name alone means one of the loader's own package.
-        if (u.Length > 0 && owner != null && !u.Contains("://", StringComparison.Ordinal)) u = UIPackage.URLPrefix + owner.name + "/" + u;
+        // A bare name is a component of the loader's own package when it has one, else external content.
+        if (owner != null && owner.GetItem(u) != null) u = UIPackage.NormalizeURL(u, owner);
         url = u;
     }
 

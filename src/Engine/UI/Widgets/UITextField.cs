@@ -201,8 +201,11 @@ public class UITextField : UIObject
         EnsureLayout();
         foreach (UITextLine line in placed)
         {
-            foreach (UITextSegment s in line.Segments)
+            // Indexed: enumerating the read-only view would allocate every frame.
+            IReadOnlyList<UITextSegment> segments = line.Segments;
+            for (int i = 0; i < segments.Count; i++)
             {
+                UITextSegment s = segments[i];
                 int size = (int)MathF.Round(s.FontSize * transform.ScaleY);
                 Vector2 at = transform.ToGlobal(new Vector2(s.X, s.Y));
                 context.AddText(s.Text, at.x, at.y, s.Width * transform.ScaleX, GuiText.LineHeight(s.FontSize) * transform.ScaleY, size, s.Color, this);
