@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Json;
 
 namespace Host.Startup;
 
@@ -10,6 +11,17 @@ public sealed class LoggedStartupPrompts : IStartupPrompts
     {
     }
 
-    public void TipNoNetwork(string seg, Action? cbYes, Action? cbNo) =>
-        EngineLog.LogWarning("StartupTip.TipNoNetwork " + seg + ": no panel to show it");
+    public void TipNoNetwork(string seg, Action? cbYes, Action? cbNo) => Unshown("TipNoNetwork " + seg);
+
+    public void TipWriteFileError(string seg, Action? cbYes, Action? cbNo) => Unshown("TipWriteFileError " + seg);
+
+    public void TipNewAppUpdate(int curVer, int oldVer, long size, Action? yesCb, Action? noCb) => Unshown("TipNewAppUpdate");
+
+    public void TipForceResUpdate(string title, string tip, long size, Action? callback) => Unshown("TipForceResUpdate");
+
+    public void TipForRestartGame(string tip, Action? cb) => Unshown("TipForRestartGame " + tip);
+
+    public void ShowLanguageSelect(JsonNode array, Action<string>? callback) => Unshown("ShowLanguageSelect");
+
+    static void Unshown(string prompt) => EngineLog.LogWarning("StartupTip." + prompt + ": no panel to show it");
 }

@@ -1,0 +1,69 @@
+using Host.Core;
+
+namespace Host.Resources;
+
+public partial class ABDownLoader
+{
+    void writeToDisk(string key, string? folder, byte[] body)
+    {
+        var info = new SaveInfo { data = body, res = PathUtil.GetBackABPath(key), folder = folder, key = key };
+        if (!WriteFileInBackThread)
+        {
+            threadSave(info);
+            return;
+        }
+        if (!thHandler.IsRunning) thHandler.Start(WriterAutoStop);
+        thHandler.PushHandler(threadSave, info);
+    }
+
+    void threadSave(object? param)
+    {
+        if (param is SaveInfo info) save(info.data, info.folder, info.res, info.key);
+    }
+
+    /// <summary>
+    /// Writes through a temporary file and a rename, so a failed write leaves the previous copy whole, then
+    /// records the outcome under both name forms of the key. Only the records are locked: the main thread
+    /// polls them and must not wait for the disk.
+    /// </summary>
+    void save(byte[] body, string? folder, string path, string key)
+    {
+        bool result = false;
+        string temp = path + ".tmp";
+        try
+        {
+            string? directory = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
+            File.WriteAllBytes(temp, body);
+            File.Move(temp, path, overwrite: true);
+            result = true;
+        }
+        catch (Exception ex)
+        {
+            Debuger.Err("ABDownLoader: could not write " + path, ex.Message);
+            try
+            {
+                if (File.Exists(temp)) File.Delete(temp);
+            }
+            catch (Exception inner) when (inner is IOException or UnauthorizedAccessException)
+            {
+            }
+        }
+        (string withExtension, string withoutExtension) = NameForms(key);
+        lock (wirteLock)
+        {
+            wroteMap[withExtension] = new WirteInfo { deal = false, result = result };
+            wroteMap[withoutExtension] = new WirteInfo { deal = false, result = result };
+        }
+    }
+
+    /// <summary>The key's file name with and without its extension ("chinese/xyz.9" and "chinese/xyz"); a key without a dot has ".9".</summary>
+    internal static (string WithExtension, string WithoutExtension) NameForms(string key)
+    {
+        string withExtension = key.Contains('.') ? key : key + PathUtil.abSuffix;
+        int slash = withExtension.LastIndexOf('/');
+        int dot = withExtension.LastIndexOf('.');
+        string withoutExtension = dot > slash ? withExtension[..dot] : withExtension;
+        return (withExtension, withoutExtension);
+    }
+}
