@@ -142,6 +142,40 @@ public sealed class NetRoundTripTests : NetTestBase
         Assert.Equal("tester_hero", ack.Nickname);
     }
 
+    [Fact]
+    public void Many_echoes_sent_while_receiving_all_arrive_once_in_order_and_intact()
+    {
+        // Writes run on the send thread and decoding on the worker while the main thread keeps sending and
+        // handing on: all three share the class pools and the byte-array pool.
+        const int count = 2000;
+        handle.RegisterBackAnalyzeMsg<BlobMsg>(DemoGameServerProtocol.Echo);
+        static byte[] PayloadOf(int seq) =>
+            Enumerable.Range(0, 4 + seq * 7 % 1500).Select(i => i < 4 ? (byte)(seq >> (8 * i)) : (byte)(seq + i)).ToArray();
+        var seen = new List<byte[]>();
+        void Drain() => handle.Update((id, code) =>
+        {
+            // The message goes back to its pool after the handler, so keep a copy of what it carried.
+            if (handle.GetCurMsg()?.msg is BlobMsg m) seen.Add(m.Payload.ToArray());
+        });
+
+        for (int seq = 0; seq < count; seq++)
+        {
+            BlobMsg msg = ClassCacheManager.New<BlobMsg>(null);
+            msg.Payload = PayloadOf(seq);
+            handle.Send(msg);
+            if (seq % 25 == 0) Drain();
+        }
+        WaitUntil(() =>
+        {
+            Drain();
+            return seen.Count >= count;
+        }, count + " echoes");
+
+        Assert.Equal(count, seen.Count);
+        for (int seq = 0; seq < count; seq++)
+            Assert.True(PayloadOf(seq).AsSpan().SequenceEqual(seen[seq]), "echo " + seq + " differs");
+    }
+
     sealed class LoginMsg : BaseMessage
     {
         public string Account = "";
