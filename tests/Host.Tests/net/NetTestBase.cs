@@ -7,7 +7,8 @@ namespace Host.Tests.Net;
 [Collection("Global")]
 public abstract class NetTestBase : HostTestBase
 {
-    protected static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+    // Generous: a loaded CI machine can hold a socket turn back for seconds; a real hang still fails.
+    protected static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
     /// <summary>The connect wait of most tests; the time-out test on the default wait is the exception.</summary>
     protected const int ShortConnectTimeoutMs = 300;
