@@ -79,6 +79,9 @@ public sealed class NetFuzzTests : NetTestBase
         handle.BeginConnect("127.0.0.1", server.Port);
         PumpUntil(handle, r => r.Any(x => x.Id == MessageHandle.ConnectSucceedEvt), "a connect");
         Assert.Equal((int)NetCode.Success, Records.Single(r => r.Id == MessageHandle.ConnectSucceedEvt).Code);
+        // The client may see its connect before the server has taken the connection in; bytes pushed
+        // before that would go nowhere.
+        WaitUntil(() => server.ConnectionCount == 1, "the server to take the connection in");
     }
 
     static bool IsSentinel(Rec r, byte[] marker) =>

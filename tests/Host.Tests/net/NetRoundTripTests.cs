@@ -29,6 +29,8 @@ public sealed class NetRoundTripTests : NetTestBase
         handle.BeginConnect("127.0.0.1", server.Start(IPAddress.Loopback, 0));
         PumpUntilCount(handle, 1);
         Assert.Equal((int)NetCode.Success, Records[0].Code);
+        // Frames pushed by the server go only to connections it has already taken in.
+        WaitUntil(() => server.ConnectionCount == 1, "the server to take the connection in");
         Records.Clear();
     }
 
