@@ -2,15 +2,21 @@ using System.Globalization;
 
 namespace Launcher;
 
-/// <summary>The launcher's command line: data and content folders, window size, and a frame budget with a screenshot.</summary>
+/// <summary>
+/// The launcher's command line: data and content folders, the CDN (none: the embedded demo servers), window size,
+/// and a frame budget with a screenshot.
+/// </summary>
 public sealed class LaunchArguments
 {
     public const string Usage =
-        "usage: Launcher [--data DIR] [--content DIR] [--width N] [--height N] [--frames N] [--screenshot FILE]";
+        "usage: Launcher [--data DIR] [--content DIR] [--cdn URL] [--width N] [--height N] [--frames N] [--screenshot FILE]";
 
     public string? DataPath { get; private set; }
     public string? ContentPath { get; private set; }
     public string? ScreenshotPath { get; private set; }
+
+    /// <summary>Base URL of a static web server or CDN serving the packer's CDN folder; null runs the embedded demo servers.</summary>
+    public string? CdnUrl { get; private set; }
     public int Frames { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
@@ -32,6 +38,7 @@ public sealed class LaunchArguments
                 case "--data": parsed.DataPath = Value(); break;
                 case "--content": parsed.ContentPath = Value(); break;
                 case "--screenshot": parsed.ScreenshotPath = Value(); break;
+                case "--cdn": parsed.CdnUrl = HttpBase(name, Value()); break;
                 case "--frames": parsed.Frames = Positive(name, Value()); break;
                 case "--width": parsed.Width = Positive(name, Value()); break;
                 case "--height": parsed.Height = Positive(name, Value()); break;
@@ -41,6 +48,13 @@ public sealed class LaunchArguments
         // A screenshot needs a last frame to be taken at.
         if (parsed.ScreenshotPath != null && parsed.Frames == 0) parsed.Frames = 1;
         return parsed;
+    }
+
+    static string HttpBase(string name, string text)
+    {
+        if (!Uri.TryCreate(text, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+            throw new FormatException(name + " needs an http or https URL, not '" + text + "'.");
+        return text.EndsWith('/') ? text : text + "/";
     }
 
     static int Positive(string name, string text)

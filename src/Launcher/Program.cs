@@ -1,9 +1,10 @@
 using Engine;
 using Engine.RaylibDriver;
+using Host.Core;
 
 namespace Launcher;
 
-/// <summary>The desktop executable: reads its arguments, prepares the engine and runs the start scene in a window.</summary>
+/// <summary>The desktop executable: reads its arguments, opens its profile, prepares the engine and runs the start scene in a window.</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -21,24 +22,44 @@ public static class Program
         }
 
         EngineLog.AddSink(new ConsoleLogSink());
-        App.Configure(new AppOptions
+        var options = new AppOptions
         {
             PersistentDataPath = arguments.DataPath is null ? null : Path.GetFullPath(arguments.DataPath),
             ContentPath = arguments.ContentPath is null ? null : Path.GetFullPath(arguments.ContentPath),
             ProductName = Host.HostInfo.ProductName,
-        });
-        SettingsStore.Open(Path.Combine(App.PersistentDataPath, "settings.json"));
-        EngineLoop.Initialize(new StopwatchClock());
-        StartScene.Build();
+        };
+        App.Configure(options);
+        string builtContent = App.ContentPath;
+        // The demo servers take their secrets from the host settings, so these come first.
+        HostSettings.Current = HostSettings.Load(Path.Combine(builtContent, StartScene.HostSettingsFile));
 
-        var driver = new WindowDriver(new WindowOptions
+        Profile profile;
+        try
         {
-            Title = App.ProductName,
-            Width = arguments.Width,
-            Height = arguments.Height,
-            Frames = arguments.Frames,
-            ScreenshotPath = arguments.ScreenshotPath,
-        });
-        return driver.Run();
+            profile = Profile.Open(arguments.CdnUrl, builtContent, App.PersistentDataPath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Net.Sockets.SocketException or Engine.Json.JsonFormatException)
+        {
+            Console.Error.WriteLine("launcher: " + ex.Message);
+            return 1;
+        }
+        using (profile)
+        {
+            options.ContentPath = profile.ContentPath;
+            App.Configure(options);
+            SettingsStore.Open(Path.Combine(App.PersistentDataPath, "settings.json"));
+            EngineLoop.Initialize(new StopwatchClock());
+            StartScene.Build();
+
+            var driver = new WindowDriver(new WindowOptions
+            {
+                Title = App.ProductName,
+                Width = arguments.Width,
+                Height = arguments.Height,
+                Frames = arguments.Frames,
+                ScreenshotPath = arguments.ScreenshotPath,
+            });
+            return driver.Run();
+        }
     }
 }

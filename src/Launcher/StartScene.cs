@@ -1,27 +1,20 @@
 using Engine;
-using Host.Core;
+using Host.Startup;
 
 namespace Launcher;
 
 /// <summary>Builds the scene the application starts in.</summary>
 public static class StartScene
 {
-    public const string HostSettingsFile = "host_settings.json";
+    public const string HostSettingsFile = Host.Core.HostSettings.FileName;
 
-    /// <summary>
-    /// The "GameLauncher" object: the task runner, the console logger fed by the engine's log, and the loading
-    /// placeholder that the real launcher component replaces.
-    /// </summary>
+    /// <summary>The "GameLauncher" object: its launcher component runs the start-up and the launch; the panels show the prompts.</summary>
     public static SceneObject Build()
     {
-        HostSettings.Current = HostSettings.Load(Path.Combine(App.ContentPath, HostSettingsFile));
-
+        StartupPrompts.Current = StartupTip.Singleton;
         var launcher = new SceneObject("GameLauncher");
-        Debuger.Enabled = true;
-        EngineLog.MessageReceived += Debuger.OnSystemLog;
-        launcher.AddComponent<CoroutineManager>();
-        launcher.AddComponent<LoadingPlaceholder>();
-        Screen.SleepTimeout = SleepTimeout.NeverSleep;
+        launcher.AddComponent<GameLauncher>();
+        launcher.AddComponent<LaunchStatus>();
         return launcher;
     }
 }

@@ -74,6 +74,8 @@ public sealed partial class DemoGameServer
                     int n = socket.Receive(input, stored, input.Length - stored, SocketFlags.None);
                     if (n == 0) break;
                     stored += n;
+                    // A read already waiting when the stall began must not be answered until it ends.
+                    while (server.Stall && !closed) Thread.Sleep(2);
                     lock (writeLock) batching = true;
                     bool ok = TakeFrames();
                     Flush();

@@ -18,6 +18,8 @@ internal sealed class DesktopGameSdkNative : IGameSdkNative
 
     public NativeClass? FindClass(string path) => null;
 
+    public NativeObject? ReadCurrentActivity() => null;
+
     public void DownloadAndSaveApp(string url, string savePath, string gameObjName, string func) =>
         DesktopAppDownload.Start(url, savePath, gameObjName, func);
 

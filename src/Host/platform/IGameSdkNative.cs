@@ -32,6 +32,9 @@ internal interface IGameSdkNative
     /// <summary>0 not reachable, 1 through a local network (Wi-Fi), 2 through a carrier data network.</summary>
     int NetworkType();
 
+    /// <summary>The player's current activity ("currentActivity"); null where there is none. May throw.</summary>
+    NativeObject? ReadCurrentActivity();
+
     /// <summary>The battery level from 0 to 1; -1 when the device reports none.</summary>
     float BatteryLevel();
 }

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using Engine;
 using Host.Core;
+using Host.Startup;
 
 namespace Host.Resources;
 
@@ -10,6 +11,7 @@ public partial class ABDownLoader
 {
     static readonly WaitRealSeconds waitOneSecond = new(1f);
     static readonly WaitRealSeconds waitPointOneSecond = new(0.1f);
+    static readonly TimeSpan NoTotalTimeout = TimeSpan.FromDays(1);
 
     // A worker never ends, so at most MaxCoroutineNum are ever started in a process.
     IEnumerator downloadResourceLimited()
@@ -34,7 +36,9 @@ public partial class ABDownLoader
         string key = KeyOf(info.resName, info.folder);
         string url = getDownloadUrl() + key + (key.Contains('.') ? string.Empty : PathUtil.abSuffix)
             + "?" + info.version.ToString(CultureInfo.InvariantCulture);
-        HttpRequest request = HttpRequest.Get(url);
+        // No limit on the whole exchange: a large bundle on a slow line takes what it takes; the stall check
+        // below ends a download that stopped moving.
+        HttpRequest request = HttpRequest.Get(url, NoTotalTimeout);
         ulong seenBytes = 0;
         float lastProgress = EngineTime.UnscaledTime;
         while (!request.IsDone)
@@ -71,10 +75,11 @@ public partial class ABDownLoader
         // A second download of a key being written leaves the file to the first, which takes the merged callbacks.
         if (writingMap.ContainsKey(key)) yield break;
         writingMap[key] = body;
-        writeToDisk(key, info.folder, body);
+        // The path is fixed here: the result is matched against it, whatever the language is by the time it comes.
+        string path = writeToDisk(key, info.folder, body);
 
         bool written;
-        while (!TryTakeResult(key, out written)) yield return waitPointOneSecond;
+        while (!TryTakeResult(key, path, out written)) yield return waitPointOneSecond;
         writingMap.Remove(key);
         LoaderCb cb = loadingMap.Remove(key, out LoaderCb? held) ? held : new LoaderCb();
 
@@ -90,18 +95,27 @@ public partial class ABDownLoader
                 ResourceBundle? inMemory = ResourceBundle.LoadFromMemory(body);
                 Guarded(() => failedCb(info.resName, info.folder, inMemory));
             }
-            if (IsFree) TipWriteFileError(GetType().Name, static () => { }, static () => { });
+            if (IsFree) StartupPrompts.Current.TipWriteFileError(GetType().Name, static () => { }, static () => { });
         }
         yield return null;
     }
 
-    bool TryTakeResult(string key, out bool written)
+    /// <summary>
+    /// Takes the fresh result of this key's file. Both name forms are marked taken, so a later download of the
+    /// same file under the other form waits for its own write; a record left by another file that shares a name
+    /// form ("x" of "x.bytes") is not this key's.
+    /// </summary>
+    bool TryTakeResult(string key, string path, out bool written)
     {
+        (string withExtension, string withoutExtension) = NameForms(key);
+        string form = key.Contains('.') ? withExtension : withoutExtension;
         lock (wirteLock)
         {
-            if (wroteMap.TryGetValue(key, out WirteInfo? result) && !result.deal)
+            if (wroteMap.TryGetValue(form, out WirteInfo? result) && !result.deal && result.path == path)
             {
                 result.deal = true;
+                string other = ReferenceEquals(form, withExtension) ? withoutExtension : withExtension;
+                if (wroteMap.TryGetValue(other, out WirteInfo? twin) && twin.path == path) twin.deal = true;
                 written = result.result;
                 return true;
             }

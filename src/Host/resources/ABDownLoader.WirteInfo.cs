@@ -7,5 +7,8 @@ public partial class ABDownLoader
     {
         public bool deal;
         public bool result;
+
+        /// <summary>The file written; two files can share a name form.</summary>
+        internal string path = string.Empty;
     }
 }

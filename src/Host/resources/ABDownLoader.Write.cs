@@ -4,16 +4,18 @@ namespace Host.Resources;
 
 public partial class ABDownLoader
 {
-    void writeToDisk(string key, string? folder, byte[] body)
+    /// <summary>Hands the body to the writer thread (or writes it at once); returns the file's path.</summary>
+    string writeToDisk(string key, string? folder, byte[] body)
     {
         var info = new SaveInfo { data = body, res = PathUtil.GetBackABPath(key), folder = folder, key = key };
         if (!WriteFileInBackThread)
         {
             threadSave(info);
-            return;
+            return info.res;
         }
         if (!thHandler.IsRunning) thHandler.Start(WriterAutoStop);
         thHandler.PushHandler(threadSave, info);
+        return info.res;
     }
 
     void threadSave(object? param)
@@ -52,8 +54,8 @@ public partial class ABDownLoader
         (string withExtension, string withoutExtension) = NameForms(key);
         lock (wirteLock)
         {
-            wroteMap[withExtension] = new WirteInfo { deal = false, result = result };
-            wroteMap[withoutExtension] = new WirteInfo { deal = false, result = result };
+            wroteMap[withExtension] = new WirteInfo { deal = false, result = result, path = path };
+            wroteMap[withoutExtension] = new WirteInfo { deal = false, result = result, path = path };
         }
     }
 

@@ -18,9 +18,6 @@ public partial class ABDownLoader
     /// <summary>Most workers ever started in a process; they never end.</summary>
     public static int MaxCoroutineNum = 5;
 
-    /// <summary>Shows the write-error prompt of the start-up panels (segment, yes, no); they supply it.</summary>
-    internal static Action<string, Action?, Action?> TipWriteFileError = LogWriteFileError;
-
     readonly ThreadHandler thHandler = new(WriterSleepMs, "ABDownLoader writer");
     readonly List<string> serverUrlList = [];
     readonly Dictionary<string, byte[]> writingMap = new(StringComparer.Ordinal);
@@ -175,13 +172,10 @@ public partial class ABDownLoader
         }
     }
 
-    static void LogWriteFileError(string seg, Action? cbYes, Action? cbNo) => Debuger.Wrn("writeFileFailed", seg);
-
     internal static void ResetForTests()
     {
         singleton?.thHandler.Stop();
         singleton = null;
         MaxCoroutineNum = 5;
-        TipWriteFileError = LogWriteFileError;
     }
 }

@@ -115,8 +115,10 @@ public sealed partial class ABManager
             buildInMD5Map[file.name] = file.md5;
             offsets[file.name] = file.offset;
         }
-        BibManager.Singleton.Init(PathUtil.GetABBuildinPath(list.container), offsets);
-        AbcManager.Singleton.SetConfigName(list.packConfig);
+        // The containers may have been set up from the same list before this manager existed; setting them
+        // again would warn, and renaming the code pack would empty a pack already read.
+        if (BibManager.Singleton.offsetMap is null) BibManager.Singleton.Init(PathUtil.GetABBuildinPath(list.container), offsets);
+        if (AbcManager.Singleton.configName is null) AbcManager.Singleton.SetConfigName(list.packConfig);
     }
 
     internal static void ResetForTests()

@@ -1,0 +1,182 @@
+using System.Collections;
+using System.Globalization;
+using Engine;
+using Engine.Zip;
+using Host.Core;
+using Host.Resources;
+
+namespace Host.Startup;
+
+/// <summary>
+/// The first component that runs: switches the console logger on, adds the task runner, runs the start-up and then
+/// the launch step, which finds the script assembly and hands it to the interpreter.
+/// </summary>
+public class GameLauncher : Behaviour
+{
+    public const string FirstJsonKey = "FirstJson";
+    const int FirstJsonUnset = -999;
+
+    /// <summary>Compatibility level of the build; the start-up runs its one-time settings migration only above 13.</summary>
+    public static int CompatibleFlag = 17;
+
+    /// <summary>When true the launch never loads an updated code bundle.</summary>
+    public bool isNoUpdate;
+
+    /// <summary>When true the start-up is skipped; also handed to the script entry.</summary>
+    public bool debugMode;
+
+    /// <summary>
+    /// Starts the scripts from the assembly bytes (launcher object, bytes, debug flag) and answers whether it did;
+    /// the script host installs it. Without one the launch logs that no interpreter is present.
+    /// </summary>
+    internal static Func<SceneObject, byte[], bool, bool>? ScriptStarter;
+
+    /// <summary>Why the last launch started no scripts, or null; the desktop launcher shows it in place of the game.</summary>
+    internal static string? LaunchProblem { get; private set; }
+
+    public override void Awake()
+    {
+        EngineLog.Log(RealTime() + ">GameLaucher.awake>" + CompatibleFlag.ToString(CultureInfo.InvariantCulture));
+        Debuger.Enabled = true;
+        // Subscribing twice would echo every engine line twice into the console.
+        EngineLog.MessageReceived -= Debuger.OnSystemLog;
+        EngineLog.MessageReceived += Debuger.OnSystemLog;
+        initManager();
+        if (debugMode) launchGame();
+        else StartRoutine(updateRes());
+        Screen.SleepTimeout = SleepTimeout.NeverSleep;
+        Debuger.Log("GameLaucher.awake.end");
+    }
+
+    public void initManager()
+    {
+        if (!SceneObject.GetComponent<CoroutineManager>()) SceneObject.AddComponent<CoroutineManager>();
+    }
+
+    public IEnumerator updateRes()
+    {
+        if (SettingsStore.GetInt(FirstJsonKey, FirstJsonUnset) == FirstJsonUnset)
+        {
+            PathUtil.ClearConfigAndForceAndBack();
+            SettingsStore.DeleteAll();
+            SettingsStore.SetInt(FirstJsonKey, 1);
+            SettingsStore.Save();
+            yield return new WaitSeconds(0.2f);
+        }
+        StartupManager.Singleton.Start(launchGame);
+    }
+
+    public void launchGame()
+    {
+        PathUtil.codeOffset = HostSettings.Current.CodeOffset;
+        PathUtil.codeKey = HostSettings.Current.CodeKey;
+        StartRoutine(launchScripts());
+    }
+
+    public IEnumerator launchScripts()
+    {
+        if (isNoUpdate || VersionConfig.IsInAuditing || !checkExistDllBundle())
+        {
+            EngineLog.Log(RealTime());
+            byte[]? bytes = AbcManager.Singleton.dll;
+            if (bytes == null) bytes = LoadZipped(PathUtil.DllScriptBundleName);
+            StartScripts(SceneObject, bytes, debugMode);
+        }
+        else
+        {
+            ResourceBundle? bundle = ABLoader.Singleton.LoadAssetBundle(PathUtil.DllScriptBundleName);
+            try
+            {
+                onBundleLoaded(PathUtil.DllScriptBundleName, bundle);
+            }
+            catch (Exception ex)
+            {
+                Debuger.Err(ex.Message, ex.StackTrace);
+            }
+        }
+        yield return null;
+    }
+
+    /// <summary>Whether an updated code bundle lies in the forced-update folder or, failing that, the download folder.</summary>
+    public bool checkExistDllBundle() =>
+        Exists(PathUtil.GetForceABPath(PathUtil.DllScriptBundleName)) || Exists(PathUtil.GetBackABPath(PathUtil.DllScriptBundleName));
+
+    void onBundleLoaded(string name, ResourceBundle? bundle)
+    {
+        if (!bundle)
+        {
+            Fail("代码ab加载失败");
+            return;
+        }
+        TextAsset? asset = bundle!.LoadAsset<TextAsset>(name);
+        if (!asset || asset!.Length == 0)
+        {
+            Fail("代码ab中没有东西");
+            bundle.Unload(true);
+            return;
+        }
+        EngineLog.Log(RealTime());
+        byte[] bytes = asset.bytes;
+        PathUtil.Decode(bytes);
+        try
+        {
+            StartScripts(SceneObject, bytes, debugMode);
+        }
+        finally
+        {
+            bundle.Unload(true);
+        }
+    }
+
+    /// <summary>The password zip in the forced-update folder, else the container's asset; a damaged zip counts as none.</summary>
+    internal static byte[]? LoadZipped(string name)
+    {
+        try
+        {
+            return PathUtil.LoadBytesUnZip(name);
+        }
+        catch (ZipReadException ex)
+        {
+            Debuger.Err("launch: the zipped script assembly cannot be read", ex.Message);
+            return null;
+        }
+    }
+
+    internal static void StartScripts(SceneObject launcher, byte[]? bytes, bool debug)
+    {
+        if (bytes == null || bytes.Length == 0)
+        {
+            Fail("launch: no script assembly (code pack, forced-update zip or built-in container)");
+            return;
+        }
+        Func<SceneObject, byte[], bool, bool>? starter = ScriptStarter;
+        if (starter == null)
+        {
+            LaunchProblem = "launch: no script interpreter is present; the script assembly ("
+                + bytes.Length.ToString(CultureInfo.InvariantCulture) + " bytes) is not started";
+            EngineLog.LogWarning(LaunchProblem);
+            return;
+        }
+        LaunchProblem = null;
+        float begin = EngineTime.RealtimeSinceStartup;
+        if (starter(launcher, bytes, debug))
+            EngineLog.Log((EngineTime.RealtimeSinceStartup - begin).ToString(CultureInfo.InvariantCulture) + "s");
+    }
+
+    static void Fail(string error)
+    {
+        LaunchProblem = error;
+        EngineLog.LogError(error);
+    }
+
+    internal static string RealTime() => EngineTime.RealtimeSinceStartup.ToString(CultureInfo.InvariantCulture);
+
+    static bool Exists(string path) => path.Length > 0 && File.Exists(path);
+
+    internal static void ResetForTests()
+    {
+        CompatibleFlag = 17;
+        ScriptStarter = null;
+        LaunchProblem = null;
+    }
+}
