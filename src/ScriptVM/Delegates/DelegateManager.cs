@@ -15,6 +15,8 @@ public sealed class DelegateManager
     internal DelegateManager(ScriptDomain domain)
     {
         this.domain = domain;
+        // The parameterless action needs no registration: hosts take it for granted for their plain callbacks.
+        shapes[typeof(Action)] = d => new Action(() => d.Invoke());
     }
 
     public void RegisterMethodDelegate() =>

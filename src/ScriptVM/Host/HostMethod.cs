@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace ScriptVM;
@@ -5,6 +6,10 @@ namespace ScriptVM;
 /// <summary>A host method as scripts call it: its signature and its cached invoker (compiled, or reflection as fallback).</summary>
 public sealed class HostMethod
 {
+    // Compiled invokers depend on the method alone, so every domain of the process shares them: a second launch
+    // compiles nothing again.
+    private static readonly ConcurrentDictionary<MethodBase, HostInvoker> Compiled = new();
+
     private HostInvoker? invoker;
 
     internal HostMethod(MethodBase method, HostInvoker? invoker = null)
@@ -45,7 +50,7 @@ public sealed class HostMethod
                 if (invoker != null) return invoker;
                 try
                 {
-                    invoker = InvokerFactory.Compile(Method);
+                    invoker = Compiled.GetOrAdd(Method, static m => InvokerFactory.Compile(m));
                 }
                 catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException)
                 {

@@ -1,0 +1,148 @@
+using System.Text;
+using Engine;
+using Engine.UI;
+using Host.Core;
+using Host.Resources;
+using Host.ScriptHost;
+using Host.Tests.Resources;
+using Packer;
+using ScriptVM;
+
+namespace Host.Tests.ScriptHost;
+
+/// <summary>The sample game launched from the container: its first screen, start-up events, button and routine.</summary>
+public sealed class SampleGameTests : ResourceTestBase
+{
+    static readonly Lazy<byte[]> GameDll = new(() => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "game", "Game.dll")));
+
+    NativeDomain? native;
+
+    public override void Dispose()
+    {
+        native?.Dispose();
+        base.Dispose();
+    }
+
+    /// <summary>Starts the game in the VM as the launcher does, from the container's raw assembly, or natively as the oracle.</summary>
+    void Start(bool inVm)
+    {
+        if (inVm)
+        {
+            ContentSet set = Bundles("ui");
+            set.Dependencies["ui"] = [];
+            set.ScriptAssembly = GameDll.Value;
+            Pack(set);
+            Assert.True(ScriptLaunch.Start(Runner.SceneObject, PathUtil.LoadBytesUnZip(PathUtil.DllScriptBundleName)!, debugMode: false));
+        }
+        else
+        {
+            native = new NativeDomain(GameDll.Value);
+            native.Invoke("GameManager", "Initialize", null, Runner.SceneObject, false);
+        }
+    }
+
+    static UIComponent Screen() => Assert.IsAssignableFrom<UIComponent>(UIRoot.inst.GetChild("FirstScreen"));
+
+    static string Text(string child) => Screen().GetChild(child)!.text ?? "";
+
+    /// <summary>The first screen as text: every child's kind, name, text and rectangle.</summary>
+    static string Tree()
+    {
+        var sb = new StringBuilder();
+        UIComponent screen = Screen();
+        for (int i = 0; i < screen.numChildren; i++)
+        {
+            UIObject c = screen.GetChildAt(i);
+            sb.Append(c.GetType().Name).Append(' ').Append(c.name).Append(" \"").Append(c.text).Append("\" ")
+                .Append(c.x).Append(',').Append(c.y).Append(' ').Append(c.width).Append('x').Append(c.height).Append('\n');
+        }
+        return sb.ToString();
+    }
+
+    public static TheoryData<bool> Modes => new() { true, false };
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void The_first_screen_shows_and_follows_the_start_up_events_the_button_and_the_routine(bool inVm)
+    {
+        Start(inVm);
+
+        Assert.Contains(Log.Messages(LogType.Log), m => m == "GameManager.Initialize debugMode=false");
+        Assert.Equal("GameHost", Text("title"));
+        Assert.Equal("Server list: waiting", Text("serverList"));
+        Assert.True(UIRoot.inst.GetChild("FirstScreen")!.onStage);
+
+        UIObject bar = Screen().GetChild("bar")!;
+        Tick(30);
+        Assert.True(bar.width > 0, "the heartbeat routine moves the bar");
+
+        GED.ED.dispatchEvent(BaseEventID.ServerListLoaded, null);
+        GED.ED.dispatchEvent(BaseEventID.NoticeLoaded, null);
+        Assert.Equal("Server list: ready", Text("serverList"));
+        Assert.Equal("Notice: ready", Text("notice"));
+
+        ((UIButton)Screen().GetChild("start")!).FireClick();
+        Assert.Equal("Started 1×", Text("subtitle"));
+        Assert.Empty(Errors);
+    }
+
+    public static TheoryData<string> Forms => new() { "container", "password zip", "scrambled bundle" };
+
+    /// <summary>The bytes of one packed form read back as the host reads it: unzipped, descrambled or as they are.</summary>
+    byte[] ReadBack(string form, string forced)
+    {
+        switch (form)
+        {
+            case "password zip":
+                PutFile(ForceFolder + PathUtil.DllScriptBundleName, File.ReadAllBytes(Path.Combine(forced, "zip", PathUtil.DllScriptBundleName)));
+                return PathUtil.LoadBytesUnZip(PathUtil.DllScriptBundleName)!;
+            case "scrambled bundle":
+                PutFile(ForceFolder + PathUtil.DllScriptBundleName, File.ReadAllBytes(Path.Combine(forced, PathUtil.DllScriptBundleName)));
+                byte[]? bytes = null;
+                ABLoader.Singleton.LoadAssetBundle(PathUtil.DllScriptBundleName, (name, bundle) =>
+                {
+                    bytes = bundle!.LoadAsset<TextAsset>(name)!.bytes;
+                    bundle.Unload(true);
+                });
+                PathUtil.Decode(bytes);
+                return bytes!;
+            default:
+                return PathUtil.LoadBytesUnZip(PathUtil.DllScriptBundleName)!;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Forms))]
+    public void Each_packed_form_of_the_sample_game_starts_it(string form)
+    {
+        ContentSet set = Bundles("ui");
+        set.Dependencies["ui"] = [];
+        set.ScriptAssembly = GameDll.Value;
+        Pack(set);
+        string forced = Path.Combine(TempDir, "forced");
+        ContentPacker.WriteForced(set, forced, HostSettings.Current);
+        byte[] bytes = ReadBack(form, forced);
+
+        Assert.Equal(GameDll.Value, bytes);
+        Assert.True(ScriptLaunch.Start(Runner.SceneObject, bytes, debugMode: true));
+        Assert.Contains(Log.Messages(LogType.Log), m => m == "GameManager.Initialize debugMode=true");
+        Assert.Equal("GameHost", Text("title"));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void The_vm_builds_the_same_screen_as_native_mode()
+    {
+        Start(inVm: false);
+        Tick(5);
+        string expected = Tree();
+        UIRoot.inst.Dispose();
+        native!.Dispose();
+        native = null;
+        GED.ED.clear();
+
+        Start(inVm: true);
+        Tick(5);
+        Assert.Equal(expected, Tree());
+    }
+}

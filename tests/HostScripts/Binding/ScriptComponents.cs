@@ -1,0 +1,77 @@
+using System;
+using System.Collections.Generic;
+using Engine;
+using Engine.Timeline;
+using Engine.Video;
+
+namespace HostScripts.Binding
+{
+    /// <summary>A script component that counts its creation and enable notifications; its field initialiser must have run by Awake.</summary>
+    public class Counted : Behaviour
+    {
+        public string Label = "initialised";
+        public int Awakes;
+        public int Enables;
+
+        public override void Awake()
+        {
+            Awakes++;
+            Trace.Add("Awake " + Label);
+        }
+
+        public override void OnEnable()
+        {
+            Enables++;
+            Trace.Add("OnEnable " + Label);
+        }
+    }
+
+    public class CountedChild : Counted
+    {
+    }
+
+    /// <summary>A script clip asset: the host half makes no playable for it.</summary>
+    public class ScriptClip : PlayableAsset
+    {
+        public override Playable CreatePlayable(PlayableGraph graph, SceneObject owner)
+        {
+            Trace.Add("script CreatePlayable");
+            return graph.CreatePlayable();
+        }
+    }
+
+    /// <summary>Script calls of the scene object's generic component methods, as game code writes them.</summary>
+    public static class ComponentCases
+    {
+        public static Counted Add(SceneObject go) => go.AddComponent<Counted>();
+
+        public static CountedChild AddChild(SceneObject go) => go.AddComponent<CountedChild>();
+
+        public static Counted Get(SceneObject go) => go.GetComponent<Counted>();
+
+        public static string AddAndReport(SceneObject go)
+        {
+            Counted c = go.AddComponent<Counted>();
+            return c.Awakes + "," + c.Enables + "," + Trace.Take();
+        }
+
+        public static string FirstOfTwo(SceneObject go)
+        {
+            go.AddComponent<Counted>().Label = "first";
+            go.AddComponent<Counted>().Label = "second";
+            return go.GetComponent<Counted>().Label;
+        }
+
+        public static bool SubclassIsNotFound(SceneObject go)
+        {
+            go.AddComponent<CountedChild>();
+            return (object)go.GetComponent<Counted>() == null && (object)go.GetComponent<CountedChild>() != null;
+        }
+
+        public static VideoPlayer AddHost(SceneObject go) => go.AddComponent<VideoPlayer>();
+
+        public static VideoPlayer GetHost(SceneObject go) => go.GetComponent<VideoPlayer>();
+
+        public static ScriptClip Clip() => new ScriptClip();
+    }
+}
