@@ -12,6 +12,7 @@ public static class StartScene
     public static SceneObject Build()
     {
         StartupPrompts.Current = StartupTip.Singleton;
+        GameLauncher.ScriptStarter = Host.ScriptHost.ScriptLaunch.Start;
         var launcher = new SceneObject("GameLauncher");
         launcher.AddComponent<GameLauncher>();
         launcher.AddComponent<LaunchStatus>();
