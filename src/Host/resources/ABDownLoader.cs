@@ -72,6 +72,10 @@ public partial class ABDownLoader
         else md5Map[key] = md5.ToUpperInvariant();
     }
 
+    /// <summary>The MD5 registered for a bundle (upper-case hexadecimal), or null when none is known.</summary>
+    public string? GetFileMD5(string resName, string? folder) =>
+        string.IsNullOrEmpty(resName) ? null : md5Map.GetValueOrDefault(Md5KeyOf(KeyOf(resName, folder)));
+
     /// <summary>
     /// Requests a bundle. <paramref name="onSuccess"/>(resName, folder) runs once the file is on disk;
     /// <paramref name="onFailed"/>(resName, folder, bundle) runs when the download failed or downloads are off

@@ -75,7 +75,7 @@ public class GameLauncher : Behaviour
 
     public IEnumerator launchScripts()
     {
-        if (isNoUpdate || VersionConfig.IsInAuditing || !checkExistDllBundle())
+        if (isNoUpdate || VersionConfig.IsInAuditing || !checkExistDllBundle() || !UpdatedCodeBundleVerified())
         {
             EngineLog.Log(RealTime());
             byte[]? bytes = AbcManager.Singleton.dll;
@@ -100,6 +100,23 @@ public class GameLauncher : Behaviour
     /// <summary>Whether an updated code bundle lies in the forced-update folder or, failing that, the download folder.</summary>
     public bool checkExistDllBundle() =>
         Exists(PathUtil.GetForceABPath(PathUtil.DllScriptBundleName)) || Exists(PathUtil.GetBackABPath(PathUtil.DllScriptBundleName));
+
+    /// <summary>
+    /// A code bundle in the forced-update folder was checked against the forced list on its way in; one that only
+    /// lies in the download folder runs only when it matches an MD5 registered for it, since the download folder
+    /// also takes bundles written without a check.
+    /// </summary>
+    static bool UpdatedCodeBundleVerified()
+    {
+        string name = PathUtil.DllScriptBundleName;
+        if (Exists(PathUtil.GetForceABPath(name))) return true;
+        string? expected = ABDownLoader.Singleton.GetFileMD5(name, null);
+        string path = PathUtil.GetBackABPath(name);
+        if (expected != null && string.Equals(Utilities.getMd5(File.ReadAllBytes(path)), expected, StringComparison.OrdinalIgnoreCase))
+            return true;
+        Debuger.Err("launch: the code bundle in the download folder has no verified MD5 and is not run", path);
+        return false;
+    }
 
     void onBundleLoaded(string name, ResourceBundle? bundle)
     {
@@ -137,8 +154,10 @@ public class GameLauncher : Behaviour
         }
         catch (ZipReadException ex)
         {
+            // The forced-update folder holds the code bundle under the same name once an update ran; the
+            // container's copy is then the one this start can use.
             Debuger.Err("launch: the zipped script assembly cannot be read", ex.Message);
-            return null;
+            return PathUtil.LoadFromContainer(name);
         }
     }
 

@@ -39,26 +39,36 @@ public sealed class GameLauncherTests : ResourceTestBase
 
     public enum Forced { None, Zip, Bundle }
 
-    public static TheoryData<string, bool, bool, Forced, bool, string> SourceCases() => new()
+    public enum Back { None, Unverified, Verified, WrongMd5 }
+
+    public static TheoryData<string, bool, bool, Forced, Back, string> SourceCases() => new()
     {
         // name, isNoUpdate, store auditing, forced-update file, download-folder bundle, expected source
-        { "forced bundle wins over the download folder's", false, false, Forced.Bundle, true, "forced" },
-        { "download folder's bundle", false, false, Forced.None, true, "back" },
-        { "no update: the updated bundle is ignored", true, false, Forced.None, true, "container" },
-        { "no update: the forced file is read as a password zip", true, false, Forced.Zip, false, "zip" },
-        { "auditing: the code pack's assembly over updated bundles", false, true, Forced.Bundle, true, "codepack" },
-        { "nothing updated: the container", false, false, Forced.None, false, "container" },
+        { "forced bundle wins over the download folder's", false, false, Forced.Bundle, Back.Unverified, "forced" },
+        { "download folder's bundle matching its registered MD5", false, false, Forced.None, Back.Verified, "back" },
+        { "download folder's bundle without a known MD5 is not run", false, false, Forced.None, Back.Unverified, "container" },
+        { "download folder's bundle with another MD5 is not run", false, false, Forced.None, Back.WrongMd5, "container" },
+        { "no update: the updated bundle is ignored", true, false, Forced.None, Back.Verified, "container" },
+        { "no update: the forced file is read as a password zip", true, false, Forced.Zip, Back.None, "zip" },
+        { "auditing: the code pack's assembly over updated bundles", false, true, Forced.Bundle, Back.Verified, "codepack" },
+        { "nothing updated: the container", false, false, Forced.None, Back.None, "container" },
     };
 
     [Theory]
     [MemberData(nameof(SourceCases))]
-    public void Launch_takes_the_assembly_from(string name, bool noUpdate, bool auditing, Forced forced, bool back, string expected)
+    public void Launch_takes_the_assembly_from(string name, bool noUpdate, bool auditing, Forced forced, Back back, string expected)
     {
         Assert.NotNull(name);
         HostSettings s = HostSettings.Current;
         if (forced == Forced.Zip) PutFile(ForceFolder + PathUtil.DllScriptBundleName, ScriptAssembly.PasswordZip(ZipDll, s.ZipPassword));
         if (forced == Forced.Bundle) PutFile(ForceFolder + PathUtil.DllScriptBundleName, ScriptAssembly.ScrambledBundle(ForcedDll, s.CodeKey, s.CodeOffset));
-        if (back) PutFile(TempDir + "/ab/" + PathUtil.DllScriptBundleName, ScriptAssembly.ScrambledBundle(BackDll, s.CodeKey, s.CodeOffset));
+        if (back != Back.None)
+        {
+            byte[] file = ScriptAssembly.ScrambledBundle(BackDll, s.CodeKey, s.CodeOffset);
+            PutFile(TempDir + "/ab/" + PathUtil.DllScriptBundleName, file);
+            if (back == Back.Verified) ABDownLoader.Singleton.SetFileMD5(PathUtil.DllScriptBundleName, null, Utilities.getMd5(file));
+            if (back == Back.WrongMd5) ABDownLoader.Singleton.SetFileMD5(PathUtil.DllScriptBundleName, null, new string('0', 32));
+        }
         VersionConfig.IsInAuditing = auditing;
         AbcManager.Singleton.Init(auditing);
         // Launch values differ from the ones the launch step sets, so the test sees them set.
@@ -81,6 +91,8 @@ public sealed class GameLauncherTests : ResourceTestBase
             "codepack" => CodePackDll,
             _ => ContainerDll,
         };
+        if (back is Back.Unverified or Back.WrongMd5 && expected == "container")
+            Assert.Contains(Errors, m => m.Contains("has no verified MD5", StringComparison.Ordinal));
         var (who, bytes, debug) = Assert.Single(started);
         Assert.Equal(Encoding.ASCII.GetString(want), Encoding.ASCII.GetString(bytes));
         Assert.Same(go, who);

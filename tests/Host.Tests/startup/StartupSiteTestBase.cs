@@ -24,13 +24,14 @@ public abstract class StartupSiteTestBase : HostTestBase
     protected readonly List<int> Events = [];
     protected string BaseUrl = string.Empty;
 
-    protected StartupSiteTestBase(CdnOptions? options = null)
+    protected StartupSiteTestBase(CdnOptions? options = null, byte[]? scriptAssembly = null)
     {
         BuiltContent = Path.Combine(TempDir, "built");
         CdnRoot = Path.Combine(TempDir, "cdnroot");
         OverlayContent = Path.Combine(TempDir, "content");
         SettingsFile = Path.Combine(TempDir, "settings.json");
         Content = ContentFolder.Read(SamplesFolder());
+        Content.ScriptAssembly = scriptAssembly;
         ContentPacker.Pack(Content, BuiltContent);
         CdnFolder.Write(Content, CdnRoot, HostSettings.Current, options ?? new CdnOptions());
     }
@@ -99,7 +100,7 @@ public abstract class StartupSiteTestBase : HostTestBase
             Thread.Sleep(1);
             Tick(1, dt);
         }
-        Assert.True(done(), "condition not reached within " + maxFrames + " frames");
+        Assert.True(done(), "condition not reached within " + maxFrames + " frames\n" + string.Join("\n", Log.Lines.TakeLast(40).Select(l => l.Type + " " + l.Message)));
     }
 
     /// <summary>Runs frames until <paramref name="seconds"/> of virtual time have passed.</summary>
@@ -148,7 +149,7 @@ public abstract class DemoSiteTestBase : StartupSiteTestBase
 {
     protected readonly DemoSite Site;
 
-    protected DemoSiteTestBase(CdnOptions? options = null) : base(options)
+    protected DemoSiteTestBase(CdnOptions? options = null, byte[]? scriptAssembly = null) : base(options, scriptAssembly)
     {
         Site = DemoSite.Start(CdnRoot);
         Boot(Site.BaseUrl);

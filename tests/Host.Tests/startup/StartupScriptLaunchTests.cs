@@ -1,0 +1,72 @@
+using Engine;
+using Engine.UI;
+using Host.Core;
+using Host.Resources;
+using Host.ScriptHost;
+using Host.Startup;
+
+namespace Host.Tests.Startup;
+
+/// <summary>The whole start with the sample game packed in: start-up against the demo servers, then the game in the interpreter.</summary>
+public sealed class StartupScriptLaunchTests : DemoSiteTestBase
+{
+    static readonly Lazy<byte[]> GameDll = new(() => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "game", "Game.dll")));
+
+    public StartupScriptLaunchTests() : base(scriptAssembly: GameDll.Value)
+    {
+        GameLauncher.ScriptStarter = ScriptLaunch.Start;
+    }
+
+    bool GameRunning => LinesContaining("GameManager.Initialize") > 0;
+
+    GameLauncher Launcher(bool noUpdate)
+    {
+        var go = new SceneObject("GameLauncher");
+        go.SetActive(false);
+        GameLauncher launcher = go.AddComponent<GameLauncher>();
+        launcher.isNoUpdate = noUpdate;
+        go.SetActive(true);
+        return launcher;
+    }
+
+    [Fact]
+    public void First_run_downloads_the_code_bundle_and_runs_the_game_from_it()
+    {
+        Launcher(noUpdate: false);
+        TickUntil(() => GameRunning && LinesContaining("GameManager: server list loaded") > 0);
+
+        Assert.True(File.Exists(ForceFolder + PathUtil.DllScriptBundleName));
+        AssertInOrder("最终使用语言>", "Binding Wrap time > ", "GameManager.Initialize", "GameManager: server list loaded");
+        Assert.Null(GameLauncher.LaunchProblem);
+        Assert.NotNull(UIRoot.inst.GetChild("FirstScreen"));
+        Assert.Empty(Log.Messages(LogType.Exception));
+    }
+
+    [Fact]
+    public void Without_the_update_the_game_runs_from_the_container()
+    {
+        Launcher(noUpdate: true);
+        TickUntil(() => GameRunning);
+
+        // The forced update still ran; the launch ignored its code bundle.
+        Assert.True(File.Exists(ForceFolder + PathUtil.DllScriptBundleName));
+        Assert.Equal(1, LinesContaining("Binding Wrap time > "));
+        Assert.NotNull(UIRoot.inst.GetChild("FirstScreen"));
+    }
+
+    [Fact]
+    public void A_damaged_downloaded_code_bundle_starts_nothing_and_says_why()
+    {
+        Launcher(noUpdate: false);
+        TickUntil(() => Ended);
+        Restart();
+        GameLauncher.ScriptStarter = ScriptLaunch.Start;
+        // The second start finds the list current and keeps what is on disk, damaged or not.
+        File.WriteAllBytes(ForceFolder + PathUtil.DllScriptBundleName, [1, 2, 3, 4]);
+        Launcher(noUpdate: false);
+        TickUntil(() => GameLauncher.LaunchProblem != null);
+
+        Assert.Contains(Log.Messages(LogType.Error), m => m.Contains("代码ab加载失败", StringComparison.Ordinal));
+        Assert.False(GameRunning);
+    }
+}
