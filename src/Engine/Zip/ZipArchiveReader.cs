@@ -55,8 +55,9 @@ public static class ZipArchiveReader
             if (entry.IsCrypted) throw new ZipReadException(WrongPassword(entry), ex);
             throw new ZipReadException("cannot read zip entry '" + entry.Name + "' (" + ex.Message + ")", ex);
         }
+        // Garbage from a wrong ZipCrypto password can also inflate to the wrong length without an error.
         if (entry.Size >= 0 && data.Length != entry.Size)
-            throw new ZipReadException("zip entry '" + entry.Name + "' is truncated");
+            throw new ZipReadException(entry.IsCrypted ? WrongPassword(entry) : "zip entry '" + entry.Name + "' is truncated");
         // ZipCrypto checks only one byte of the password; the CRC catches the other wrong passwords.
         // AES entries carry their own authentication code and may store no CRC.
         if (entry.AESKeySize == 0 && entry.HasCrc)

@@ -39,7 +39,8 @@ public class ZipArchiveTests
     [InlineData("zipcrypto")]
     public void A_wrong_password_is_reported(string method)
     {
-        for (int i = 0; i < 40; i++)
+        // ZipCrypto lets about one wrong password in 256 past its check byte; enough tries reach that path every run.
+        for (int i = 0; i < (method == "aes" ? 40 : 3000); i++)
         {
             string wrong = "wrong" + i;
             byte[] zip = method == "aes" ? ZipArchiveWriter.Write([("a.bin", Payload)], "5273") : ZipCrypto("a.bin", Payload, "5273");
