@@ -2,14 +2,17 @@ using Engine;
 using Engine.UI;
 
 /// <summary>
-/// The first screen of the sample game, built with the host's UI toolkit: a title, the start-up state lines, a
-/// moving bar and a button. It is a script class deriving from the toolkit's component.
+/// The first screen of the sample game, built with the host's UI toolkit: a title, the start-up, login and bundle
+/// state lines, a moving bar and a button. It is a script class deriving from the toolkit's component.
 /// </summary>
 public class FirstScreen : UIComponent
 {
     public const string ScreenName = "FirstScreen";
     public const string ServerListLine = "serverList";
     public const string NoticeLine = "notice";
+    public const string LoginLine = "login";
+    public const string BundlesLine = "bundles";
+    public const string ShopLine = "shop";
 
     const float BarWidth = 560f;
 
@@ -27,10 +30,13 @@ public class FirstScreen : UIComponent
         backgroundColor = new Color(0.08f, 0.1f, 0.16f, 1f);
 
         float mid = root.height * 0.5f;
-        AddText("title", "GameHost", 44, root.width, mid - 160);
-        AddText("subtitle", "Sample game · Trò chơi mẫu · 示例游戏", 26, root.width, mid - 100);
-        AddText(ServerListLine, "Server list: waiting", 22, root.width, mid - 40);
-        AddText(NoticeLine, "Notice: waiting", 22, root.width, mid - 8);
+        AddText("title", "GameHost", 44, root.width, mid - 230);
+        AddText("subtitle", "Sample game · Trò chơi mẫu · 示例游戏", 26, root.width, mid - 170);
+        AddText(ServerListLine, "Server list: waiting", 22, root.width, mid - 110);
+        AddText(NoticeLine, "Notice: waiting", 22, root.width, mid - 78);
+        AddText(LoginLine, "Login: waiting for the server list", 22, root.width, mid - 46);
+        AddText(BundlesLine, "Bundles: loading", 22, root.width, mid - 14);
+        AddText(ShopLine, "Shop: waiting", 22, root.width, mid + 18);
 
         var track = new UIGraph();
         track.name = "track";

@@ -28,6 +28,7 @@ public static class GameManager
 
         Screen = new FirstScreen();
         Screen.Build();
+        GameBundles.LoadCommon();
 
         CoroutineManager runner = launcher.GetComponent<CoroutineManager>();
         if (runner != null) runner.startCoroutine(Heartbeat());
@@ -38,6 +39,8 @@ public static class GameManager
     {
         EngineLog.Log("GameManager: server list loaded");
         Screen.SetStatus(FirstScreen.ServerListLine, "Server list: ready");
+        GameSession.Connect();
+        GameBundles.LoadShop();
     }
 
     static void OnNoticeLoaded(GameEvent evt)
@@ -46,13 +49,14 @@ public static class GameManager
         Screen.SetStatus(FirstScreen.NoticeLine, "Notice: ready");
     }
 
-    /// <summary>Runs once per frame for the life of the launcher: moves the bar of the first screen.</summary>
+    /// <summary>Runs once per frame for the life of the launcher: moves the bar and hands on what the server sent.</summary>
     static IEnumerator Heartbeat()
     {
         while (true)
         {
             Beats++;
             Screen.SetProgress(Beats % 120 / 120f);
+            GameSession.Update();
             yield return null;
         }
     }

@@ -12,6 +12,7 @@ public sealed record CdnOptions
     public string ConfigTag { get; init; } = "desktop";
     public int AppVersion { get; init; } = 100;
     public int ForceResVersion { get; init; } = 1;
+    public int BackResVersion { get; init; } = 1;
     public int ServerListVersion { get; init; } = 1;
     public int NoticeVersion { get; init; } = 1;
     public bool MarkCheck { get; init; } = true;
@@ -21,7 +22,8 @@ public sealed record CdnOptions
 
 /// <summary>
 /// Lays out a CDN folder of plain files that any static web server can serve: under "cdn/channel/tag/" the version
-/// configuration, the forced file list with MD5s and the forced files, an empty background list and the notice;
+/// configuration, the forced file list with MD5s and the forced files, the background list with MD5s and the
+/// background bundles, and the notice;
 /// under "cdn/" a static server list and under "marker/" a static marker answer for servers without the signed endpoints.
 /// </summary>
 public static class CdnFolder
@@ -68,7 +70,16 @@ public static class CdnFolder
         foreach ((string key, byte[] bytes) in entries) Write(Path.Combine(forceFolder, key), bytes);
 
         Write(Path.Combine(configFolder, ForceListFile), Utf8(ForceList(entries, options.ForceResVersion)));
-        Write(Path.Combine(configFolder, BackListFile), Utf8(BackList()));
+        string backFolder = Path.Combine(configFolder, BackFolder);
+        if (Directory.Exists(backFolder)) Directory.Delete(backFolder, true);
+        var backEntries = new List<(string Key, byte[] Bytes)>();
+        foreach (BundleSource bundle in set.BackgroundBundles)
+        {
+            byte[] bytes = bundle.Build();
+            backEntries.Add((bundle.Key, bytes));
+            Write(Path.Combine(backFolder, bundle.Key), bytes);
+        }
+        Write(Path.Combine(configFolder, BackListFile), Utf8(BackList(backEntries, options.BackResVersion)));
         Write(Path.Combine(configFolder, NoticeFile), Utf8(Notice()));
         Write(Path.Combine(configFolder, VersionFile), Utf8(VersionConfig(options)));
         Write(Path.Combine(cdnRoot, "cdn", "server_list"), Utf8(ServerList(options)));
@@ -78,6 +89,24 @@ public static class CdnFolder
 
     /// <summary>The forced file list: every entry with its MD5 (upper-case hexadecimal), version and size.</summary>
     public static string ForceList(IEnumerable<(string Key, byte[] Bytes)> entries, int version)
+    {
+        JsonNode root = JsonNode.CreateObject();
+        root["files"] = FileArray(entries, version);
+        root["title"] = "资源更新";
+        root["tip"] = "chinese+需要下载{0}MB的资源，是否继续？;vietnamese+Cần tải {0}MB tài nguyên, tiếp tục?";
+        return root.ToString();
+    }
+
+    /// <summary>The background list: the same entries as the forced list, and no further mirrors.</summary>
+    public static string BackList(IEnumerable<(string Key, byte[] Bytes)> entries, int version)
+    {
+        JsonNode root = JsonNode.CreateObject();
+        root["files"] = FileArray(entries, version);
+        root["urls"] = JsonNode.CreateArray();
+        return root.ToString();
+    }
+
+    static JsonNode FileArray(IEnumerable<(string Key, byte[] Bytes)> entries, int version)
     {
         JsonNode list = JsonNode.CreateArray();
         foreach ((string key, byte[] bytes) in entries)
@@ -90,19 +119,7 @@ public static class CdnFolder
             entry["level"] = 0;
             list.Add(entry);
         }
-        JsonNode root = JsonNode.CreateObject();
-        root["files"] = list;
-        root["title"] = "资源更新";
-        root["tip"] = "chinese+需要下载{0}MB的资源，是否继续？;vietnamese+Cần tải {0}MB tài nguyên, tiếp tục?";
-        return root.ToString();
-    }
-
-    static string BackList()
-    {
-        JsonNode root = JsonNode.CreateObject();
-        root["files"] = JsonNode.CreateArray();
-        root["urls"] = JsonNode.CreateArray();
-        return root.ToString();
+        return list;
     }
 
     static string Notice()
@@ -127,7 +144,7 @@ public static class CdnFolder
         root["serverList"] = options.ServerListVersion;
         root["forceRes"] = options.ForceResVersion;
         root["forceCheckForce"] = 0;
-        root["backRes"] = 0;
+        root["backRes"] = options.BackResVersion;
         root["notice"] = options.NoticeVersion;
         root["auditing"] = false;
         root["markCheck"] = options.MarkCheck;

@@ -5,7 +5,7 @@ namespace Packer;
 
 /// <summary>
 /// Reads a content folder: "pack.json" (container names, languages, dependencies, plain bundles), "Bundles/",
-/// "Languages/&lt;language&gt;/", "Tables/", "CodePack/" and "Resources/". Asset names are file names without
+/// "Background/" (bundles only the CDN serves), "Languages/&lt;language&gt;/", "Tables/", "CodePack/" and "Resources/". Asset names are file names without
 /// their last extension; the extension gives the kind.
 /// </summary>
 public static class ContentFolder
@@ -59,6 +59,8 @@ public static class ContentFolder
             if (plain.ContainsKey(bundle.Name)) bundle.StoredName = plain[bundle.Name].Value;
             set.Bundles.Add(bundle);
         }
+        foreach (string folder in SubFolders(Path.Combine(contentDir, "Background")))
+            set.BackgroundBundles.Add(ReadBundle(folder, null));
         foreach (string languageFolder in SubFolders(Path.Combine(contentDir, "Languages")))
             foreach (string folder in SubFolders(languageFolder))
                 set.Bundles.Add(ReadBundle(folder, Path.GetFileName(languageFolder)));

@@ -18,6 +18,9 @@ public sealed class ContentSet
 
     public List<BundleSource> Bundles { get; } = [];
 
+    /// <summary>Bundles that ship only on the CDN, in its background list: the client downloads them when first asked for.</summary>
+    public List<BundleSource> BackgroundBundles { get; } = [];
+
     /// <summary>Bundle name to the bundles it needs loaded first, in table order.</summary>
     public Dictionary<string, string[]> Dependencies { get; } = new(StringComparer.Ordinal);
 
@@ -39,14 +42,14 @@ public sealed class ContentSet
 
     internal void Validate()
     {
-        var known = new HashSet<string>(Bundles.Select(b => b.Name).Concat(CodePack.Bundles.Select(b => b.Name)), StringComparer.Ordinal)
+        var known = new HashSet<string>(Bundles.Concat(BackgroundBundles).Concat(CodePack.Bundles).Select(b => b.Name), StringComparer.Ordinal)
         {
             PathUtil.DllScriptBundleName,
         };
         foreach ((string name, string[] deps) in Dependencies.Concat(CodePack.Dependencies))
             foreach (string dep in deps)
                 if (!known.Contains(dep)) throw new PackException("bundle \"" + name + "\" depends on \"" + dep + "\", which the content does not have");
-        foreach (IGrouping<string, BundleSource> same in Bundles.GroupBy(b => b.Key).Where(g => g.Count() > 1))
+        foreach (IGrouping<string, BundleSource> same in Bundles.Concat(BackgroundBundles).GroupBy(b => b.Key).Where(g => g.Count() > 1))
             throw new PackException("two bundles have the key \"" + same.Key + "\"");
     }
 }

@@ -4,6 +4,7 @@ using Host.Core;
 using Host.Resources;
 using Host.ScriptHost;
 using Host.Startup;
+using DemoServers;
 
 namespace Host.Tests.Startup;
 
@@ -39,6 +40,22 @@ public sealed class StartupScriptLaunchTests : DemoSiteTestBase
         AssertInOrder("最终使用语言>", "Binding Wrap time > ", "GameManager.Initialize", "GameManager: server list loaded");
         Assert.Null(GameLauncher.LaunchProblem);
         Assert.NotNull(UIRoot.inst.GetChild("FirstScreen"));
+        Assert.Empty(Log.Messages(LogType.Exception));
+    }
+
+    [Fact]
+    public void After_the_start_the_game_logs_in_and_loads_its_bundles_downloading_the_shop_on_first_use()
+    {
+        Launcher(noUpdate: false);
+        TickUntil(() => LinesContaining("GameSession: logged in as") > 0 && LinesContaining("GameBundles: ui_shop loaded") > 0);
+
+        var screen = (UIComponent)UIRoot.inst.GetChild("FirstScreen")!;
+        Assert.Equal("Login: guest_hero · player " + DemoGameServerProtocol.PlayerId("guest"), screen.GetChild("login")!.text);
+        Assert.Equal("Bundles: ui_common · ok=确定 cancel=取消", screen.GetChild("bundles")!.text);
+        Assert.Equal("Shop: 每日礼包 · Gói quà hằng ngày · Daily pack", screen.GetChild("shop")!.text);
+        // The shop's bundle was not in the container: it came from the CDN into the download folder, checked.
+        Assert.True(File.Exists(PathUtil.GetBackABPath("ui_shop.9")));
+        Assert.True(ResManager.Singleton.IsResLoaded("ui_common"));
         Assert.Empty(Log.Messages(LogType.Exception));
     }
 

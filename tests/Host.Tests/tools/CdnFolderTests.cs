@@ -52,6 +52,33 @@ public sealed class CdnFolderTests : IDisposable
         Assert.Empty(Directory.GetDirectories(root, ".forced-*"));
     }
 
+    [Fact]
+    public void Background_bundles_are_served_from_the_background_list_with_their_MD5_and_stay_out_of_the_container()
+    {
+        var options = new CdnOptions();
+        ContentSet set = Samples();
+        string stale = Path.Combine(root, CdnFolder.ConfigFolder(options), CdnFolder.BackFolder, "gone.9");
+        Directory.CreateDirectory(Path.GetDirectoryName(stale)!);
+        File.WriteAllText(stale, "a bundle the content no longer has");
+
+        CdnFolder.Write(set, root, HostSettings.Defaults, options);
+
+        string folder = Path.Combine(root, CdnFolder.ConfigFolder(options));
+        JsonNode list = JsonNode.Parse(File.ReadAllText(Path.Combine(folder, CdnFolder.BackListFile)));
+        Assert.True(list["urls"].IsArray);
+        JsonNode entry = Assert.Single(list["files"].Children);
+        Assert.Equal("ui_shop.9", entry["res"].Value);
+        Assert.Equal(["ui_shop.9"], Directory.GetFiles(Path.Combine(folder, CdnFolder.BackFolder)).Select(Path.GetFileName));
+        byte[] bytes = File.ReadAllBytes(Path.Combine(folder, CdnFolder.BackFolder, "ui_shop.9"));
+        Assert.Equal(Utilities.getMd5(bytes), entry["md5"].Value);
+        Assert.Equal(bytes.Length, entry["size"].AsInt);
+        Assert.Equal(options.BackResVersion, entry["ver"].AsInt);
+        Assert.Equal(options.BackResVersion, JsonNode.Parse(File.ReadAllText(Path.Combine(folder, CdnFolder.VersionFile)))["backRes"].AsInt);
+
+        PackResult packed = ContentPacker.Pack(set, Path.Combine(root, "built"));
+        Assert.DoesNotContain(packed.ContainerEntries, e => e.Key.Contains("ui_shop", StringComparison.Ordinal));
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(root)) Directory.Delete(root, true);
