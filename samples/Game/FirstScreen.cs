@@ -40,7 +40,7 @@ public class FirstScreen : UIComponent
 
         var track = new UIGraph();
         track.name = "track";
-        track.SetXY((root.width - BarWidth) * 0.5f, mid + 40);
+        track.SetXY((root.width - BarWidth) * 0.5f, mid + 64);
         track.SetSize(BarWidth, 16);
         track.DrawRect(1, Color.White, new Color(0.2f, 0.22f, 0.3f, 1f));
         AddChild(track);
@@ -58,7 +58,7 @@ public class FirstScreen : UIComponent
         button.titleFontSize = 24;
         button.upColor = new Color(0.26f, 0.58f, 0.92f, 1f);
         button.SetSize(200, 48);
-        button.SetXY((root.width - 200) * 0.5f, mid + 90);
+        button.SetXY((root.width - 200) * 0.5f, mid + 110);
         button.onClick.Add(OnStartClicked);
         AddChild(button);
 

@@ -59,7 +59,10 @@ public static class Program
                 Frames = arguments.Frames,
                 ScreenshotPath = arguments.ScreenshotPath,
             });
-            return driver.Run();
+            int rc = driver.Run();
+            // Before the demo servers stop, or their close reads as a broken connection.
+            Host.Net.MessageHandle.CloseAll();
+            return rc;
         }
     }
 }

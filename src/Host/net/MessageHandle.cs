@@ -75,6 +75,14 @@ public partial class MessageHandle
 
     public bool IsConnected() => socket.IsConnected();
 
+    /// <summary>Closes every connection without disconnect records; the application calls it when it quits.</summary>
+    public static void CloseAll()
+    {
+        MessageHandle[] all;
+        lock (instanceMap) all = instanceMap.Values.ToArray();
+        foreach (MessageHandle handle in all) handle.CloseSocket();
+    }
+
     /// <summary>Decodes frames of <paramref name="msgId"/> on the worker thread into a pooled <typeparamref name="T"/>; the first registration of an id stays.</summary>
     public void RegisterBackAnalyzeMsg<T>(int msgId) where T : BaseMessage, new() => RegisterBackAnalyzeMsg(msgId, new BackAna<T>());
 
