@@ -16,6 +16,7 @@ public sealed class SampleGameTests : ResourceTestBase
     static readonly Lazy<byte[]> GameDll = new(() => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "game", "Game.dll")));
 
     NativeDomain? native;
+    bool packed;
 
     public override void Dispose()
     {
@@ -26,13 +27,20 @@ public sealed class SampleGameTests : ResourceTestBase
     /// <summary>Starts the game in the VM as the launcher does, from the container's raw assembly, or natively as the oracle.</summary>
     void Start(bool inVm)
     {
-        if (inVm)
+        // Both modes run on the same content: the game asks the resource cache for bundles as it starts, which
+        // opens the container once per process.
+        if (!packed)
         {
             ContentSet set = Bundles("ui");
             set.Dependencies["ui"] = [];
             set.ScriptAssembly = GameDll.Value;
             Pack(set);
-            Assert.True(ScriptLaunch.Start(Runner.SceneObject, PathUtil.LoadBytesUnZip(PathUtil.DllScriptBundleName)!, debugMode: false));
+            packed = true;
+        }
+        if (inVm)
+        {
+            Assert.True(ScriptLaunch.Start(Runner.SceneObject, PathUtil.LoadBytesUnZip(PathUtil.DllScriptBundleName)!, debugMode: false),
+                string.Join("\n", Log.Lines.Where(l => l.Type is LogType.Error or LogType.Exception).Select(l => l.Message)));
         }
         else
         {
