@@ -178,6 +178,46 @@ public sealed class NetRoundTripTests : NetTestBase
             Assert.True(PayloadOf(seq).AsSpan().SequenceEqual(seen[seq]), "echo " + seq + " differs");
     }
 
+    /// <summary>Records the thread of every write and read.</summary>
+    sealed class ThreadProbeMsg : BaseMessage
+    {
+        public static readonly System.Collections.Concurrent.ConcurrentQueue<string> Writes = new();
+        public static readonly System.Collections.Concurrent.ConcurrentQueue<string> Reads = new();
+
+        public override int GetMsgId() => DemoGameServerProtocol.Echo;
+
+        public override int Write(byte[] buffer, int offset)
+        {
+            Writes.Enqueue(Thread.CurrentThread.Name ?? "?");
+            XBuffer.WriteInt(1, buffer, ref offset);
+            return offset;
+        }
+
+        public override int Read(byte[] buffer, int offset)
+        {
+            Reads.Enqueue(Thread.CurrentThread.Name ?? "?");
+            return offset + 4;
+        }
+    }
+
+    [Fact]
+    public void Writes_run_on_the_send_thread_reads_on_the_worker_and_handlers_on_the_main_thread()
+    {
+        handle.RegisterBackAnalyzeMsg<ThreadProbeMsg>(DemoGameServerProtocol.Echo);
+        int main = Environment.CurrentManagedThreadId;
+        var handlerThreads = new List<int>();
+        for (int i = 0; i < 3; i++) handle.Send(ClassCacheManager.New<ThreadProbeMsg>(null));
+        WaitUntil(() =>
+        {
+            handle.Update((id, code) => handlerThreads.Add(Environment.CurrentManagedThreadId));
+            return handlerThreads.Count >= 3;
+        }, "three echoes handed on");
+
+        Assert.Equal(["net-1-send", "net-1-send", "net-1-send"], ThreadProbeMsg.Writes);
+        Assert.Equal(["net-1-worker", "net-1-worker", "net-1-worker"], ThreadProbeMsg.Reads);
+        Assert.All(handlerThreads, t => Assert.Equal(main, t));
+    }
+
     sealed class LoginMsg : BaseMessage
     {
         public string Account = "";
