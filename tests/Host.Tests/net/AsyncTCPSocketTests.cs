@@ -198,6 +198,31 @@ public sealed class AsyncTCPSocketTests : NetTestBase
         Assert.Equal(BlobMsg.Body([9, 9]), Records.Single().Body![..6]);
     }
 
+    [Fact]
+    public void A_frame_cut_short_in_a_stream_that_goes_on_throws_nothing_and_the_next_connection_is_clean()
+    {
+        ConnectToServer();
+        handle.RegisterBackAnalyzeMsg<BlobMsg>(DemoGameServerProtocol.Echo);
+        // The stream loses nine bytes: what follows is read out of step, as garbage frames, a wait or a close.
+        server.CutNextFrame(6);
+        handle.Send(new BlobMsg { Payload = [1, 2, 3] });
+        for (int i = 0; i < 20; i++) handle.Send(new BlobMsg { Payload = Enumerable.Range(0, 5 + i * 13).Select(b => (byte)(b * 7 + i)).ToArray() });
+        DateTime end = DateTime.UtcNow.AddSeconds(1);
+        while (DateTime.UtcNow < end)
+        {
+            Pump(handle);
+            Thread.Sleep(5);
+        }
+        Assert.Empty(Log.Messages(LogType.Exception));
+
+        handle.CloseSocket();
+        Records.Clear();
+        Connect(server.Port);
+        Records.Clear();
+        Echo([4, 5, 6]);
+        Assert.Equal([4, 5, 6], Assert.IsType<BlobMsg>(Records.Single().Msg).Payload);
+    }
+
     [Theory]
     [InlineData(0x00000003)]
     [InlineData(0x7F7FFFFF)]

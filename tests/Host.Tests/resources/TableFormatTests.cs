@@ -85,6 +85,10 @@ public sealed class TableFormatTests
         { "passes the end", b => CodePack.Read(b), Hex(CodePackBytes)[..^1] },
         { "passes the end", b => BuildInFileList.Read(b), Hex(BuiltInList)[..20] },
         { "negative", b => BuildInFileList.Read(b), Hex("0000" + "0000" + "80000000") },
+        // Cut inside a string's bytes: "ti" of "tips", "c.b" of "c.bib", and inside the UTF-8 of "主".
+        { "passes the end", b => LanguageTable.Read(b, true), Hex(Languages)[..8] },
+        { "passes the end", b => BuildInFileList.Read(b), Hex(BuiltInList)[..5] },
+        { "passes the end", b => DependencyTable.Read(b), Tables.DependencyTable([new("主城", [])])[..7] },
     };
 
     [Theory]

@@ -44,6 +44,23 @@ public sealed class ConfigManagerTests : ResourceTestBase
     }
 
     [Fact]
+    public void A_damaged_forced_table_bundle_is_reported_and_the_built_in_tables_stay()
+    {
+        Pack(Content());
+        ForcedTables(("item", "item v2"));
+        byte[] bytes = File.ReadAllBytes(ForceFolder + "upd.bbytes");
+        bytes[^3] ^= 0x5A;
+        File.WriteAllBytes(ForceFolder + "upd.bbytes", bytes);
+
+        Config.LoadBeans(true);
+
+        Assert.Equal("item v1", T(Config.GetData("item")));
+        Assert.Equal("hero v1", T(Config.GetData("hero")));
+        Assert.Contains(Errors, e => e.Contains("upd.bbytes", StringComparison.Ordinal));
+        Assert.Equal(0, ResourceBundle.LoadedCount);
+    }
+
+    [Fact]
     public void Without_force_the_built_in_tables_stay_and_the_forced_ones_are_read_again()
     {
         Pack(Content());
