@@ -684,6 +684,25 @@ internal sealed partial class MethodCompiler
             }
             throw Unsupported("Conversion of a reference to a number");
         }
+        // A widened literal ("ldc.i4 31; conv.i8") becomes a literal of the wider kind, so loops over longs and
+        // doubles do not convert the same constant on every turn.
+        if (!ovf && from == StackKind.I4 && e.Src >= 0 && src >= constBase && src < constBase + consts.Count)
+        {
+            int v = consts[src - constBase].I4;
+            int folded = to switch
+            {
+                ConvCode.I8 or ConvCode.I => Const(new Slot { I8 = v }, ("i8", (long)v)),
+                ConvCode.U8 or ConvCode.U => Const(new Slot { I8 = (uint)v }, ("i8", (long)(uint)v)),
+                ConvCode.R8 => Const(new Slot { R8 = v }, ("r8", BitConverter.DoubleToInt64Bits(v))),
+                ConvCode.R4 => Const(new Slot { R4 = v }, ("r4", BitConverter.SingleToInt32Bits(v))),
+                _ => -1,
+            };
+            if (folded >= 0)
+            {
+                PushDeferred(resultKind, null, folded);
+                return;
+            }
+        }
         if (!ovf)
         {
             Op? fast = (from, to) switch

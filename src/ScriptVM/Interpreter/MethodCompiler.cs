@@ -178,6 +178,9 @@ internal sealed partial class MethodCompiler
             }
             if (ins.OpCode.Code is >= Code.Ldnull and <= Code.Ldc_R8 || ins.OpCode.Code is Code.Ldstr or Code.Ldtoken)
                 constCount++;
+            // A literal widened by the next instruction takes a second constant (see Convert).
+            else if (ins.OpCode.Code is Code.Conv_I8 or Code.Conv_U8 or Code.Conv_I or Code.Conv_U or Code.Conv_R8 or Code.Conv_R4)
+                constCount++;
         }
         localBase = argTypes.Length;
         constBase = localBase + localTypes.Length;

@@ -29,6 +29,19 @@ namespace Scripts.Cases
             return log.ToString();
         }
 
+        /// <summary>Small long and ulong literals compile to an int literal widened in place.</summary>
+        public static string WidenedLiterals()
+        {
+            var log = new Log();
+            long m = -1L, big = 2147483647L, small = -2147483648L;
+            ulong um = uint.MaxValue, top = ulong.MaxValue;
+            log.Add(m); log.Add(big + 1); log.Add(small - 1); log.Add(um); log.Add(um + 1UL); log.Add(top);
+            long acc = 0;
+            for (long i = 0; i < 40; i++) acc = acc * 3 + (i & 7) - 5;
+            log.Add(acc);
+            return log.ToString();
+        }
+
         public static string FloatOps()
         {
             var log = new Log();
