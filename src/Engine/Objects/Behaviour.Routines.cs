@@ -21,6 +21,11 @@ public abstract partial class Behaviour
             EngineLog.LogError("Routine could not be started: the object '" + Name + "' is inactive.");
             return null;
         }
+        if (SceneObject.IsTemplate)
+        {
+            EngineLog.LogError("Routine could not be started: the object '" + Name + "' is a template; instantiate it first.");
+            return null;
+        }
         return RoutineScheduler.Start(this, routine);
     }
 

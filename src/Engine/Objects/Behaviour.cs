@@ -10,6 +10,7 @@ public abstract partial class Behaviour : Component
     bool awakened;
     bool live;
     bool destroying;
+    bool inLoop;
 
     internal bool Started { get; set; }
 
@@ -31,8 +32,8 @@ public abstract partial class Behaviour : Component
         }
     }
 
-    /// <summary>Awake and enabled on an object that is active in the hierarchy.</summary>
-    public bool IsActiveAndEnabled => awakened && enabled && !IsDestroyed && !destroying && SceneObject.ActiveInHierarchy;
+    /// <summary>Awake and enabled on an object that is active in the hierarchy of a loaded scene.</summary>
+    public bool IsActiveAndEnabled => awakened && enabled && !IsDestroyed && !destroying && SceneObject.IsLiveInHierarchy;
 
     internal bool IsAwakened => awakened;
 
@@ -54,9 +55,18 @@ public abstract partial class Behaviour : Component
         TypeInfo = BehaviourTypeInfo.Of(GetType());
     }
 
+    /// <summary>Puts the behaviour in the frame loop's list, once.</summary>
+    internal void JoinLoop()
+    {
+        if (inLoop) return;
+        inLoop = true;
+        ObjectRegistry.Register(this);
+    }
+
     /// <summary>
-    /// Raises Awake the first time the object is active in the hierarchy, then OnEnable or OnDisable
-    /// whenever the enabled-and-active state changes. Safe to re-enter from the callbacks themselves.
+    /// Raises Awake the first time the object is active in the hierarchy of a loaded scene, then OnEnable or
+    /// OnDisable whenever the enabled-and-active state changes; templates get neither. Safe to re-enter from
+    /// the callbacks themselves.
     /// </summary>
     internal void RefreshState()
     {
@@ -64,12 +74,18 @@ public abstract partial class Behaviour : Component
         SceneObject so = SceneObject;
         if (!awakened)
         {
-            if (!so.ActiveInHierarchy) return;
+            if (!so.IsLiveInHierarchy) return;
+            // A behaviour made in a template joins the loop when it first wakes, and counts as added then.
+            if (!inLoop)
+            {
+                AddedFrame = EngineTime.FrameCount;
+                JoinLoop();
+            }
             awakened = true;
             Call(Callback.Awake);
             if (IsDestroyed || destroying) return;
         }
-        bool shouldLive = enabled && so.ActiveInHierarchy;
+        bool shouldLive = enabled && so.IsLiveInHierarchy;
         if (shouldLive == live) return;
         live = shouldLive;
         Call(live ? Callback.OnEnable : Callback.OnDisable);

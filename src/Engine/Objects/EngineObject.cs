@@ -68,7 +68,13 @@ public abstract class EngineObject
             _ => null,
         };
         if (!IsAlive(target)) return;
-        SceneManager.MoveToDontDestroyOnLoad(target!.Transform.Root.SceneObject);
+        if (target!.IsTemplate)
+        {
+            // Moving a template into a loaded scene would leave its behaviours never awakened.
+            EngineLog.LogError("'" + target.Name + "' is a template and stays out of the scenes; keep an instance instead.");
+            return;
+        }
+        SceneManager.MoveToDontDestroyOnLoad(target.Transform.Root.SceneObject);
     }
 
     /// <summary>Every live component of type <typeparamref name="T"/> on active objects of the loaded scenes, in hierarchy order.</summary>

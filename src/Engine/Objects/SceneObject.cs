@@ -1,7 +1,7 @@
 namespace Engine;
 
 /// <summary>An object in a scene: a name, a transform in the hierarchy, an active flag and its components.</summary>
-public sealed class SceneObject : EngineObject
+public sealed partial class SceneObject : EngineObject
 {
     internal readonly List<Component> ComponentList = [];
     readonly Transform transform;
@@ -31,6 +31,22 @@ public sealed class SceneObject : EngineObject
         foreach (Type type in componentTypes) AddComponent(type);
     }
 
+    /// <summary>
+    /// A root owned by the template scene and listed nowhere. It touches no shared list, so a prefab read off
+    /// the main thread can hand one out before the main thread fills it in.
+    /// </summary>
+    SceneObject(string name, Scene templateScene)
+    {
+        Name = name;
+        transform = new Transform();
+        transform.Bind(this);
+        ComponentList.Add(transform);
+        OwnerScene = templateScene;
+    }
+
+    /// <summary>A new root in the template scene: its behaviours stay dormant until the object joins a loaded scene.</summary>
+    internal static SceneObject CreateTemplate(string name) => new(name, SceneManager.TemplateScene);
+
     public Transform Transform => transform;
 
     public bool ActiveSelf => activeSelf;
@@ -44,6 +60,28 @@ public sealed class SceneObject : EngineObject
             return true;
         }
     }
+
+    /// <summary>
+    /// Active in the hierarchy and part of a loaded scene rather than a template: the state in which behaviours
+    /// get their callbacks.
+    /// </summary>
+    internal bool IsLiveInHierarchy
+    {
+        get
+        {
+            Transform t = transform;
+            while (true)
+            {
+                if (!t.SceneObject.activeSelf) return false;
+                Transform? up = t.ParentRaw;
+                if (up is null) return !t.SceneObject.OwnerScene.HoldsTemplates;
+                t = up;
+            }
+        }
+    }
+
+    /// <summary>Whether the object belongs to a template hierarchy (its root is in the template scene).</summary>
+    internal bool IsTemplate => transform.Root.SceneObject.OwnerScene.HoldsTemplates;
 
     public int Layer
     {
@@ -229,7 +267,8 @@ public sealed class SceneObject : EngineObject
         if (component is Behaviour behaviour)
         {
             behaviour.OnAttached();
-            ObjectRegistry.Register(behaviour);
+            // Templates stay out of the frame loop, so one nobody holds any more can be collected.
+            if (!IsTemplate) behaviour.JoinLoop();
             behaviour.RefreshState();
         }
     }

@@ -124,14 +124,15 @@ public sealed partial class Transform : Component, IEnumerable<Transform>
         Vector3 worldPosition = Position;
         Quaternion worldRotation = Rotation;
         Vector3 worldScale = LossyScale;
-        bool wasActive = SceneObject.ActiveInHierarchy;
+        // Live rather than merely active: moving between a template and a loaded scene changes it too.
+        bool wasLive = SceneObject.IsLiveInHierarchy;
 
         Scene scene = Root.SceneObject.OwnerScene;
         Detach();
         if (newParent is null)
         {
             SceneObject.OwnerScene = scene;
-            scene.RootList.Add(SceneObject);
+            if (!scene.HoldsTemplates) scene.RootList.Add(SceneObject);
         }
         else
         {
@@ -145,7 +146,7 @@ public sealed partial class Transform : Component, IEnumerable<Transform>
             Rotation = worldRotation;
             localScale = newParent is null ? worldScale : SafeDiv(worldScale, newParent.LossyScale);
         }
-        if (wasActive != SceneObject.ActiveInHierarchy) SceneObject.RefreshSubtree();
+        if (wasLive != SceneObject.IsLiveInHierarchy) SceneObject.RefreshSubtree();
     }
 
     /// <summary>Takes the transform out of its parent's children or its scene's roots.</summary>

@@ -33,7 +33,7 @@ internal static class InvokeScheduler
                 e.Cancelled = true;
                 continue;
             }
-            if (!WaitDuration.Reached(now, e.Due) || !e.Owner.SceneObject.ActiveInHierarchy) continue;
+            if (!WaitDuration.Reached(now, e.Due) || !e.Owner.SceneObject.IsLiveInHierarchy) continue;
             if (e.Rate > 0) e.Due += e.Rate;
             else e.Cancelled = true;
             try { e.Owner.InvokeMethod(e.MethodName); }

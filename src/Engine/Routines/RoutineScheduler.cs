@@ -31,7 +31,7 @@ internal static class RoutineScheduler
                 r.Stop();
                 continue;
             }
-            if (!r.Owner.SceneObject.ActiveInHierarchy) continue;
+            if (!r.Owner.SceneObject.IsLiveInHierarchy) continue;
             r.ResumeIfReady(frame);
         }
         routines.RemoveAll(static r => r.IsDone);

@@ -5,6 +5,7 @@ public static class SceneManager
 {
     internal const string DefaultSceneName = "Main";
     internal const string PersistentSceneName = "DontDestroyOnLoad";
+    internal const string TemplateSceneName = "Templates";
 
     static Scene active = new(DefaultSceneName);
     static Scene persistent = new(PersistentSceneName);
@@ -14,6 +15,12 @@ public static class SceneManager
 
     /// <summary>Holds the roots marked with <see cref="EngineObject.DontDestroyOnLoad"/>.</summary>
     public static Scene DontDestroyOnLoadScene => persistent;
+
+    /// <summary>
+    /// Owner of template roots. It lists none of them, so a template nobody holds any more can be collected,
+    /// and it outlives test resets so that a template of any age still counts as one.
+    /// </summary>
+    internal static readonly Scene TemplateScene = new(TemplateSceneName) { HoldsTemplates = true, IsLoaded = false };
 
     /// <summary>Raised on the main thread after a load has replaced the active scene.</summary>
     public static event Action<Scene>? SceneLoaded;

@@ -12,10 +12,10 @@ public sealed partial class ResManager
     readonly record struct Pooled(SceneObject Go, GameAsset? Held);
 
     /// <summary>
-    /// Makes a live copy of a scene-object template. The default copies the hierarchy (names, layers, tags,
-    /// active flags, local transforms); a prefab loader that knows the components replaces it.
+    /// Makes a live copy of a scene-object template: by default the engine's deep copy, with the components,
+    /// their fields and the references inside the hierarchy. Tests replace it to watch or fail instantiation.
     /// </summary>
-    internal static Func<SceneObject, SceneObject> Instantiate = CloneHierarchy;
+    internal static Func<SceneObject, SceneObject> Instantiate = SceneObject.Instantiate;
 
     internal int CacheMaxNum => cacheMaxNum;
 
@@ -92,24 +92,11 @@ public sealed partial class ResManager
         if (held is not null && loadedAssetsMap.TryGetValue(name, out GameAsset? now) && ReferenceEquals(now, held)) held.RemoveRef();
     }
 
+    // The pool keys instances by name, so a copy carries the template's name whatever the seam called it.
     static SceneObject InstantiateNamed(SceneObject template)
     {
         SceneObject copy = Instantiate(template);
         copy.Name = template.Name;
-        return copy;
-    }
-
-    static SceneObject CloneHierarchy(SceneObject template)
-    {
-        var copy = new SceneObject(template.Name) { Layer = template.Layer, Tag = template.Tag };
-        Transform from = template.Transform;
-        Transform to = copy.Transform;
-        to.LocalPosition = from.LocalPosition;
-        to.LocalRotation = from.LocalRotation;
-        to.LocalScale = from.LocalScale;
-        for (int i = 0; i < from.ChildCount; i++)
-            CloneHierarchy(from.GetChild(i).SceneObject).Transform.SetParent(to, false);
-        if (!template.ActiveSelf) copy.SetActive(false);
         return copy;
     }
 }

@@ -283,6 +283,6 @@ public sealed partial class ResManager
     {
         singleton = null;
         ListStrongAsset = [];
-        Instantiate = CloneHierarchy;
+        Instantiate = SceneObject.Instantiate;
     }
 }

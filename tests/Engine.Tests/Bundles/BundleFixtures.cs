@@ -23,7 +23,7 @@ internal static class BundleFixtures
         .AddText("Readme", "héllo 你好")
         .AddBytes("icon", [1, 2, 3])
         .Add("ICON", BundleAssetKind.Texture, Png(2, 3))
-        .Add("hero", BundleAssetKind.Prefab, "{\"objects\":[]}"u8.ToArray())
+        .Add("hero", BundleAssetKind.Prefab, "{\"objects\":[{\"id\":1,\"name\":\"Hero\",\"parent\":0}]}"u8.ToArray())
         .ToArray();
 
     public static byte[] OneText(string name, string text) => new BundleWriter().AddText(name, text).ToArray();

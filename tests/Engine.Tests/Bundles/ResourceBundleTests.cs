@@ -29,8 +29,10 @@ public sealed class ResourceBundleTests : EngineTestBase
         Texture2D texture = bundle.LoadAsset<Texture2D>("icon")!;
         Assert.Equal((2, 3, "icon"), (texture.Width, texture.Height, texture.Name));
         Assert.Same(texture, bundle.LoadAsset("icon", BundleAssetKind.Texture));
-        var prefab = (RawAsset)bundle.LoadAsset("hero", typeof(RawAsset))!;
-        Assert.Equal(BundleAssetKind.Prefab, prefab.Kind);
+        var prefab = (SceneObject)bundle.LoadAsset("hero", typeof(SceneObject))!;
+        Assert.Equal("hero", prefab.Name);
+        Assert.Same(prefab, bundle.LoadAsset("HERO", BundleAssetKind.Prefab));
+        Assert.Null(bundle.LoadAsset("hero", typeof(RawAsset)));
         Assert.Null(bundle.LoadAsset("hero", typeof(TextAsset)));
         Assert.Null(bundle.LoadAsset("missing"));
 

@@ -12,17 +12,22 @@ public sealed class ResManagerTests : ResourceTestBase
 
     ResManager Res => ResManager.Singleton;
 
+    /// <summary>A prefab component with a field and a reference into its own hierarchy; it counts its wake-ups.</summary>
+    public sealed class Badge : Behaviour
+    {
+        public static int Awakened;
+
+        public string label = "";
+        public SceneObject? icon;
+
+        public override void Awake() => Awakened++;
+    }
+
     public ResManagerTests()
     {
         // Idle bands are minutes long; let one frame carry that much game time.
         EngineTime.MaximumDeltaTime = 10000f;
-        // Scene-object templates: a prefab becomes an inactive object named after its asset.
-        BundleAssetTypes.Register(BundleAssetKind.Prefab, typeof(SceneObject), static (name, _) =>
-        {
-            var template = new SceneObject(name);
-            template.SetActive(false);
-            return template;
-        });
+        Badge.Awakened = 0;
     }
 
     void PutBundles(params string[] names)
@@ -30,8 +35,11 @@ public sealed class ResManagerTests : ResourceTestBase
         foreach (string name in names) PutFile(Path.Combine(BuiltinFolder, name + ".9"), new BundleSource(name).AddText("id", name).Build());
     }
 
-    void PutPrefab(string name) =>
-        PutFile(Path.Combine(BuiltinFolder, name + ".9"), new BundleSource(name).Add(name, BundleAssetKind.Prefab, "{}"u8.ToArray()).Build());
+    void PutPrefab(string name, string? json = null)
+    {
+        json ??= "{ \"objects\": [ { \"id\": 1, \"name\": \"" + name + "\", \"parent\": 0 } ] }";
+        PutFile(Path.Combine(BuiltinFolder, name + ".9"), new BundleSource(name).Add(name, BundleAssetKind.Prefab, System.Text.Encoding.UTF8.GetBytes(json)).Build());
+    }
 
     void Deps(string name, params string[] deps) => ResDepManager.Singleton.depConfMap[name] = deps;
 
@@ -329,6 +337,49 @@ public sealed class ResManagerTests : ResourceTestBase
         Res.SetMaxCacheNum(5);
         Assert.Equal(5, Res.CachedCount("hero"));
         Assert.Equal(6, Count("hero"));
+    }
+
+    [Fact]
+    public void Instances_of_a_packed_prefab_carry_its_components_with_their_own_references_and_come_back_from_the_pool()
+    {
+        PrefabComponents.Register("Badge", typeof(Badge));
+        PutPrefab("hero", """
+            { "objects": [
+              { "id": 1, "name": "hero", "parent": 0, "components": [ { "type": "Badge", "fields": { "label": "勇者", "icon": { "ref": 2 } } } ] },
+              { "id": 2, "name": "icon", "parent": 1 }
+            ] }
+            """);
+        Res.Request("hero", null, ResPriority.Sync, true);
+        SceneObject template = Res.FindAsset("hero")!.assetBundle!.LoadAsset<SceneObject>("hero")!;
+
+        var a = (SceneObject)Res.GetLoadedObj("hero", "", null)!;
+        var b = (SceneObject)Res.GetLoadedObj("hero", "", null)!;
+
+        foreach (SceneObject go in new[] { a, b })
+        {
+            Badge badge = go.GetComponent<Badge>()!;
+            Assert.Equal(("hero", "勇者"), (go.Name, badge.label));
+            Assert.Same(go.Transform.Find("icon")!.SceneObject, badge.icon);
+            Assert.Same(SceneManager.ActiveScene, go.Scene);
+        }
+        Assert.NotSame(a.GetComponent<Badge>()!.icon, b.GetComponent<Badge>()!.icon);
+        Assert.NotSame(template, a);
+        Assert.DoesNotContain(template, SceneManager.ActiveScene.RootObjects);
+        Assert.Equal(2, Badge.Awakened);
+        Assert.Equal(2, Count("hero"));
+
+        Res.RecycleObj(a);
+        Res.ReturnObj("hero");
+        Assert.Equal((1, 2), (Res.CachedCount("hero"), Count("hero")));
+        var again = (SceneObject)Res.GetLoadedObj("hero", "", null)!;
+
+        Assert.Same(a, again);
+        Assert.True(again.ActiveSelf);
+        Assert.Same(again.Transform.Find("icon")!.SceneObject, again.GetComponent<Badge>()!.icon);
+        Assert.Equal(2, Badge.Awakened);
+        Assert.Equal(2, Count("hero"));
+        Assert.Empty(Errors);
+        Assert.Empty(Warnings);
     }
 
     [Fact]

@@ -18,6 +18,12 @@ public sealed class SampleContentTests : ResourceTestBase
 
     readonly PackResult packed;
 
+    /// <summary>Stands in for the game's text component that the sample prefabs name.</summary>
+    public sealed class SampleText : Component
+    {
+        public string text = "";
+    }
+
     public SampleContentTests()
     {
         packed = Pack(ContentFolder.Read(SamplesFolder()));
@@ -54,8 +60,9 @@ public sealed class SampleContentTests : ResourceTestBase
 
         AbcManager.Singleton.Init(true);
         Assert.Contains("审核药水", System.Text.Encoding.UTF8.GetString(AbcManager.Singleton.GetBean("item")!));
-        byte[] auditPrefab = AbcManager.Singleton.LoadAssetBundle("ui_main")!.LoadAsset<RawAsset>("ui_main")!.bytes;
-        Assert.Contains("审核版", System.Text.Encoding.UTF8.GetString(auditPrefab));
+        PrefabComponents.Register("Text", typeof(SampleText));
+        SceneObject auditPrefab = AbcManager.Singleton.LoadAssetBundle("ui_main")!.LoadAsset<SceneObject>("ui_main")!;
+        Assert.Equal("审核版", auditPrefab.Transform.Find("title")!.SceneObject.GetComponent<SampleText>()!.text);
         Assert.Equal(["atlas_common"], AbcManager.Singleton.GetDependence("ui_main")!);
 
         Assert.NotNull(BuiltinResources.LoadText("LocalConfig"));

@@ -2,8 +2,9 @@ namespace Engine;
 
 /// <summary>
 /// Which engine object each asset kind becomes when it is loaded from a bundle, and the factories that make
-/// them. Text and data become <see cref="TextAsset"/>, textures <see cref="Texture2D"/>; the other kinds stay
-/// <see cref="RawAsset"/> until the code that owns them registers its own type.
+/// them. Text and data become <see cref="TextAsset"/>, textures <see cref="Texture2D"/>, prefabs template
+/// <see cref="SceneObject"/>s (<see cref="PrefabReader"/>); the other kinds stay <see cref="RawAsset"/> until
+/// the code that owns them registers its own type.
 /// </summary>
 public static class BundleAssetTypes
 {
@@ -57,6 +58,7 @@ public static class BundleAssetTypes
             [BundleAssetKind.Text] = (typeof(TextAsset), static (name, payload) => new TextAsset(name, payload)),
             [BundleAssetKind.Bytes] = (typeof(TextAsset), static (name, payload) => new TextAsset(name, payload)),
             [BundleAssetKind.Texture] = (typeof(Texture2D), MakeTexture),
+            [BundleAssetKind.Prefab] = (typeof(SceneObject), PrefabReader.FromBundle),
         };
         foreach (BundleAssetKind kind in Enum.GetValues<BundleAssetKind>())
         {
