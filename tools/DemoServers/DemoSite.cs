@@ -1,4 +1,5 @@
 using System.Net;
+using Engine;
 using Engine.Json;
 
 namespace DemoServers;
@@ -67,9 +68,7 @@ public static class DemoContent
         if (!File.Exists(settings)) throw new FileNotFoundException("the built-in content has no local settings", settings);
         JsonNode root = JsonNode.Parse(File.ReadAllText(settings));
         PointAt(root, cdnBaseUrl);
-        string tmp = settings + ".tmp";
-        File.WriteAllText(tmp, root.ToString());
-        File.Move(tmp, settings, true);
+        AtomicFile.WriteText(settings, root.ToString());
     }
 
     /// <summary>Rewrites the cached settings under the data folder, when there are any and they can be read.</summary>

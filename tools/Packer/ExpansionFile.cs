@@ -1,4 +1,5 @@
 using System.Text;
+using Engine;
 using Host.Core;
 using Host.Resources;
 

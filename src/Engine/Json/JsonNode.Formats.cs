@@ -25,15 +25,7 @@ public sealed partial class JsonNode
     public void SaveBinary(Stream stream) => stream.Write(ToBinary());
 
     /// <summary>Writes the binary form through a temporary file and a rename, creating the folder when needed.</summary>
-    public void SaveBinaryFile(string path)
-    {
-        string full = Path.GetFullPath(path);
-        string? dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        string tmp = full + ".tmp";
-        File.WriteAllBytes(tmp, ToBinary());
-        File.Move(tmp, full, overwrite: true);
-    }
+    public void SaveBinaryFile(string path) => AtomicFile.Write(path, ToBinary());
 
     /// <summary>Compact JSON text.</summary>
     public override string ToString() => JsonTextWriter.Write(this, false);

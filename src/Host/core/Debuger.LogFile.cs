@@ -22,10 +22,7 @@ public partial class Debuger
         // On the desktop the data folder is the persistent one: the install folder may not be writable.
         string folder = App.PersistentDataPath;
         string path = folder + "/log" + DateTime.Now.Ticks.ToString(CultureInfo.InvariantCulture) + ".txt";
-        Directory.CreateDirectory(folder);
-        string temp = path + ".tmp";
-        File.WriteAllText(temp, text.ToString(), new UTF8Encoding(false));
-        File.Move(temp, path, true);
+        AtomicFile.WriteText(path, text.ToString());
         Log("日志已保存到>" + path);
         return path;
     }

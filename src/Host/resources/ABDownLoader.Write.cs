@@ -1,3 +1,4 @@
+using Engine;
 using Host.Core;
 
 namespace Host.Resources;
@@ -31,25 +32,14 @@ public partial class ABDownLoader
     void save(byte[] body, string? folder, string path, string key)
     {
         bool result = false;
-        string temp = path + ".tmp";
         try
         {
-            string? directory = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
-            File.WriteAllBytes(temp, body);
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.Write(path, body);
             result = true;
         }
         catch (Exception ex)
         {
             Debuger.Err("ABDownLoader: could not write " + path, ex.Message);
-            try
-            {
-                if (File.Exists(temp)) File.Delete(temp);
-            }
-            catch (Exception inner) when (inner is IOException or UnauthorizedAccessException)
-            {
-            }
         }
         (string withExtension, string withoutExtension) = NameForms(key);
         lock (wirteLock)

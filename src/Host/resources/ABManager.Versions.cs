@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Engine;
 using Engine.Json;
 using Host.Core;
 
@@ -136,9 +137,7 @@ public sealed partial class ABManager
             string block = string.Format(CultureInfo.InvariantCulture, "时间:{0}\nab列表写入失败，已删除重新下载\nMessage:{1}\nStackTrace:{2}\n\n",
                 TimeUtils.UtcNow().ToLocalTime().ToString(CultureInfo.InvariantCulture), ex.Message, ex.StackTrace);
             string previous = File.Exists(logPath) ? File.ReadAllText(logPath, Encoding.UTF8) : string.Empty;
-            string temp = logPath + ".tmp";
-            File.WriteAllText(temp, previous + block, Encoding.UTF8);
-            File.Move(temp, logPath, overwrite: true);
+            AtomicFile.WriteText(logPath, previous + block, Encoding.UTF8);
         }
         catch (Exception)
         {

@@ -74,17 +74,13 @@ public sealed partial class WWWLoader
             item["ver"] = entry.Value;
             root.Add(item);
         }
-        string list = cachePath + listName;
-        string temp = list + TempSuffix;
         try
         {
-            File.WriteAllText(temp, root.ToString(), new System.Text.UTF8Encoding(false));
-            File.Move(temp, list, overwrite: true);
+            AtomicFile.WriteText(cachePath + listName, root.ToString());
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Debuger.Err("WWWLoader cache 写文件失败", ex.Message);
-            deleteQuietly(temp);
         }
         long limit = MaxCacheDiskSize / Math.Max(1L, MaxCacheFileSize);
         if (cacheVersionMap.Count > limit) ClearCache();
@@ -92,20 +88,17 @@ public sealed partial class WWWLoader
 
     void writeCacheFile(string target, byte[] body)
     {
-        // A unique temporary name: two writes of one key may overlap, and the rename makes each copy whole.
-        string temp = target + "." + Guid.NewGuid().ToString("N") + TempSuffix;
+        // Two writes of one key may overlap: each has its own temporary file, and the rename makes each copy whole.
         try
         {
-            Task write = Task.Run(async () =>
+            Task write = Task.Run(() =>
             {
                 try
                 {
-                    await File.WriteAllBytesAsync(temp, body).ConfigureAwait(false);
-                    File.Move(temp, target, overwrite: true);
+                    AtomicFile.Write(target, body);
                 }
                 catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
                 {
-                    deleteQuietly(temp);
                     string message = ex.Message;
                     EngineLoop.Post(() => Debuger.Err("WWWLoader 写文件失败 " + message));
                 }
