@@ -20,19 +20,12 @@ public sealed class ThreadHandler
     static readonly List<ThreadHandler> m_threadList = new();
     static int s_nameCounter;
 
-    readonly object m_state = new();
     readonly Queue<Handler> m_queue = new();
     readonly Queue<Handler> m_addQueue = new();
-    readonly ManualResetEventSlim m_wake = new(false);
     readonly string m_name;
+    readonly WorkerThread m_worker;
 
-    volatile bool m_running;
     volatile bool m_doing;
-    Thread? m_thread;
-
-    // A worker that stopped itself from inside an action; it drains the queues once that action returns,
-    // and a thread started meanwhile waits for it first.
-    Thread? m_exiting;
 
     // Count of the work queue, readable from any thread for IsFree.
     int m_queueCount;
@@ -51,11 +44,11 @@ public sealed class ThreadHandler
     {
         sleepTime = sleepSpace;
         m_name = name ?? "ThreadHandler-" + Interlocked.Increment(ref s_nameCounter);
-        m_thread = MakeThread(null);
+        m_worker = new WorkerThread(m_name, Run);
         Register(this);
     }
 
-    public bool IsRunning => m_running;
+    public bool IsRunning => m_worker.IsRunning;
 
     /// <summary>True when no action is queued for or running on the worker; actions pushed since its last turn are not counted.</summary>
     public bool IsFree => !m_doing && Volatile.Read(ref m_queueCount) == 0;
@@ -68,20 +61,8 @@ public sealed class ThreadHandler
 
     public void Start(long freeAutoStopTimeout)
     {
-        lock (m_state)
-        {
-            if (m_running) return;
-            m_freeAutoStopTimeout = freeAutoStopTimeout;
-            m_running = true;
-            m_wake.Reset();
-            if (m_thread == null)
-            {
-                m_thread = MakeThread(m_exiting);
-                m_exiting = null;
-                Register(this);
-            }
-            m_thread.Start();
-        }
+        if (!m_worker.IsRunning) m_freeAutoStopTimeout = freeAutoStopTimeout;
+        m_worker.Start(() => Register(this));
     }
 
     public void PushHandler(Action<object?>? handler, object? param)
@@ -96,22 +77,7 @@ public sealed class ThreadHandler
     /// </summary>
     public void Stop()
     {
-        Thread? worker;
-        lock (m_state)
-        {
-            if (!m_running) return;
-            m_running = false;
-            worker = m_thread;
-            m_thread = null;
-            m_wake.Set();
-            if (worker == Thread.CurrentThread)
-            {
-                m_exiting = worker;
-                return;
-            }
-        }
-        worker?.Join();
-        Drain();
+        if (m_worker.Stop() == WorkerThread.StopResult.Joined) Drain();
     }
 
     public static void StopAll()
@@ -129,14 +95,11 @@ public sealed class ThreadHandler
         ThreadLoopHandler.StopAll();
     }
 
-    Thread MakeThread(Thread? predecessor) =>
-        new(() => Run(predecessor)) { Name = m_name, IsBackground = true };
-
     void Run(Thread? predecessor)
     {
         predecessor?.Join();
         Thread self = Thread.CurrentThread;
-        while (OwnsWorker(self))
+        while (m_worker.Owns(self))
         {
             MoveIntake();
             if (m_queue.Count > 0)
@@ -148,17 +111,11 @@ public sealed class ThreadHandler
                 RunGuarded(next);
                 m_doing = false;
             }
-            if (!OwnsWorker(self)) break;
-            m_wake.Wait(sleepTime);
+            if (!m_worker.Owns(self)) break;
+            m_worker.Wait(sleepTime);
         }
-        bool stoppedItself;
-        lock (m_state) stoppedItself = m_exiting == self;
-        if (stoppedItself) Drain();
-    }
-
-    bool OwnsWorker(Thread self)
-    {
-        lock (m_state) return m_running && m_thread == self;
+        // A worker that stopped itself from inside an action drains the queues once that action has returned.
+        if (m_worker.StoppedItself(self)) Drain();
     }
 
     void MoveIntake()

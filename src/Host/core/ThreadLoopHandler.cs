@@ -8,17 +8,11 @@ public sealed class ThreadLoopHandler
     static readonly List<ThreadLoopHandler> m_threadList = new();
     static int s_nameCounter;
 
-    readonly object m_state = new();
-    readonly ManualResetEventSlim m_wake = new(false);
     readonly string m_name;
     readonly Action<object?>? action;
+    readonly WorkerThread m_worker;
 
-    volatile bool m_running;
     volatile object? param;
-    Thread? m_thread;
-
-    // A loop thread that stopped itself from inside its action and has not yet returned from it.
-    Thread? m_exiting;
 
     public int sleepTime;
 
@@ -32,51 +26,19 @@ public sealed class ThreadLoopHandler
         sleepTime = sleepSpace;
         m_name = name ?? "ThreadLoopHandler-" + Interlocked.Increment(ref s_nameCounter);
         Register(this);
-        m_thread = MakeThread(null);
+        m_worker = new WorkerThread(m_name, Run);
     }
 
-    public bool IsRunning => m_running;
+    public bool IsRunning => m_worker.IsRunning;
 
     public string Name => m_name;
 
     public void SetParam(object? obj) => param = obj;
 
-    public void Start()
-    {
-        lock (m_state)
-        {
-            if (m_running) return;
-            m_running = true;
-            m_wake.Reset();
-            if (m_thread == null)
-            {
-                m_thread = MakeThread(m_exiting);
-                m_exiting = null;
-                Register(this);
-            }
-            m_thread.Start();
-        }
-    }
+    public void Start() => m_worker.Start(() => Register(this));
 
     /// <summary>Stops the loop and waits for its thread, unless called from that thread's own action.</summary>
-    public void Stop()
-    {
-        Thread? loop;
-        lock (m_state)
-        {
-            if (!m_running) return;
-            m_running = false;
-            loop = m_thread;
-            m_thread = null;
-            m_wake.Set();
-            if (loop == Thread.CurrentThread)
-            {
-                m_exiting = loop;
-                return;
-            }
-        }
-        loop?.Join();
-    }
+    public void Stop() => m_worker.Stop();
 
     public static void StopAll()
     {
@@ -89,14 +51,11 @@ public sealed class ThreadLoopHandler
         foreach (ThreadLoopHandler handler in all) handler.Stop();
     }
 
-    Thread MakeThread(Thread? predecessor) =>
-        new(() => Run(predecessor)) { Name = m_name, IsBackground = true };
-
     void Run(Thread? predecessor)
     {
         predecessor?.Join();
         Thread self = Thread.CurrentThread;
-        while (OwnsLoop(self))
+        while (m_worker.Owns(self))
         {
             if (action != null)
             {
@@ -109,14 +68,9 @@ public sealed class ThreadLoopHandler
                     EngineLog.LogException(ex);
                 }
             }
-            if (!OwnsLoop(self)) break;
-            m_wake.Wait(sleepTime);
+            if (!m_worker.Owns(self)) break;
+            m_worker.Wait(sleepTime);
         }
-    }
-
-    bool OwnsLoop(Thread self)
-    {
-        lock (m_state) return m_running && m_thread == self;
     }
 
     static void Register(ThreadLoopHandler handler)
