@@ -24,7 +24,6 @@ internal static class HostReset
     {
         EngineReset.ResetAll();
         foreach (MethodInfo reset in resets) reset.Invoke(null, null);
-        ObjectFactoryResets.ResetAll();
         CoreResets.ResetAll();
     }
 }

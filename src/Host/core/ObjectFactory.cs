@@ -11,7 +11,8 @@ public class ObjectFactory<T> where T : class, FactoryObj, new()
 
     public static int DefaultSize = 10;
 
-    static ObjectFactory() => ObjectFactoryResets.Register(() => { mFreeList.Clear(); inFreeList.Clear(); });
+    // Closed generic types are not found by the host's reset discovery, so each registers its own reset.
+    static ObjectFactory() => CoreResets.Register(() => { mFreeList.Clear(); inFreeList.Clear(); });
 
     /// <summary>Objects currently waiting in the free list.</summary>
     public static int FreeCount => mFreeList.Count;
@@ -47,23 +48,5 @@ public class ObjectFactory<T> where T : class, FactoryObj, new()
     {
         mFreeList.Push(obj);
         inFreeList.Add(obj);
-    }
-}
-
-/// <summary>Resets of every closed <see cref="ObjectFactory{T}"/>, for tests.</summary>
-internal static class ObjectFactoryResets
-{
-    static readonly List<Action> resets = new();
-
-    public static void Register(Action reset)
-    {
-        lock (resets) resets.Add(reset);
-    }
-
-    public static void ResetAll()
-    {
-        Action[] all;
-        lock (resets) all = resets.ToArray();
-        foreach (Action reset in all) reset();
     }
 }

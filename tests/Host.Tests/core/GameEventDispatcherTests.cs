@@ -12,7 +12,7 @@ public sealed class GameEventDispatcherTests : IDisposable
 
     public GameEventDispatcherTests()
     {
-        ObjectFactoryResets.ResetAll();
+        CoreResets.ResetAll();
         Logger.ResetForTests();
     }
 

@@ -8,7 +8,7 @@ public sealed class ObjectFactoryTests : IDisposable
 {
     readonly LogCapture log = new();
 
-    public ObjectFactoryTests() => ObjectFactoryResets.ResetAll();
+    public ObjectFactoryTests() => CoreResets.ResetAll();
 
     public void Dispose() => log.Dispose();
 
