@@ -195,20 +195,6 @@ public class ApplicationUpdater : BaseDownloader
         SettingsStore.Save();
     }
 
-    void Complete()
-    {
-        Action? callback = mCallback;
-        if (callback is null) return;
-        try
-        {
-            callback();
-        }
-        catch (Exception ex)
-        {
-            Debuger.Err(ex.Message, ex.StackTrace ?? string.Empty);
-        }
-    }
-
     internal string? AppUrl => appUrl;
 
     internal bool AppDownloaded => appDownloaded;

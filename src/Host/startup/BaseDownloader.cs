@@ -20,6 +20,21 @@ public class BaseDownloader
     /// <summary>The last attempt succeeded, or every pattern of the pass has been tried.</summary>
     public bool Loaded { get; set; }
 
+    /// <summary>Calls the callback of <see cref="CheckUpdate"/>, logging what it throws so the start-up goes on.</summary>
+    protected void Complete()
+    {
+        Action? callback = mCallback;
+        if (callback is null) return;
+        try
+        {
+            callback();
+        }
+        catch (Exception ex)
+        {
+            Debuger.Err(ex.Message, ex.StackTrace ?? string.Empty);
+        }
+    }
+
     public virtual void CheckUpdate(Action? callback, bool useCache)
     {
         EngineLog.Log("startUp " + GetType().Name);

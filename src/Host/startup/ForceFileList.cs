@@ -443,20 +443,6 @@ public class ForceFileList : BaseDownloader
         return runner;
     }
 
-    void Complete()
-    {
-        Action? callback = mCallback;
-        if (callback is null) return;
-        try
-        {
-            callback();
-        }
-        catch (Exception ex)
-        {
-            Debuger.Err(ex.Message, ex.StackTrace ?? string.Empty);
-        }
-    }
-
     void dispose()
     {
         forceUrlIdx = 0;
