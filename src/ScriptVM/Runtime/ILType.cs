@@ -54,8 +54,7 @@ public sealed partial class ILType : IType
             if (IsEnum) return EnumUnderlying.Type;
             if (IsDelegate) return typeof(Delegate);
             // Only an adapted host base class changes how the type crosses; interface adaptors make host halves on demand.
-            var hb = HostBaseType;
-            var adaptor = hb != null ? Domain.FindAdaptorFor(hb) : null;
+            var adaptor = HostBaseType != null ? Adaptor : null;
             return adaptor != null ? adaptor.AdaptorType : typeof(ILTypeInstance);
         }
     }

@@ -16,10 +16,14 @@ internal static class Marshal
         {
             var half = inst.CLRInstance;
             if (half != null && target.IsInstanceOfType(half)) return half;
-            if (target.IsInstanceOfType(inst)) return inst;
+            bool bare = target.IsInstanceOfType(inst);
+            if (bare && (target != typeof(object) || !inst.Type.HalfAsObject)) return inst;
+            var generated = InterfaceHalf(inst);
+            if (generated != null && target.IsInstanceOfType(generated)) return generated;
+            if (bare) return inst;
             throw new InvalidCastException(
                 $"Script object of type {inst.Type.FullName} cannot be passed to host code as {target.FullName}: " +
-                $"register a CrossBindingAdaptor for {target.FullName}");
+                $"it does not implement it, and {target.FullName} is not an interface or a host base class it derives from");
         }
         if (o is ILDelegate d)
         {
@@ -29,6 +33,17 @@ internal static class Marshal
             if (typeof(Delegate).IsAssignableFrom(target)) return d.Domain.DelegateManager.Convert(d, target);
         }
         return o;
+    }
+
+    private static object? InterfaceHalf(ILTypeInstance inst)
+    {
+        var made = inst.InterfaceHalf;
+        if (made != null) return made;
+        if (inst.Type.IsEnum || inst.Type.IsDelegate || GeneratedHalves.HostInterfacesOf(inst.Type).Length == 0) return null;
+        lock (inst)
+        {
+            return inst.InterfaceHalf ??= GeneratedHalves.Create(inst, null);
+        }
     }
 
     /// <summary>A host value as scripts see it: a host half becomes its script object.</summary>
