@@ -54,7 +54,7 @@ internal static class Marshal
     {
         if (t is ILType it)
         {
-            if (it.IsEnum) return CodeOf(it.EnumUnderlying);
+            if (it.IsEnum) return ConvCode.HostEnum;
             return it.IsValueType ? ConvCode.ScriptStruct : ConvCode.Ref;
         }
         if (t is ByRefType) return ConvCode.I;
@@ -103,7 +103,7 @@ internal static class Marshal
             case ConvCode.Char: return (char)s.I4;
             case ConvCode.HostEnum:
                 {
-                    var et = ((CLRType)t).Type;
+                    var et = t is ILType se ? se.ClrEnum : ((CLRType)t).Type;
                     return Enum.ToObject(et, CLRType.KindOf(Enum.GetUnderlyingType(et)) == StackKind.I8 ? s.I8 : s.I4);
                 }
             case ConvCode.ScriptStruct:
