@@ -33,6 +33,7 @@ public static class GameManager
 
         Screen = new FirstScreen();
         Screen.Build();
+        ShopCorner.Build(Screen);
 
         Squad = new Squad();
         Squad.StateChanged += (unit, was) => EngineLog.Log("Squad: " + unit.Name + " " + was + " -> " + unit.State);
