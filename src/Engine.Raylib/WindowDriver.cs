@@ -39,6 +39,7 @@ public sealed class WindowDriver
         using var scene = new SceneRenderer();
         Action? headlessRender = EngineLoop.RenderStep;
         EngineLoop.RenderStep = scene.Render;
+        var pacer = new FramePacer(App.TargetFrameRate > 0 ? App.TargetFrameRate : 60);
         int exitCode = 0;
         try
         {
@@ -50,7 +51,6 @@ public sealed class WindowDriver
                     break;
                 }
                 window.SyncScreenSize();
-                RaylibInput.Poll();
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Background);
@@ -73,12 +73,15 @@ public sealed class WindowDriver
                         exitCode = 1;
                     }
                 }
+                // Swaps and polls input once; the frame pacer below polls again until the next frame is due.
                 Raylib.EndDrawing();
+                RaylibInput.Poll();
                 if (last)
                 {
                     EngineLoop.RequestQuit();
                     break;
                 }
+                pacer.WaitForNextFrame();
             }
         }
         finally
