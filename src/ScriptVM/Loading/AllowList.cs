@@ -81,7 +81,8 @@ public sealed class AllowList
         var declaring = member.DeclaringType;
         if (declaring == null) return "global host members are closed to scripts";
         var why = Check(declaring);
-        if (why != null) return why;
+        // Get, Set, Address and the constructor of an array type are the array's: its element type decides.
+        if (why != null || declaring.IsArray) return why;
         if (!VisibleMember(member)) return "it is not public";
         var name = member.Name;
         if (member is MethodInfo { IsGenericMethod: true } mi)
