@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Host.Core;
 using ScriptVM;
 
 namespace Host.ScriptHost;
@@ -55,12 +56,18 @@ public static class ScriptLaunch
         return domain;
     }
 
-    /// <summary>A fresh domain whose game API is the host's and the engine's public types.</summary>
+    /// <summary>
+    /// A fresh domain whose game API is the host's and the engine's public types, and whose calls on this (the main)
+    /// thread stop after the host setting's budget unless the console's debug mode is on.
+    /// </summary>
     internal static ScriptDomain NewDomain()
     {
         var domain = new ScriptDomain();
         domain.Allowed.AllowGameApi(typeof(ScriptLaunch).Assembly);
         domain.Allowed.AllowGameApi(typeof(SceneObject).Assembly);
+        domain.CallBudget = TimeSpan.FromMilliseconds(HostSettings.Current.ScriptCallBudgetMs);
+        domain.BudgetThread = Thread.CurrentThread;
+        domain.BudgetSuspended = Debuger.IsWorking;
         return domain;
     }
 

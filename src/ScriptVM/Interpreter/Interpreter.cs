@@ -70,7 +70,21 @@ public sealed partial class Interpreter
             s[fp + k + j] = default;
             Marshal.ObjectToSlot(args[j], ps[j], ref s[fp + k + j]);
         }
-        Execute(m, fp);
+        if (depth == 0 && StartBudget(m))
+        {
+            try
+            {
+                Execute(m, fp);
+            }
+            finally
+            {
+                EndBudget();
+            }
+        }
+        else
+        {
+            Execute(m, fp);
+        }
         var rt = m.ReturnType;
         return rt.Kind == StackKind.Void ? null : Marshal.SlotToObject(s[fp], rt);
     }
@@ -92,6 +106,7 @@ public sealed partial class Interpreter
         var cm = m.Body;
         var s = Stack;
         if (fp + cm.FrameSize > s.Length) throw new InsufficientExecutionStackException("Script stack overflow in " + m);
+        if (--pollCountdown < 0) PollBudget(m);
         if (++depth > Domain.MaxCallDepth)
         {
             depth--;
@@ -163,6 +178,7 @@ public sealed partial class Interpreter
         {
             var c = clauses[k];
             if (pc < c.TryStart || pc >= c.TryEnd) continue;
+            if (ex is ScriptRunawayException && c.Kind is EhKind.Catch or EhKind.Filter) continue;
             switch (c.Kind)
             {
                 case EhKind.Catch:

@@ -59,7 +59,8 @@ public sealed class AllowList
         {
             return type.IsPointer ? "pointers (unsafe code) are closed to scripts" : Check(type.GetElementType()!);
         }
-        if (type.IsGenericParameter) return null;
+        // Types made at run time (the host enums of script enums, generated halves) are the VM's: scripts cannot make them.
+        if (type.IsGenericParameter || type.Assembly.IsDynamic) return null;
         if (type.IsConstructedGenericType)
         {
             var why = Check(type.GetGenericTypeDefinition());
@@ -115,11 +116,12 @@ public sealed class AllowList
         return text ?? NotListed;
     }
 
-    // Script objects and the host halves of script classes stand in for script types in host generics the VM closes.
+    // Script objects and the host halves of script classes stand in for script types in host generics.
     private string? CheckArgument(Type a)
     {
         if (a == typeof(ILTypeInstance) || typeof(CrossBindingAdaptorType).IsAssignableFrom(a)) return null;
-        return Check(a);
+        var why = Check(a);
+        return why == null ? null : "its type argument " + a.FullName + ": " + why;
     }
 
     private Found Classify(string assembly, string fullName, Func<Type?> resolve)
