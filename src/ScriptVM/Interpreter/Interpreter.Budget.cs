@@ -16,6 +16,7 @@ public sealed partial class Interpreter
     private long budgetTicks;
     private ILMethod? budgetEntry;
     private bool budgetSpent;
+    private ILMethod? budgetStoppedIn;
 
     /// <summary>The target of a taken branch; a backward one counts towards the next look at the budget.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -31,9 +32,11 @@ public sealed partial class Interpreter
         pollCountdown = PollInterval;
         if (budgetDeadline == long.MaxValue) return;
         if (!budgetSpent && Stopwatch.GetTimestamp() < budgetDeadline) return;
+        // Later stops of the same call (a Dispose the host calls while unwinding, say) name where it first stopped.
+        budgetStoppedIn ??= at;
         budgetSpent = true;
         pollCountdown = 0;
-        throw new ScriptRunawayException(budgetEntry!, at, TimeSpan.FromSeconds((double)budgetTicks / Stopwatch.Frequency));
+        throw new ScriptRunawayException(budgetEntry!, budgetStoppedIn, TimeSpan.FromSeconds((double)budgetTicks / Stopwatch.Frequency));
     }
 
     /// <summary>Starts the budget for an outermost call on the budget's thread; false when none applies.</summary>
@@ -45,6 +48,7 @@ public sealed partial class Interpreter
         budgetTicks = (long)(budget.TotalSeconds * Stopwatch.Frequency);
         budgetDeadline = Stopwatch.GetTimestamp() + budgetTicks;
         budgetEntry = entry;
+        budgetStoppedIn = null;
         budgetSpent = false;
         pollCountdown = PollInterval;
         return true;
@@ -54,6 +58,7 @@ public sealed partial class Interpreter
     {
         budgetDeadline = long.MaxValue;
         budgetEntry = null;
+        budgetStoppedIn = null;
         budgetSpent = false;
     }
 }

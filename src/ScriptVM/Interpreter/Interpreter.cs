@@ -107,7 +107,9 @@ public sealed partial class Interpreter
         var s = Stack;
         if (fp + cm.FrameSize > s.Length) throw new InsufficientExecutionStackException("Script stack overflow in " + m);
         if (--pollCountdown < 0) PollBudget(m);
-        if (++depth > Domain.MaxCallDepth)
+        // Each script call nests host frames too: the thread's own stack can end before the depth limit does, and
+        // looking at it every 16th level keeps a deep recursion an exception rather than the end of the process.
+        if (++depth > Domain.MaxCallDepth || (depth & 15) == 0 && !RuntimeHelpers.TryEnsureSufficientExecutionStack())
         {
             depth--;
             throw new InsufficientExecutionStackException("Script call depth limit reached in " + m);
@@ -146,7 +148,7 @@ public sealed partial class Interpreter
             {
                 return Loop(cm, fp, ref pc);
             }
-            catch (Exception ex) when (cm.Clauses.Length > 0 && ex is not PassThroughException)
+            catch (Exception ex) when (cm.Clauses.Length > 0 && ex is not PassThroughException && MayHandle(cm, pc, ex))
             {
                 int r = Dispatch(cm, fp, pc, ex);
                 if (r == -1) throw;
@@ -154,6 +156,23 @@ public sealed partial class Interpreter
                 pc = r;
             }
         }
+    }
+
+    /// <summary>
+    /// Whether a clause of this frame covers <paramref name="pc"/> and may take the exception or must run for it. A
+    /// frame that would only rethrow lets it pass instead: a rethrow from a catch block starts a new dispatch on top
+    /// of the stack, so an exception leaving a deep recursion would otherwise end the thread's stack.
+    /// </summary>
+    private static bool MayHandle(CompiledMethod cm, int pc, Exception ex)
+    {
+        foreach (var c in cm.Clauses)
+        {
+            if (pc < c.TryStart || pc >= c.TryEnd) continue;
+            if (c.Kind is EhKind.Finally or EhKind.Fault) return true;
+            if (ex is ScriptRunawayException) continue;
+            if (c.Kind == EhKind.Filter || CatchMatches(c.CatchType, ex)) return true;
+        }
+        return false;
     }
 
     /// <summary>Runs a finally block; an exception no clause of this frame handles leaves the frame.</summary>
