@@ -36,6 +36,8 @@ public sealed class WindowDriver
         GuiText.Measurer = new RaylibTextMeasurer(text);
         var gui = new GuiRenderer(text);
         using var ui = new UIRenderer(text);
+        using RaylibAudioOutput? audio = RaylibAudioOutput.TryOpen();
+        Audio.AudioOutput.Device = audio;
         int exitCode = 0;
         try
         {
@@ -48,6 +50,7 @@ public sealed class WindowDriver
                 }
                 window.SyncScreenSize();
                 RaylibInput.Poll();
+                audio?.Update();
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Background);
@@ -81,6 +84,7 @@ public sealed class WindowDriver
         finally
         {
             GuiText.Measurer = headless;
+            Audio.AudioOutput.Device = null;
             App.QuitRequested -= OnQuitRequested;
         }
         return exitCode;
