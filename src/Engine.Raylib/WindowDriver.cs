@@ -38,6 +38,7 @@ public sealed class WindowDriver
         using var ui = new UIRenderer(text);
         using RaylibAudioOutput? audio = RaylibAudioOutput.TryOpen();
         Audio.AudioOutput.Device = audio;
+        var pacer = new FramePacer(App.TargetFrameRate > 0 ? App.TargetFrameRate : 60);
         int exitCode = 0;
         try
         {
@@ -49,7 +50,6 @@ public sealed class WindowDriver
                     break;
                 }
                 window.SyncScreenSize();
-                RaylibInput.Poll();
                 audio?.Update();
 
                 Raylib.BeginDrawing();
@@ -73,12 +73,15 @@ public sealed class WindowDriver
                         exitCode = 1;
                     }
                 }
+                // Swaps and polls input once; the frame pacer below polls again until the next frame is due.
                 Raylib.EndDrawing();
+                RaylibInput.Poll();
                 if (last)
                 {
                     EngineLoop.RequestQuit();
                     break;
                 }
+                pacer.WaitForNextFrame();
             }
         }
         finally

@@ -32,7 +32,6 @@ public sealed class RegistrationTests
 
     public static IEnumerable<object[]> MissingRegistrations() => new[]
     {
-        new object[] { "none", "Scripts.Cases.Flow", "Iterators", "register a CrossBindingAdaptor for System.Collections.Generic.IEnumerable`1" },
         new object[] { "none", "Scripts.Cases.HostBases", "Adapted", "register a CrossBindingAdaptor whose BaseCLRType is System.Collections.ObjectModel.Collection`1" },
     };
 
@@ -62,17 +61,19 @@ public sealed class RegistrationTests
         Assert.Equal(10, d.Invoke("Scripts.Probes.Probes", "Apply", null, new Func<int, int>(x => x + 6), 4));
     }
 
-    public static IEnumerable<object[]> DelegateCases() => new[]
+    public static IEnumerable<object[]> NoRegistrationCases() => new[]
     {
         new object[] { "Scripts.Cases.HostBases", "HostDelegates" },
         new object[] { "Scripts.Cases.Flow", "Closures" },
         new object[] { "Scripts.Cases.Delegates", "LinqLambdas" },
         new object[] { "Scripts.Cases.Delegates", "Multicast" },
+        new object[] { "Scripts.Cases.Flow", "Iterators" },
+        new object[] { "Scripts.Cases.HostInterfaces", "Comparers" },
     };
 
     [Theory]
-    [MemberData(nameof(DelegateCases))]
-    public void DelegatesNeedNoRegistration(string type, string method)
+    [MemberData(nameof(NoRegistrationCases))]
+    public void DelegatesAndHostInterfacesNeedNoRegistration(string type, string method)
     {
         using var native = new NativeDomain(ScriptAssembly.Dll);
         Assert.Equal(native.Invoke(type, method, null), Load().Invoke(type, method, null));
