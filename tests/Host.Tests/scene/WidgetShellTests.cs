@@ -28,6 +28,8 @@ public sealed class WidgetShellTests : HostTestBase
         typeof(TextAutoSize), typeof(TextKit), typeof(UIGradient), typeof(UISpriteAnimation), typeof(UIParticalAutoSizeComponent),
         typeof(UIParticleScale), typeof(PlayUIAudio), typeof(ArtPlayUIAudio), typeof(ArtLineObject), typeof(EmptyRaycaster),
         typeof(RawImageMaterialAnimation), typeof(ChessWinEffect), typeof(FightPowerEffectController),
+        typeof(CoolMotionBlur), typeof(ParticleUnscaledTime), typeof(PlanarReflectionMark), typeof(RenderBloom), typeof(RenderDepth),
+        typeof(RenderGameObjetVisible), typeof(ScreenGrayScale), typeof(FxDuration),
     ];
 
     [Fact]
@@ -65,6 +67,11 @@ public sealed class WidgetShellTests : HostTestBase
         Assert.Equal(0, atlas.GetSpriteCount());
         Assert.Equal(1, PlayUIAudio.CHANNEL_TYPE_UI);
         Assert.Equal(1.7777778f, PanelFullScreen.RATIO_SCREEN_BASE);
+        var renderer = obj.AddComponent<Engine.Rendering.MeshRenderer>();
+        Assert.False(obj.AddComponent<PlanarReflectionMark>().CheckRenderers());
+        Assert.False(obj.AddComponent<RenderBloom>().IsRendererValid(renderer));
+        Assert.False(obj.AddComponent<RenderDepth>().IsRendererValid(renderer));
+        Assert.Equal(1f, obj.AddComponent<FxDuration>().duration);
     }
 
     [Fact]
