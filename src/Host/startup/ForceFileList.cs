@@ -282,12 +282,16 @@ public partial class ForceFileList : BaseDownloader
     public override void onLoadUpdate(string path, float progress, ulong loadedBytes)
     {
         lastProgressTime = EngineTime.Time;
+        if (!filePathMap.TryGetValue(path, out FileEntry? entry)) return;
+        loadingSizeMap[path] = (int)(entry.size * progress);
+        ReportProgress();
+    }
+
+    /// <summary>Shows the verified bytes plus those of the downloads still running.</summary>
+    void ReportProgress()
+    {
         long sum = 0;
-        if (filePathMap.TryGetValue(path, out FileEntry? entry))
-        {
-            loadingSizeMap[path] = (int)(entry.size * progress);
-            foreach (int bytes in loadingSizeMap.Values) sum += bytes;
-        }
+        foreach (int bytes in loadingSizeMap.Values) sum += bytes;
         float fraction = totalSize > 0 ? (sum + loadedSize) / (float)totalSize : 0f;
         StartupPrompts.Current.TipProgress(ClassName, fraction, hideLoading ? 0 : totalSize / 1024, hideLoading);
     }
@@ -297,11 +301,13 @@ public partial class ForceFileList : BaseDownloader
         // A completion of a list this object no longer applies (a new list or a commit came in between).
         if (!filePathMap.TryGetValue(path, out FileEntry? entry)) return;
         string key = RecordKey(entry);
+        // The bytes of a failed or rejected download no longer count, so the bar falls back to the real fraction.
         loadingSizeMap.Remove(path);
         if (!success || data is null)
         {
             Debuger.Err("下载失败，请检查网络链接", path);
             hasFailedFile = true;
+            ReportProgress();
             return;
         }
         string md5 = entry.md5 ?? string.Empty;
@@ -311,6 +317,7 @@ public partial class ForceFileList : BaseDownloader
             if (actual != md5)
             {
                 Debuger.Err("File MD5 verification failed, download again", path, md5, actual);
+                ReportProgress();
                 if (md5FailedMap.Remove(path))
                 {
                     hasFailedFile = true;
@@ -335,6 +342,7 @@ public partial class ForceFileList : BaseDownloader
             return;
         }
         if (!loadedMap.ContainsKey(key)) loadedSize += entry.size;
+        ReportProgress();
         tmpJson ??= JsonNode.CreateObject();
         tmpJson[key] = md5;
         loadedMap[key] = true;

@@ -312,6 +312,8 @@ public sealed class ForceFileListTests : ForceUpdateTestBase
         Assert.Empty(ForceFiles());
         Assert.Equal(["a.lbytes"], StagedFiles());
         Assert.Equal(0, called);
+        // The failed file's bytes no longer count: the bar shows only what was verified.
+        Assert.Equal(a.Length / (float)(a.Length + b.Length), Prompts.Progress.Last(p => p.Seg == "ForceFileList").Progress, 3);
 
         TickUntil(() => called == 1, dt: 0.05);
         Assert.Equal(["a.lbytes", "b.9"], ForceFiles());
