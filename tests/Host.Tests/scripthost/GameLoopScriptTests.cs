@@ -1,7 +1,6 @@
 namespace Host.Tests.ScriptHost;
 
 /// <summary>The game-like benchmark loops over the host's fixed-point types agree with native mode on a short run.</summary>
-[Collection("Global")]
 public sealed class GameLoopScriptTests : AdaptorTestBase
 {
     [Theory]
