@@ -36,6 +36,7 @@ public sealed class WindowDriver
         GuiText.Measurer = new RaylibTextMeasurer(text);
         var gui = new GuiRenderer(text);
         using var ui = new UIRenderer(text);
+        var pacer = new FramePacer(App.TargetFrameRate > 0 ? App.TargetFrameRate : 60);
         int exitCode = 0;
         try
         {
@@ -47,7 +48,6 @@ public sealed class WindowDriver
                     break;
                 }
                 window.SyncScreenSize();
-                RaylibInput.Poll();
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Background);
@@ -70,12 +70,15 @@ public sealed class WindowDriver
                         exitCode = 1;
                     }
                 }
+                // Swaps and polls input once; the frame pacer below polls again until the next frame is due.
                 Raylib.EndDrawing();
+                RaylibInput.Poll();
                 if (last)
                 {
                     EngineLoop.RequestQuit();
                     break;
                 }
+                pacer.WaitForNextFrame();
             }
         }
         finally

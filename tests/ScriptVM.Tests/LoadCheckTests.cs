@@ -1,4 +1,3 @@
-using System.Collections.ObjectModel;
 using Mono.Cecil;
 using Mono.Cecil.Cil;
 
@@ -107,12 +106,12 @@ public sealed class LoadCheckTests
     {
         var dll = FixtureAssembly.WithMethod((m, run, il) =>
         {
-            var baseType = m.ImportReference(typeof(Collection<int>));
+            var baseType = m.ImportReference(typeof(Comparer<int>));
             var derived = new TypeDefinition("Fixture", "Derived", TypeAttributes.Public | TypeAttributes.Class, baseType);
             var ctor = new MethodDefinition(".ctor", MethodAttributes.Public | MethodAttributes.HideBySig | MethodAttributes.SpecialName | MethodAttributes.RTSpecialName, m.TypeSystem.Void);
             var cil = ctor.Body.GetILProcessor();
             cil.Emit(OpCodes.Ldarg_0);
-            cil.Emit(OpCodes.Call, m.ImportReference(typeof(Collection<int>).GetConstructor(Type.EmptyTypes)));
+            cil.Emit(OpCodes.Call, m.ImportReference(typeof(Comparer<int>).GetConstructor(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes)));
             cil.Emit(OpCodes.Ret);
             derived.Methods.Add(ctor);
             m.Types.Add(derived);
@@ -122,8 +121,9 @@ public sealed class LoadCheckTests
         });
         var d = new ScriptDomain();
         d.LoadAssembly(dll);
-        Assert.Contains(d.VerifyAdaptors(), p => p.StartsWith("Fixture.Derived: derives from host class System.Collections.ObjectModel.Collection`1", StringComparison.Ordinal));
+        Assert.Contains(d.VerifyAdaptors(), p => p.StartsWith("Fixture.Derived: derives from host class System.Collections.Generic.Comparer`1", StringComparison.Ordinal));
         var e = Assert.Throws<NotSupportedException>(() => d.Invoke("Fixture.Probe", "Run", null));
-        Assert.Contains("register a CrossBindingAdaptor whose BaseCLRType is System.Collections.ObjectModel.Collection`1", e.Message);
+        Assert.Contains("register a CrossBindingAdaptor whose BaseCLRType is System.Collections.Generic.Comparer`1", e.Message);
+        Assert.Contains("its member Compare is abstract", e.Message);
     }
 }

@@ -3,6 +3,7 @@ using Engine;
 using Engine.UI;
 using Host.Core;
 using Host.Resources;
+using Host.Startup;
 using Host.ScriptHost;
 using Host.Tests.Resources;
 using Packer;
@@ -51,7 +52,17 @@ public sealed class SampleGameTests : ResourceTestBase
 
     static UIComponent Screen() => Assert.IsAssignableFrom<UIComponent>(UIRoot.inst.GetChild("FirstScreen"));
 
-    static string Text(string child) => Screen().GetChild(child)!.text ?? "";
+    /// <summary>The text of a line of the screen or of one of its panels.</summary>
+    static string Text(string child)
+    {
+        UIComponent screen = Screen();
+        UIObject? found = screen.GetChild(child);
+        for (int i = 0; found == null && i < screen.numChildren; i++)
+            if (screen.GetChildAt(i) is UIComponent panel) found = panel.GetChild(child);
+        return Assert.IsAssignableFrom<UIObject>(found).text ?? "";
+    }
+
+    static string PanelBody(string panel) => ((UIComponent)Screen().GetChild(panel)!).GetChild("body")!.text ?? "";
 
     /// <summary>The first screen as text: every child's kind, name, text and rectangle.</summary>
     static string Tree()
@@ -80,17 +91,27 @@ public sealed class SampleGameTests : ResourceTestBase
         Assert.Equal("Server list: waiting", Text("serverList"));
         Assert.True(UIRoot.inst.GetChild("FirstScreen")!.onStage);
 
-        UIObject bar = Screen().GetChild("bar")!;
-        Tick(30);
-        Assert.True(bar.width > 0, "the heartbeat routine moves the bar");
+        UIObject pulse = Screen().GetChild("pulse")!;
+        Tick(10);
+        float early = pulse.alpha;
+        Tick(10);
+        Assert.NotEqual(early, pulse.alpha);
 
+        ServerList.Singleton.ServerGroups =
+        [
+            new ServerList.ServerGroup { name = "Asia", servers = [new ServerList.Server { name = "S1", state = 5 }, new ServerList.Server { name = "S2", state = 3 }] },
+        ];
+        Notice.Singleton.Content = "{\"title\":\"公告\",\"content\":\"Chào mừng\"}";
         GED.ED.dispatchEvent(BaseEventID.ServerListLoaded, null);
         GED.ED.dispatchEvent(BaseEventID.NoticeLoaded, null);
-        Assert.Equal("Server list: ready", Text("serverList"));
-        Assert.Equal("Notice: ready", Text("notice"));
+        Assert.Equal("Server list: 2 servers", Text("serverList"));
+        Assert.Equal("Asia\n  S1 · recommended\n  S2 · maintenance\n", PanelBody("serverPanel"));
+        Assert.Equal("公告", Text("notice"));
+        Assert.Equal("Chào mừng", PanelBody("noticePanel"));
 
         ((UIButton)Screen().GetChild("start")!).FireClick();
-        Assert.Equal("Started 1×", Text("subtitle"));
+        Assert.Equal("Started 1×", Text("started"));
+        Assert.Equal("Sample game · Trò chơi mẫu · 示例游戏", Text("subtitle"));
         Assert.Empty(Errors);
     }
 
