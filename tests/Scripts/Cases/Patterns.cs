@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Text;
+using Scripts.Exact;
 
 namespace Scripts.Cases
 {
@@ -11,7 +12,7 @@ namespace Scripts.Cases
         {
             var log = new Log();
             int n = 7; long l = -3; double d = 2.5; float f = 0.25f; bool b = true; char c = 'q'; string s = "str"; string none = null;
-            object o = new Hound(); Money m = new Money(4); Money? nm = null; uint u = 9; byte by = 200; decimal dec = 1.25m;
+            object o = new Hound(); Coins m = new Coins(4); Coins? nm = null; uint u = 9; byte by = 200; decimal dec = 1.25m;
             log.Add($"n={n} l={l} d={d} f={f} b={b} c={c} s={s} none={none}|");
             log.Add($"o={o} m={m} nm={nm} u={u} by={by} dec={dec}");
             log.Add($"{n,5}|{n,-5}|{n:D3}|{d:F3}|{by:x2}|{n,6:X}");
@@ -114,21 +115,21 @@ namespace Scripts.Cases
             Use(log);
             log.Add("after");
             try { UseThrowing(log); } catch (InvalidOperationException) { log.Add("caught"); }
-            using (var r = new Resource(log, "block")) { log.Add("in block"); }
+            using (var r = new Disposer(log, "block")) { log.Add("in block"); }
             using (new ValueResource(log)) { }
             return log.ToString();
         }
 
         private static void Use(Log log)
         {
-            using var a = new Resource(log, "a");
-            using var b = new Resource(log, "b");
+            using var a = new Disposer(log, "a");
+            using var b = new Disposer(log, "b");
             log.Add("body");
         }
 
         private static void UseThrowing(Log log)
         {
-            using var a = new Resource(log, "t");
+            using var a = new Disposer(log, "t");
             throw new InvalidOperationException();
         }
 
@@ -139,8 +140,8 @@ namespace Scripts.Cases
             int i => "int " + i,
             string { Length: 0 } => "empty",
             string s => "str " + s,
-            Money { Cents: > 100 } m => "rich " + m.Cents,
-            Money m => "money " + m.Cents,
+            Coins { Cents: > 100 } m => "rich " + m.Cents,
+            Coins m => "money " + m.Cents,
             Point3 { X: 0, Y: 0 } => "origin",
             Point3 (var x, var y) => "pt " + x + "," + y,
             Beast a and not Lynx => "animal " + a.Name,
@@ -151,7 +152,7 @@ namespace Scripts.Cases
         public static string PatternMatching()
         {
             var log = new Log();
-            foreach (var o in new object[] { null, 5, 50, "", "hi", new Money(500), new Money(5), new Point3(0, 0), new Point3(1, 2), new Hound(), new Lynx(), new[] { 1, 2 }, 2.5 })
+            foreach (var o in new object[] { null, 5, 50, "", "hi", new Coins(500), new Coins(5), new Point3(0, 0), new Point3(1, 2), new Hound(), new Lynx(), new[] { 1, 2 }, 2.5 })
                 log.Add(Describe(o));
             object x = 42;
             if (x is int n && n > 40) log.Add("n " + n);
@@ -162,27 +163,27 @@ namespace Scripts.Cases
             log.Add(t switch { (1, "a") => "1a", (1, _) => "1_", _ => "_" });
             char ch = 'k';
             log.Add(ch is >= 'a' and <= 'z' or '_');
-            object boxedMoney = new Money(3);
-            if (boxedMoney is Money { Cents: var cc }) log.Add(cc);
+            object boxedMoney = new Coins(3);
+            if (boxedMoney is Coins { Cents: var cc }) log.Add(cc);
             return log.ToString();
         }
 
         public static string Records()
         {
             var log = new Log();
-            var a = new Unit("knight", 10);
+            var a = new Fighter("knight", 10);
             var b = a with { Hp = 7 };
-            var c = new Unit("knight", 10);
+            var c = new Fighter("knight", 10);
             log.Add(a); log.Add(b); log.Add(a == c); log.Add(a.Equals(b)); log.Add(a != b);
             log.Add(a.GetHashCode() == c.GetHashCode()); log.Add(ReferenceEquals(a, c));
             var (name, hp) = b;
             log.Add(name + hp);
-            var h = new Hero("mage", 5, 3);
+            var h = new Champion("mage", 5, 3);
             var h2 = h with { Level = 4 };
-            log.Add(h2); log.Add(h == h2); log.Add(h2 is Unit); log.Add(h.Equals((Unit)new Hero("mage", 5, 3)));
-            Unit u = h;
-            log.Add(u.Equals(new Unit("mage", 5)));
-            var set = new HashSet<Unit> { a, c, b };
+            log.Add(h2); log.Add(h == h2); log.Add(h2 is Fighter); log.Add(h.Equals((Fighter)new Champion("mage", 5, 3)));
+            Fighter u = h;
+            log.Add(u.Equals(new Fighter("mage", 5)));
+            var set = new HashSet<Fighter> { a, c, b };
             log.Add(set.Count);
             return log.ToString();
         }
@@ -297,13 +298,16 @@ namespace Scripts.Cases
 
         private static (int, int) DivMod(int x, int y) => (x / y, x % y);
     }
+}
 
-    public sealed class Resource : IDisposable
+namespace Scripts.Exact
+{
+    public sealed class Disposer : IDisposable
     {
         private readonly Log log;
         private readonly string name;
 
-        public Resource(Log log, string name)
+        public Disposer(Log log, string name)
         {
             this.log = log;
             this.name = name;
@@ -346,9 +350,9 @@ namespace Scripts.Cases
         }
     }
 
-    public record Unit(string Name, int Hp);
+    public record Fighter(string Name, int Hp);
 
-    public record Hero(string Name, int Hp, int Level) : Unit(Name, Hp);
+    public record Champion(string Name, int Hp, int Level) : Fighter(Name, Hp);
 
     public sealed class Particle
     {

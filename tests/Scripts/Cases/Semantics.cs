@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Runtime.CompilerServices;
+using Scripts.Exact;
 
 namespace Scripts.Cases
 {
@@ -145,20 +146,20 @@ namespace Scripts.Cases
         internal static string NullableStructs()
         {
             var log = new Log();
-            Money? a = new Money(5), b = new Money(7), none = null;
-            log.Add(a.Equals(new Money(5))); log.Add(a.Equals(b)); log.Add(none.Equals(null)); log.Add(a.Equals(null));
-            log.Add(a.GetHashCode() == new Money(5).GetHashCode()); log.Add(none.GetHashCode());
+            Coins? a = new Coins(5), b = new Coins(7), none = null;
+            log.Add(a.Equals(new Coins(5))); log.Add(a.Equals(b)); log.Add(none.Equals(null)); log.Add(a.Equals(null));
+            log.Add(a.GetHashCode() == new Coins(5).GetHashCode()); log.Add(none.GetHashCode());
             log.Add(a.ToString()); log.Add(none.ToString() == ""); log.Add(none.HasValue);
-            log.Add(a + b); log.Add((a + none).HasValue); log.Add(a == b); log.Add(a != b); log.Add(a == new Money(5));
+            log.Add(a + b); log.Add((a + none).HasValue); log.Add(a == b); log.Add(a != b); log.Add(a == new Coins(5));
             log.Add(none == null); log.Add(a < b); log.Add(none < a); log.Add(-a);
-            log.Add(a.GetValueOrDefault().Cents); log.Add(none.GetValueOrDefault(new Money(9)).Cents);
+            log.Add(a.GetValueOrDefault().Cents); log.Add(none.GetValueOrDefault(new Coins(9)).Cents);
             object boxed = a;
-            log.Add(boxed is Money); log.Add(((Money)boxed).Cents); object nb = none; log.Add(nb == null);
-            Money? fromBox = (Money?)boxed;
+            log.Add(boxed is Coins); log.Add(((Coins)boxed).Cents); object nb = none; log.Add(nb == null);
+            Coins? fromBox = (Coins?)boxed;
             log.Add(fromBox.Value.Cents);
-            var list = new List<Money?> { a, none, b };
-            log.Add(list.Contains(new Money(7))); log.Add(list.IndexOf(null));
-            var set = new HashSet<Money?> { a, new Money(5), none };
+            var list = new List<Coins?> { a, none, b };
+            log.Add(list.Contains(new Coins(7))); log.Add(list.IndexOf(null));
+            var set = new HashSet<Coins?> { a, new Coins(5), none };
             log.Add(set.Count);
             return log.ToString();
         }
@@ -202,8 +203,8 @@ namespace Scripts.Cases
             log.Add(grid[1, 2]); log.Add(grid[2, 3]); log.Add(grid.Length); log.Add(grid.Rank); log.Add(grid.GetLength(1));
             Bump(ref grid[0, 0]);
             log.Add(grid[0, 0]);
-            Money[,] cash = new Money[2, 2];
-            cash[1, 1] = new Money(42);
+            Coins[,] cash = new Coins[2, 2];
+            cash[1, 1] = new Coins(42);
             cash[0, 1].Cents = 3;
             log.Add(cash[1, 1].Cents + cash[0, 1].Cents); log.Add(cash[0, 0].Cents);
             Hound[,,] kennel = new Hound[2, 2, 2];
@@ -225,11 +226,11 @@ namespace Scripts.Cases
         internal static string StructArrayClone()
         {
             var log = new Log();
-            var a = new Money[] { new Money(1), new Money(2) };
-            var b = (Money[])a.Clone();
+            var a = new Coins[] { new Coins(1), new Coins(2) };
+            var b = (Coins[])a.Clone();
             b[0].Cents = 99;
             log.Add(a[0].Cents); log.Add(b[0].Cents); log.Add(b.Length);
-            var copy = new Money[2];
+            var copy = new Coins[2];
             Array.Copy(a, copy, 2);
             copy[1].Cents = 50;
             log.Add(a[1].Cents); log.Add(copy[1].Cents);
@@ -249,8 +250,8 @@ namespace Scripts.Cases
             var list = new List<(int id, string name)> { (1, "one"), (2, "two") };
             list.Add((3, "three"));
             log.Add(list[2].name); log.Add(list.Count);
-            var dict = new Dictionary<string, (int x, Money m)>();
-            dict["a"] = (4, new Money(8));
+            var dict = new Dictionary<string, (int x, Coins m)>();
+            dict["a"] = (4, new Coins(8));
             log.Add(dict["a"].m.Cents + dict["a"].x);
             var box = new Holder<(long, double)>();
             box.Value = (5L, 2.5);
@@ -269,18 +270,21 @@ namespace Scripts.Cases
             log.Add(typeof(Holder<Hound>).GetGenericArguments()[0].Name);
             log.Add(typeof(Dictionary<string, Hound>).GetGenericArguments().Length);
             log.Add(typeof(Hound).Name); log.Add(typeof(Hound).FullName); log.Add(typeof(Hound).Namespace);
-            log.Add(typeof(Hound).BaseType.Name); log.Add(typeof(Money).IsValueType); log.Add(typeof(Hound).IsClass);
+            log.Add(typeof(Hound).BaseType.Name); log.Add(typeof(Coins).IsValueType); log.Add(typeof(Hound).IsClass);
             log.Add(typeof(Holder<Hound>).IsGenericType); log.Add(typeof(Holder<>).IsGenericTypeDefinition);
             log.Add(typeof(Holder<Hound>).Name);
             log.Add(new Hound().GetType().Name); log.Add(new Hound().GetType() == typeof(Hound)); log.Add(typeof(Beast).IsAbstract);
             log.Add(typeof(Beast).IsAssignableFrom(typeof(Hound))); log.Add(typeof(Hound).IsSubclassOf(typeof(Beast)));
             log.Add(typeof(IShelter<Hound>).IsInterface); log.Add(typeof(Hound[]).IsArray); log.Add(typeof(Hound[]).GetElementType().Name);
-            log.Add(typeof(int).Name); log.Add(typeof(Money).ToString()); log.Add(typeof(Hound).IsSealed);
+            log.Add(typeof(int).Name); log.Add(typeof(Coins).ToString()); log.Add(typeof(Hound).IsSealed);
             return log.ToString();
         }
     }
+}
 
-    internal static class Trace
+namespace Scripts.Exact
+{
+    public static class Trace
     {
         private static string text = "";
 
@@ -419,33 +423,33 @@ namespace Scripts.Cases
         public T Value;
     }
 
-    public struct Money : IEquatable<Money>
+    public struct Coins : IEquatable<Coins>
     {
         public int Cents;
 
-        public Money(int cents)
+        public Coins(int cents)
         {
             Cents = cents;
         }
 
-        public bool Equals(Money other) => Cents == other.Cents;
+        public bool Equals(Coins other) => Cents == other.Cents;
 
-        public override bool Equals(object obj) => obj is Money m && Equals(m);
+        public override bool Equals(object obj) => obj is Coins m && Equals(m);
 
         public override int GetHashCode() => Cents * 31;
 
         public override string ToString() => "$" + Cents;
 
-        public static Money operator +(Money a, Money b) => new Money(a.Cents + b.Cents);
+        public static Coins operator +(Coins a, Coins b) => new Coins(a.Cents + b.Cents);
 
-        public static Money operator -(Money a) => new Money(-a.Cents);
+        public static Coins operator -(Coins a) => new Coins(-a.Cents);
 
-        public static bool operator ==(Money a, Money b) => a.Cents == b.Cents;
+        public static bool operator ==(Coins a, Coins b) => a.Cents == b.Cents;
 
-        public static bool operator !=(Money a, Money b) => a.Cents != b.Cents;
+        public static bool operator !=(Coins a, Coins b) => a.Cents != b.Cents;
 
-        public static bool operator <(Money a, Money b) => a.Cents < b.Cents;
+        public static bool operator <(Coins a, Coins b) => a.Cents < b.Cents;
 
-        public static bool operator >(Money a, Money b) => a.Cents > b.Cents;
+        public static bool operator >(Coins a, Coins b) => a.Cents > b.Cents;
     }
 }
