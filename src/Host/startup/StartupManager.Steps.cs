@@ -186,9 +186,8 @@ public sealed partial class StartupManager
         Notice.Singleton.CheckUpdate(null, true);
         DisposePanels();
         // The resource's default is written in any case; the resource language names folders, so it is the lower-case name.
-        string? fallback = LanguageConfig.DefaultLanguage;
-        if (!ResDepManager.Singleton.HasLanguage(PathUtil.resLanguage) && !string.IsNullOrEmpty(fallback))
-            PathUtil.resLanguage = SystemLanguages.ToLowerName(fallback) ?? fallback.ToLowerInvariant();
+        string? fallback = LanguageConfig.DefaultResLanguage;
+        if (!ResDepManager.Singleton.HasLanguage(PathUtil.resLanguage) && fallback != null) PathUtil.resLanguage = fallback;
         EngineLog.Log("最终使用语言>" + PathUtil.resLanguage);
         Action? completion = callBack;
         callBack = null;
