@@ -133,7 +133,7 @@ public class FirstScreen : UIComponent
         SetStatus(StartLine, "Started " + clicks + "×");
     }
 
-    static UITextField AddText(UIComponent parent, string id, string text, int size, float x, float y, float width)
+    internal static UITextField AddText(UIComponent parent, string id, string text, int size, float x, float y, float width)
     {
         var field = new UITextField();
         field.name = id;

@@ -31,6 +31,7 @@ public static class GameManager
 
         Screen = new FirstScreen();
         Screen.Build();
+        ShopCorner.Build(Screen);
         GameBundles.LoadCommon();
 
         CoroutineManager runner = launcher.GetComponent<CoroutineManager>();

@@ -35,6 +35,7 @@ public sealed class SampleGameTests : ResourceTestBase
             ContentSet set = Bundles("ui");
             set.Dependencies["ui"] = [];
             set.ScriptAssembly = GameDll.Value;
+            set.ScriptTexts.Add(SampleShopTests.Intro);
             Pack(set);
             packed = true;
         }
@@ -147,6 +148,7 @@ public sealed class SampleGameTests : ResourceTestBase
         ContentSet set = Bundles("ui");
         set.Dependencies["ui"] = [];
         set.ScriptAssembly = GameDll.Value;
+        set.ScriptTexts.Add(SampleShopTests.Intro);
         Pack(set);
         string forced = Path.Combine(TempDir, "forced");
         ContentPacker.WriteForced(set, forced, HostSettings.Current);
