@@ -5,8 +5,8 @@ using Raylib_cs;
 namespace Engine.RaylibDriver;
 
 /// <summary>
-/// Runs the engine in a window: each frame maps input, ticks the frame loop with the drawing open (so a scene
-/// renderer set as <see cref="EngineLoop.RenderStep"/> can draw), then draws the UI toolkit's screens and the GUI over it.
+/// Runs the engine in a window: each frame maps input, ticks the frame loop with the drawing open (its render
+/// step draws the scene's cameras), then draws the UI toolkit's screens and the GUI over it.
 /// </summary>
 public sealed class WindowDriver
 {
@@ -36,6 +36,9 @@ public sealed class WindowDriver
         GuiText.Measurer = new RaylibTextMeasurer(text);
         var gui = new GuiRenderer(text);
         using var ui = new UIRenderer(text);
+        using var scene = new SceneRenderer();
+        Action? headlessRender = EngineLoop.RenderStep;
+        EngineLoop.RenderStep = scene.Render;
         var pacer = new FramePacer(App.TargetFrameRate > 0 ? App.TargetFrameRate : 60);
         int exitCode = 0;
         try
@@ -84,6 +87,7 @@ public sealed class WindowDriver
         finally
         {
             GuiText.Measurer = headless;
+            EngineLoop.RenderStep = headlessRender;
             App.QuitRequested -= OnQuitRequested;
         }
         return exitCode;
