@@ -87,18 +87,19 @@ public sealed class LoadCheckTests
     }
 
     [Fact]
-    public void AllowListIsConfigurable()
+    public void GameApiIsWhatTheHostNames()
     {
-        var d = new ScriptDomain();
-        d.Allowed.DeniedTypes.Add("System.Math");
         var dll = FixtureAssembly.WithMethod((m, run, il) =>
         {
-            il.Emit(OpCodes.Ldc_I4, -1);
-            il.Emit(OpCodes.Call, m.ImportReference(typeof(Math).GetMethod("Abs", new[] { typeof(int) })));
+            il.Emit(OpCodes.Call, m.ImportReference(typeof(GameApiProbe).GetMethod(nameof(GameApiProbe.Answer))));
             il.Emit(OpCodes.Ret);
         });
-        var e = Assert.Throws<ScriptLoadException>(() => d.LoadAssembly(dll));
-        Assert.Contains(e.Problems, p => p.StartsWith("System.Math", StringComparison.Ordinal));
+        var refused = Assert.Throws<ScriptLoadException>(() => new ScriptDomain().LoadAssembly(dll));
+        Assert.Contains("ScriptVM.Tests.GameApiProbe::Answer: it is not on the reviewed list of what scripts may use", refused.Problems);
+        var d = new ScriptDomain();
+        d.Allowed.AllowGameApi(typeof(GameApiProbe).Assembly);
+        d.LoadAssembly(dll);
+        Assert.Equal(42, d.Invoke("Fixture.Probe", "Run", null));
     }
 
     [Fact]
@@ -126,4 +127,10 @@ public sealed class LoadCheckTests
         Assert.Contains("register a CrossBindingAdaptor whose BaseCLRType is System.Collections.Generic.Comparer`1", e.Message);
         Assert.Contains("its member Compare is abstract", e.Message);
     }
+}
+
+/// <summary>A host member that is game API only when the test names its assembly.</summary>
+public static class GameApiProbe
+{
+    public static int Answer() => 42;
 }

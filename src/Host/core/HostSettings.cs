@@ -36,6 +36,12 @@ public sealed record HostSettings
     /// <summary>The 24-bit constant of a frame's check word.</summary>
     public int FrameCounterXor { get; init; } = 0x5A3C96;
 
+    /// <summary>
+    /// How long one main-thread call into the scripts may run before it is stopped, in milliseconds; 0 for no limit.
+    /// The limit is off while the console's debug mode is on.
+    /// </summary>
+    public int ScriptCallBudgetMs { get; init; } = 5000;
+
     public static HostSettings Defaults { get; } = new();
 
     static HostSettings s_current = Defaults;
@@ -80,6 +86,7 @@ public sealed record HostSettings
             ObbCheckConstant = Text(root, "obbCheckConstant", d.ObbCheckConstant, v => v.Length == 32 && IsAscii(v)),
             FrameCounterSeed = Int(root, "frameCounterSeed", d.FrameCounterSeed, _ => true),
             FrameCounterXor = Int(root, "frameCounterXor", d.FrameCounterXor, v => v is >= 0 and <= 0xFFFFFF),
+            ScriptCallBudgetMs = Int(root, "scriptCallBudgetMs", d.ScriptCallBudgetMs, v => v >= 0),
         };
     }
 
@@ -99,7 +106,8 @@ public sealed record HostSettings
     public override string ToString() =>
         "HostSettings { CodeKey = " + Mask + ", CodeOffset = " + CodeOffset.ToString(CultureInfo.InvariantCulture)
         + ", ZipPassword = " + Mask + ", ApiKeyGetSvList = " + Mask + ", UnlockSequence = " + Mask
-        + ", ObbCheckConstant = " + Mask + ", FrameCounterSeed = " + Mask + ", FrameCounterXor = " + Mask + " }";
+        + ", ObbCheckConstant = " + Mask + ", FrameCounterSeed = " + Mask + ", FrameCounterXor = " + Mask
+        + ", ScriptCallBudgetMs = " + ScriptCallBudgetMs.ToString(CultureInfo.InvariantCulture) + " }";
 
     static string Text(JsonNode root, string key, string fallback, Func<string, bool> valid)
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Host.Core;
 using Host.Startup;
 using ScriptVM;
 
@@ -28,8 +29,7 @@ public static class ScriptLaunch
     internal static ScriptDomain? Launch(SceneObject owner, byte[] bytes, bool debugMode)
     {
         float start = EngineTime.RealtimeSinceStartup;
-        var domain = new ScriptDomain();
-        domain.Warning += EngineLog.LogWarning;
+        var domain = NewDomain();
         try
         {
             // The bytes come from downloaded or shipped files: any failure to read them is a damaged assembly.
@@ -81,6 +81,22 @@ public static class ScriptLaunch
         if (script != null) return script;
         var site = ex.TargetSite;
         return site == null ? null : site.DeclaringType?.FullName + "." + site.Name;
+    }
+
+    /// <summary>
+    /// A fresh domain whose game API is the host's and the engine's public types, and whose calls on this (the main)
+    /// thread stop after the host setting's budget unless the console's debug mode is on.
+    /// </summary>
+    internal static ScriptDomain NewDomain()
+    {
+        var domain = new ScriptDomain();
+        domain.Allowed.AllowGameApi(typeof(ScriptLaunch).Assembly);
+        domain.Allowed.AllowGameApi(typeof(SceneObject).Assembly);
+        domain.CallBudget = TimeSpan.FromMilliseconds(HostSettings.Current.ScriptCallBudgetMs);
+        domain.BudgetThread = Thread.CurrentThread;
+        domain.BudgetSuspended = Debuger.IsWorking;
+        domain.Warning += EngineLog.LogWarning;
+        return domain;
     }
 
     static bool HasEntry(ScriptDomain domain)

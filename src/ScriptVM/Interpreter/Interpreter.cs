@@ -71,7 +71,21 @@ public sealed partial class Interpreter
             s[fp + k + j] = default;
             Marshal.ObjectToSlot(args[j], ps[j], ref s[fp + k + j]);
         }
-        Execute(m, fp);
+        if (depth == 0 && StartBudget(m))
+        {
+            try
+            {
+                Execute(m, fp);
+            }
+            finally
+            {
+                EndBudget();
+            }
+        }
+        else
+        {
+            Execute(m, fp);
+        }
         var rt = m.ReturnType;
         return rt.Kind == StackKind.Void ? null : Marshal.SlotToObject(s[fp], rt);
     }
@@ -93,7 +107,10 @@ public sealed partial class Interpreter
         var cm = m.Body;
         var s = Stack;
         if (fp + cm.FrameSize > s.Length) throw new InsufficientExecutionStackException("Script stack overflow in " + m);
-        if (++depth > Domain.MaxCallDepth)
+        if (--pollCountdown < 0) PollBudget(m);
+        // Each script call nests host frames too: the thread's own stack can end before the depth limit does, and
+        // looking at it every 16th level keeps a deep recursion an exception rather than the end of the process.
+        if (++depth > Domain.MaxCallDepth || (depth & 15) == 0 && !RuntimeHelpers.TryEnsureSufficientExecutionStack())
         {
             depth--;
             throw new InsufficientExecutionStackException("Script call depth limit reached in " + m);
@@ -129,9 +146,6 @@ public sealed partial class Interpreter
         }
     }
 
-    // Exceptions are handled in two passes as on .NET: the CLR's own first pass runs this frame's catch matching
-    // and script filters (from the `when` below) before any inner finally block, and the finally blocks of frames
-    // the exception leaves run in the second pass, from the `finally` below.
     internal const string ScriptMethodKey = "ScriptVM.Method";
 
     // Runs in the first pass, innermost frame first, and never catches: the first script method an exception leaves
@@ -150,6 +164,9 @@ public sealed partial class Interpreter
         return false;
     }
 
+    // Exceptions are handled in two passes as on .NET: the CLR's own first pass runs this frame's catch matching
+    // and script filters (from the `when` below) before any inner finally block, and the finally blocks of frames
+    // the exception leaves run in the second pass, from the `finally` below.
     private int Run(CompiledMethod cm, int fp, int pc)
     {
         while (true)
@@ -203,6 +220,8 @@ public sealed partial class Interpreter
         {
             var c = clauses[k];
             if (pc < c.TryStart || pc >= c.TryEnd) continue;
+            // A call stopped for its time budget runs the finally blocks on its way out, but no script catch takes it.
+            if (ex is ScriptRunawayException) return -1;
             if (c.Kind == EhKind.Catch)
             {
                 if (CatchMatches(c.CatchType, ex)) return k;

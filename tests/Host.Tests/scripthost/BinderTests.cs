@@ -46,7 +46,7 @@ public sealed class BinderTests : AdaptorTestBase
     ScriptDomain Fresh(bool playing)
     {
         App.IsPlaying = playing;
-        var d = new ScriptDomain();
+        var d = ScriptLaunch.NewDomain();
         d.LoadAssembly(HostScriptAssembly.Dll);
         Log.Clear();
         ILScriptBinder.Bind(d);

@@ -122,7 +122,7 @@ public sealed class UIElementAdaptorTests : AdaptorTestBase
     ScriptDomain WithObjectAdaptor()
     {
         Assert.DoesNotContain(Vm.Registrations, r => r.Item is ILGObjectAdapter);
-        var d = new ScriptDomain();
+        var d = ScriptLaunch.NewDomain();
         d.LoadAssembly(HostScriptAssembly.Dll, HostScriptAssembly.Pdb);
         ILScriptBinder.Bind(d);
         d.RegisterCrossBindingAdaptor(new ILGObjectAdapter());

@@ -181,8 +181,9 @@ namespace Scripts.Cases
             log.Add(asBase is Func<int, bool>);
             object boxed = even;
             log.Add(((Func<int, bool>)boxed)(4));
-            var task = System.Threading.Tasks.Task.FromResult(3).ContinueWith(x => x.Result + 1);
-            log.Add(task.Result);
+            // A delegate over a host generic type; scripts get tasks only through the host's task runner.
+            var pairs = new Dictionary<int, int> { { 3, 1 } };
+            log.Add(pairs.Select(kv => kv.Key + kv.Value).First());
             return log.ToString();
         }
     }
