@@ -100,9 +100,8 @@ namespace Scripts.Cases
             log.Add(BaseStatic.BaseValue);
             log.Add(Trace.Text);
             Trace.Clear();
-            var d = new DerivedOnNew();
+            log.Add(new DerivedOnNew() != null);
             log.Add(Trace.Text);
-            GC.KeepAlive(d);
             return log.ToString();
         }
 
