@@ -37,11 +37,11 @@ public static class ScriptLaunch
         }
         catch (ScriptLoadException ex)
         {
-            return Failed("the script assembly was refused by the load-time check", ex.Problems.FirstOrDefault(), ex);
+            return Failed("the " + Sized(bytes) + " was refused by the load-time check", ex.Problems.FirstOrDefault(), ex);
         }
         catch (Exception ex)
         {
-            return Failed("the script assembly cannot be loaded", ex.GetType().Name + ": " + ex.Message, ex);
+            return Failed("the " + Sized(bytes) + " cannot be loaded", ex.GetType().Name + ": " + ex.Message, ex);
         }
         try
         {
@@ -67,6 +67,9 @@ public static class ScriptLaunch
         }
         return domain;
     }
+
+    // The size tells which of the assembly's sources (container, code pack, forced update) was used.
+    static string Sized(byte[] bytes) => "script assembly (" + bytes.Length.ToString(CultureInfo.InvariantCulture) + " bytes)";
 
     static ScriptDomain? Failed(string what, string? named, Exception? cause)
     {

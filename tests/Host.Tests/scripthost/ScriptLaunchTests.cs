@@ -76,7 +76,7 @@ public sealed class ScriptLaunchTests : HostTestBase
         Assert.False(ScriptLaunch.Start(launcher, LaunchFixture.Assembly("io", m => CallFileExists(m)), false));
 
         ErrorScreen screen = ErrorScreen.Current!;
-        Assert.Equal("the script assembly was refused by the load-time check", screen.LineText(ErrorScreen.WhatLine));
+        Assert.Matches(@"^the script assembly \(\d+ bytes\) was refused by the load-time check$", screen.LineText(ErrorScreen.WhatLine));
         Assert.Contains("System.IO.File", screen.LineText(ErrorScreen.NamedLine), StringComparison.Ordinal);
     }
 
