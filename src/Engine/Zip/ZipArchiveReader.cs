@@ -6,9 +6,18 @@ namespace Engine.Zip;
 /// <summary>Reads password-protected zip archives held in memory (AES-256 or ZipCrypto entries).</summary>
 public static class ZipArchiveReader
 {
-    /// <summary>The content of the first file entry; throws <see cref="ZipReadException"/> when there is none or it cannot be read.</summary>
-    public static byte[] ReadFirstEntry(byte[] zip, string? password)
+    /// <summary>The default cap on an entry's inflated size: a few times the largest script assembly we ship.</summary>
+    public const int DefaultMaxEntryBytes = 64 << 20;
+
+    const int ChunkBytes = 81920;
+
+    /// <summary>
+    /// The content of the first file entry; throws <see cref="ZipReadException"/> when there is none, it cannot be
+    /// read, or it inflates to more than <paramref name="maxEntryBytes"/>.
+    /// </summary>
+    public static byte[] ReadFirstEntry(byte[] zip, string? password, int maxEntryBytes = DefaultMaxEntryBytes)
     {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxEntryBytes);
         ArgumentNullException.ThrowIfNull(zip);
         ZipFile archive;
         try
@@ -26,7 +35,7 @@ public static class ZipArchiveReader
             if (entry == null) throw new ZipReadException("the zip archive holds no file entry");
             if (entry.IsCrypted && string.IsNullOrEmpty(password))
                 throw new ZipReadException("zip entry '" + entry.Name + "' is encrypted and no password was given");
-            return ReadEntry(archive, entry);
+            return ReadEntry(archive, entry, maxEntryBytes);
         }
     }
 
@@ -39,17 +48,17 @@ public static class ZipArchiveReader
         return null;
     }
 
-    static byte[] ReadEntry(ZipFile archive, ZipEntry entry)
+    static byte[] ReadEntry(ZipFile archive, ZipEntry entry, int maxEntryBytes)
     {
+        // The declared size is only a claim of the archive: it may refuse early, never size a buffer.
+        if (entry.Size > maxEntryBytes) throw OverCap(entry, maxEntryBytes);
         byte[] data;
         try
         {
             using Stream input = archive.GetInputStream(entry);
-            using var output = new MemoryStream(entry.Size is > 0 and < int.MaxValue ? (int)entry.Size : 0);
-            input.CopyTo(output);
-            data = output.ToArray();
+            data = ReadCapped(input, entry, maxEntryBytes);
         }
-        catch (Exception ex) when (ex is not OutOfMemoryException)
+        catch (Exception ex) when (ex is not (ZipReadException or OutOfMemoryException))
         {
             // A ZipCrypto password passes its one-byte check 1 time in 256 and then fails in the inflater.
             if (entry.IsCrypted) throw new ZipReadException(WrongPassword(entry), ex);
@@ -71,6 +80,26 @@ public static class ZipArchiveReader
         }
         return data;
     }
+
+    /// <summary>Inflates into a buffer that grows with the bytes that arrive, stopping one byte past the cap.</summary>
+    static byte[] ReadCapped(Stream input, ZipEntry entry, int maxEntryBytes)
+    {
+        using var output = new MemoryStream();
+        byte[] chunk = new byte[ChunkBytes];
+        long total = 0;
+        int n;
+        while ((n = input.Read(chunk, 0, (int)Math.Min(chunk.Length, maxEntryBytes + 1L - total))) > 0)
+        {
+            total += n;
+            if (total > maxEntryBytes) throw OverCap(entry, maxEntryBytes);
+            output.Write(chunk, 0, n);
+        }
+        return output.ToArray();
+    }
+
+    static ZipReadException OverCap(ZipEntry entry, int maxEntryBytes) =>
+        new("zip entry '" + entry.Name + "' is damaged: it inflates to more than the cap of "
+            + maxEntryBytes.ToString(System.Globalization.CultureInfo.InvariantCulture) + " bytes");
 
     static string WrongPassword(ZipEntry entry) => "wrong password for zip entry '" + entry.Name + "' (or the entry is corrupt)";
 }

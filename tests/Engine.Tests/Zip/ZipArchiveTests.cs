@@ -95,6 +95,51 @@ public class ZipArchiveTests
         Assert.Throws<ZipReadException>(() => ZipArchiveReader.ReadFirstEntry(good[..(good.Length / 2)], null));
     }
 
+    /// <summary>The archive with the uncompressed size of its first entry rewritten in both headers, as a hostile archive would declare it.</summary>
+    internal static byte[] WithDeclaredSize(byte[] zip, uint size)
+    {
+        byte[] patched = (byte[])zip.Clone();
+        int local = patched.AsSpan().IndexOf("PK\u0003\u0004"u8);
+        int central = patched.AsSpan().IndexOf("PK\u0001\u0002"u8);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(patched.AsSpan(local + 22), size);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(patched.AsSpan(central + 24), size);
+        return patched;
+    }
+
+    [Theory]
+    [InlineData(0x7FFFFFF0u)]
+    [InlineData(0x7FFFFFC0u)]
+    [InlineData(0x0000FFFFu)]
+    public void A_declared_size_sizes_no_buffer_and_a_wrong_one_is_reported(uint declared)
+    {
+        foreach (string? password in new[] { null, "5273" })
+        {
+            byte[] zip = WithDeclaredSize(ZipArchiveWriter.Write([("a.bin", Payload)], password), declared);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Assert.Throws<ZipReadException>(() => ZipArchiveReader.ReadFirstEntry(zip, password));
+            Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 4L << 20);
+        }
+    }
+
+    [Fact]
+    public void An_entry_that_inflates_past_the_cap_is_damaged_and_stops_at_the_cap()
+    {
+        byte[] zeros = new byte[8 << 20];
+        byte[] bomb = ZipArchiveWriter.Write([("a.bin", zeros)], null);
+        Assert.True(bomb.Length < 64 << 10);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var ex = Assert.Throws<ZipReadException>(() => ZipArchiveReader.ReadFirstEntry(bomb, null, 1 << 20));
+        Assert.Contains("cap of 1048576 bytes", ex.Message);
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 4L << 20);
+
+        // A size declared below the cap does not let the inflater run past it.
+        byte[] lying = WithDeclaredSize(bomb, 1000);
+        Assert.Throws<ZipReadException>(() => ZipArchiveReader.ReadFirstEntry(lying, null, 1 << 20));
+
+        Assert.Equal(zeros.Length, ZipArchiveReader.ReadFirstEntry(bomb, null, zeros.Length).Length);
+        Assert.Throws<ZipReadException>(() => ZipArchiveReader.ReadFirstEntry(bomb, null, zeros.Length - 1));
+    }
+
     static byte[] ZipCrypto(string name, byte[] data, string password)
     {
         using var buffer = new MemoryStream();
