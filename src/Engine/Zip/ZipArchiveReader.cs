@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using ICSharpCode.SharpZipLib.Checksum;
 using ICSharpCode.SharpZipLib.Zip;
 
@@ -9,7 +10,7 @@ public static class ZipArchiveReader
     /// <summary>The default cap on an entry's inflated size: a few times the largest script assembly we ship.</summary>
     public const int DefaultMaxEntryBytes = 64 << 20;
 
-    const int ChunkBytes = 81920;
+    const int ChunkBytes = 16384;
 
     /// <summary>
     /// The content of the first file entry; throws <see cref="ZipReadException"/> when there is none, it cannot be
@@ -19,6 +20,7 @@ public static class ZipArchiveReader
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxEntryBytes);
         ArgumentNullException.ThrowIfNull(zip);
+        CheckDeclaredCounts(zip);
         ZipFile archive;
         try
         {
@@ -37,6 +39,50 @@ public static class ZipArchiveReader
                 throw new ZipReadException("zip entry '" + entry.Name + "' is encrypted and no password was given");
             return ReadEntry(archive, entry, maxEntryBytes);
         }
+    }
+
+    // The smallest central directory header: a count of entries that many of them cannot fit is a lie.
+    const int MinCentralHeaderBytes = 46;
+
+    /// <summary>
+    /// Refuses an archive whose end record declares more entries or a larger directory than its bytes can hold,
+    /// before the zip library sizes its entry table from that count, and one with bytes past its end record.
+    /// </summary>
+    static void CheckDeclaredCounts(byte[] zip)
+    {
+        ReadOnlySpan<byte> data = zip;
+        // The end record is the last of its signature within the last 64 KiB (its comment's length) of the file.
+        int end = -1;
+        for (int at = data.Length - 22; at >= 0 && at >= data.Length - 22 - 0xFFFF; at--)
+        {
+            if (BinaryPrimitives.ReadUInt32LittleEndian(data[at..]) != 0x06054B50) continue;
+            end = at;
+            break;
+        }
+        if (end < 0) return;
+        // Bytes after the record and its comment are no part of any archive; the zip library would walk them
+        // byte by byte at some 32 bytes allocated per byte.
+        int trailing = data.Length - (end + 22 + BinaryPrimitives.ReadUInt16LittleEndian(data[(end + 20)..]));
+        if (trailing != 0)
+            throw new ZipReadException("not a zip archive: its end record and comment do not end the file ("
+                + trailing.ToString(System.Globalization.CultureInfo.InvariantCulture) + " bytes off)");
+        long entries = Math.Max(BinaryPrimitives.ReadUInt16LittleEndian(data[(end + 8)..]), BinaryPrimitives.ReadUInt16LittleEndian(data[(end + 10)..]));
+        long directory = BinaryPrimitives.ReadUInt32LittleEndian(data[(end + 12)..]);
+        // A Zip64 locator just before it points to the record with the 64-bit counts.
+        if (end >= 20 && BinaryPrimitives.ReadUInt32LittleEndian(data[(end - 20)..]) == 0x07064B50)
+        {
+            ulong record = BinaryPrimitives.ReadUInt64LittleEndian(data[(end - 12)..]);
+            if (record <= (ulong)(data.Length - 56) && BinaryPrimitives.ReadUInt32LittleEndian(data[(int)record..]) == 0x06064B50)
+            {
+                ReadOnlySpan<byte> r = data[(int)record..];
+                entries = (long)Math.Min(Math.Max(BinaryPrimitives.ReadUInt64LittleEndian(r[24..]), BinaryPrimitives.ReadUInt64LittleEndian(r[32..])), long.MaxValue);
+                directory = (long)Math.Min(BinaryPrimitives.ReadUInt64LittleEndian(r[40..]), long.MaxValue);
+            }
+        }
+        if (entries > data.Length / MinCentralHeaderBytes || directory > data.Length)
+            throw new ZipReadException("not a zip archive: its end record declares " + entries.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                + " entries in " + directory.ToString(System.Globalization.CultureInfo.InvariantCulture) + " bytes, more than its "
+                + data.Length.ToString(System.Globalization.CultureInfo.InvariantCulture) + " bytes hold");
     }
 
     static ZipEntry? FirstFile(ZipFile archive)

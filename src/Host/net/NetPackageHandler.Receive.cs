@@ -22,6 +22,9 @@ public partial class NetPackageHandler
     const string HandlerErrorKind = "解析数据异常";
     const string UnzipErrorKind = "unzipData";
 
+    // A gzip member is at least its 10-byte header and 8-byte trailer.
+    const int GzipMinimumBytes = 18;
+
     /// <summary>Called on the worker thread with the reason when a frame makes the stream unusable; the socket closes the connection.</summary>
     internal Action<string>? FrameError;
 
@@ -71,7 +74,7 @@ public partial class NetPackageHandler
             bool unusable = len < 4 || len > NetSettings.Current.MaxReceiveFrameLength;
             if (unusable || len > receiveBuff.maxSize() - 4)
             {
-                DecodeError(LengthErrorKind, LengthErrorKind + ": " + Text(len) + " " + Text(BinaryPrimitives.ReverseEndianness(word)));
+                if (FirstOfKind(LengthErrorKind)) logErr(LengthErrorKind + ": " + Text(len) + " " + Text(BinaryPrimitives.ReverseEndianness(word)));
                 receiveBuff.resetHead(4);
                 // A length the ring may still grow to is waited for; one no frame can have ends the connection.
                 if (unusable) Break(len < 4
@@ -115,19 +118,20 @@ public partial class NetPackageHandler
         }
         catch (Exception ex)
         {
-            DecodeError(HandlerErrorKind, HandlerErrorKind + "," + ex.Message + "\n" + ex.StackTrace);
+            if (FirstOfKind(HandlerErrorKind)) logErr(HandlerErrorKind + "," + ex.Message + "\n" + ex.StackTrace);
         }
     }
 
-    void DecodeError(string kind, string line)
+    /// <summary>Whether an error of <paramref name="kind"/> is the connection's first, to be logged; a repeat is only counted, and its line never built.</summary>
+    bool FirstOfKind(string kind)
     {
         if (m_repeatedErrors.TryGetValue(kind, out int repeats))
         {
             m_repeatedErrors[kind] = repeats + 1;
-            return;
+            return false;
         }
         m_repeatedErrors[kind] = 0;
-        logErr(line);
+        return true;
     }
 
     /// <summary>Logs how often each decode error repeated unlogged on the connection that ends, and starts counting afresh.</summary>
@@ -148,6 +152,13 @@ public partial class NetPackageHandler
     /// <summary>Unpacks a gzip body into an array of the byte pool; null (and <paramref name="realSize"/> 0) when it cannot.</summary>
     public byte[]? unzipData(byte[] content, int size, out int realSize)
     {
+        // Garbage bodies would each cost an exception inside the inflater: what cannot be a gzip member is refused first.
+        if (size < GzipMinimumBytes || content[0] != 0x1F || content[1] != 0x8B || content[2] != 8)
+        {
+            if (FirstOfKind(UnzipErrorKind)) logErr("unzipData: the body of " + Text(size) + " bytes is no gzip; it is handed on without a body");
+            realSize = 0;
+            return null;
+        }
         try
         {
             byte[] scratch = buf ??= new byte[4096];
@@ -161,7 +172,7 @@ public partial class NetPackageHandler
                 {
                     if (output.Length + n > cap)
                     {
-                        DecodeError(UnzipErrorKind, "unzipData: the body unpacks to more than " + Text(cap) + " bytes; it is handed on without a body");
+                        if (FirstOfKind(UnzipErrorKind)) logErr("unzipData: the body unpacks to more than " + Text(cap) + " bytes; it is handed on without a body");
                         ReleaseLargeUnzipStream();
                         realSize = 0;
                         return null;
@@ -177,7 +188,7 @@ public partial class NetPackageHandler
         }
         catch (Exception ex)
         {
-            DecodeError(UnzipErrorKind, ex.ToString());
+            if (FirstOfKind(UnzipErrorKind)) logErr(ex.ToString());
             realSize = 0;
             return null;
         }

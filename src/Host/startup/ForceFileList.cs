@@ -182,7 +182,7 @@ public class ForceFileList : BaseDownloader
             startDownload();
     }
 
-    static JsonNode? ParseList(byte[] data)
+    internal static JsonNode? ParseList(byte[] data)
     {
         try
         {

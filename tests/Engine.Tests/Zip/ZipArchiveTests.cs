@@ -121,6 +121,32 @@ public class ZipArchiveTests
         }
     }
 
+    [Theory]
+    [InlineData(8, 0xFFFF)]   // entries on this disk
+    [InlineData(10, 0xFFFF)]  // entries in all
+    [InlineData(12, 0x7FFFFFFF)] // size of the central directory
+    public void An_end_record_declaring_more_than_the_archive_holds_is_refused_before_any_table_is_sized(int field, int value)
+    {
+        byte[] zip = ZipArchiveWriter.Write([("a.bin", Payload)], null);
+        int end = zip.AsSpan().LastIndexOf("PK\u0005\u0006"u8);
+        if (field == 12) System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(zip.AsSpan(end + field), value);
+        else System.Buffers.Binary.BinaryPrimitives.WriteUInt16LittleEndian(zip.AsSpan(end + field), (ushort)value);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var ex = Assert.Throws<ZipReadException>(() => ZipArchiveReader.ReadFirstEntry(zip, null));
+        Assert.Contains("end record declares", ex.Message);
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 64 << 10);
+    }
+
+    [Fact]
+    public void Bytes_after_the_end_record_are_refused()
+    {
+        byte[] zip = ZipArchiveWriter.Write([("a.bin", Payload)], null);
+        var ex = Assert.Throws<ZipReadException>(() => ZipArchiveReader.ReadFirstEntry([.. zip, .. new byte[50_000]], null));
+        Assert.Contains("do not end the file (50000 bytes off)", ex.Message);
+        Assert.Throws<ZipReadException>(() => ZipArchiveReader.ReadFirstEntry(zip[..^1], null));
+    }
+
     [Fact]
     public void An_entry_that_inflates_past_the_cap_is_damaged_and_stops_at_the_cap()
     {
