@@ -1,6 +1,9 @@
 using System.Collections;
+using System.Text;
 using Engine;
+using Engine.Json;
 using Host.Core;
+using Host.Startup;
 
 /// <summary>The script entry: the host calls <see cref="Initialize"/> once the assembly is loaded and bound.</summary>
 public static class GameManager
@@ -15,6 +18,8 @@ public static class GameManager
     /// <summary>Frames the heartbeat routine has run.</summary>
     public static int Beats;
 
+    public static Squad Squad;
+
     public static void Initialize(SceneObject launcher, bool debugMode)
     {
         Launcher = launcher;
@@ -28,6 +33,11 @@ public static class GameManager
 
         Screen = new FirstScreen();
         Screen.Build();
+        ShopCorner.Build(Screen);
+
+        Squad = new Squad();
+        Squad.StateChanged += (unit, was) => EngineLog.Log("Squad: " + unit.Name + " " + was + " -> " + unit.State);
+        EngineLog.Log("Squad: " + Squad.Roster());
         GameBundles.LoadCommon();
 
         CoroutineManager runner = launcher.GetComponent<CoroutineManager>();
@@ -38,7 +48,23 @@ public static class GameManager
     static void OnServerListLoaded(GameEvent evt)
     {
         EngineLog.Log("GameManager: server list loaded");
-        Screen.SetStatus(FirstScreen.ServerListLine, "Server list: ready");
+        ServerList.ServerGroup[] groups = ServerList.Singleton.ServerGroups;
+        var body = new StringBuilder();
+        int servers = 0;
+        if (groups != null)
+        {
+            foreach (ServerList.ServerGroup group in groups)
+            {
+                body.Append(group.name).Append('\n');
+                foreach (ServerList.Server server in group.servers)
+                {
+                    servers++;
+                    body.Append("  ").Append(server.name).Append(" · ").Append(StateName(server.state)).Append('\n');
+                }
+            }
+        }
+        Screen.SetStatus(FirstScreen.ServerListLine, "Server list: " + servers + (servers == 1 ? " server" : " servers"));
+        Screen.SetPanelBody(FirstScreen.ServerPanel, body.ToString());
         GameSession.Connect();
         GameBundles.LoadShop();
     }
@@ -46,16 +72,47 @@ public static class GameManager
     static void OnNoticeLoaded(GameEvent evt)
     {
         EngineLog.Log("GameManager: notice loaded");
-        Screen.SetStatus(FirstScreen.NoticeLine, "Notice: ready");
+        string title = "Notice";
+        string content = "";
+        try
+        {
+            JsonNode notice = JsonNode.Parse(Notice.Singleton.Content);
+            if (notice["title"].AsString.Length > 0) title = notice["title"].AsString;
+            content = notice["content"].AsString;
+        }
+        catch (JsonFormatException)
+        {
+            content = Notice.Singleton.Content;
+        }
+        Screen.SetStatus(FirstScreen.NoticeLine, title);
+        Screen.SetPanelBody(FirstScreen.NoticePanel, content);
     }
 
-    /// <summary>Runs once per frame for the life of the launcher: moves the bar and hands on what the server sent.</summary>
+    static string StateName(int state)
+    {
+        switch (state)
+        {
+            case 1: return "full";
+            case 2: return "smooth";
+            case 3: return "maintenance";
+            case 4: return "busy";
+            case 5: return "recommended";
+            default: return "hidden";
+        }
+    }
+
+    /// <summary>Runs once per frame for the life of the launcher: pulses the connection light and hands on what the server sent.</summary>
     static IEnumerator Heartbeat()
     {
         while (true)
         {
             Beats++;
-            Screen.SetProgress(Beats % 120 / 120f);
+            Screen.Beat(Beats);
+            if (Beats % 60 == 0)
+            {
+                Squad.Step();
+                EngineLog.Log("Squad: " + Squad.Summary());
+            }
             GameSession.Update();
             yield return null;
         }

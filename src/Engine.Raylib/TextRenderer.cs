@@ -7,6 +7,8 @@ namespace Engine.RaylibDriver;
 /// <summary>
 /// Draws and measures text with two fonts: CJK characters with Droid Sans Fallback, everything else (Latin,
 /// Vietnamese) with DejaVu Sans, since neither has the other's glyphs. A string is drawn run by run.
+/// At one pixel size the fallback face draws smaller (it spends more of its line on ascent and descent), so CJK
+/// runs are scaled until its x-height matches the Latin face's and set on the Latin baseline.
 /// </summary>
 public sealed class TextRenderer : IDisposable
 {
@@ -15,12 +17,21 @@ public sealed class TextRenderer : IDisposable
 
     readonly FontFace latin;
     readonly FontFace cjk;
+    readonly float cjkScale;
+    readonly float latinBaseline;
+    readonly float cjkBaseline;
 
     public TextRenderer(string fontDirectory)
     {
         latin = new FontFace(System.IO.Path.Combine(fontDirectory, LatinFontFile), LatinPreload());
         cjk = new FontFace(System.IO.Path.Combine(fontDirectory, CjkFontFile), CjkPreload());
+        (float? latinX, latinBaseline) = latin.MeasureMetrics();
+        (float? cjkX, cjkBaseline) = cjk.MeasureMetrics();
+        cjkScale = latinX is float l && cjkX is float c ? Math.Clamp(l / c, 0.8f, 1.4f) : 1f;
     }
+
+    /// <summary>The pixel size CJK runs are drawn at inside text of <paramref name="fontSize"/>.</summary>
+    public int CjkSize(int fontSize) => Math.Max(1, (int)MathF.Round(fontSize * cjkScale));
 
     /// <summary>The fonts folder shipped beside the executable.</summary>
     public static string DefaultFontDirectory => System.IO.Path.Combine(AppContext.BaseDirectory, "Fonts");
@@ -68,8 +79,14 @@ public sealed class TextRenderer : IDisposable
 
     float DrawRun(string run, bool isCjk, float x, float y, int fontSize, Raylib_cs.Color color)
     {
-        FontAtlas atlas = (isCjk ? cjk : latin).Atlas(fontSize);
-        if (atlas.IsLoaded) Raylib.DrawTextEx(atlas.Font, run, new System.Numerics.Vector2(x, y), fontSize, 0f, color);
+        int size = fontSize;
+        if (isCjk)
+        {
+            size = CjkSize(fontSize);
+            y = MathF.Round(y + latinBaseline * fontSize - cjkBaseline * size);
+        }
+        FontAtlas atlas = (isCjk ? cjk : latin).Atlas(size);
+        if (atlas.IsLoaded) Raylib.DrawTextEx(atlas.Font, run, new System.Numerics.Vector2(x, y), size, 0f, color);
         return MeasureWidth(run, fontSize);
     }
 
@@ -77,9 +94,10 @@ public sealed class TextRenderer : IDisposable
     {
         if (codepoint is '\n' or '\r') return 0f;
         bool isCjk = TextScript.IsCjk(codepoint);
-        float? advance = (isCjk ? cjk : latin).Advance(codepoint, fontSize);
+        int size = isCjk ? CjkSize(fontSize) : fontSize;
+        float? advance = (isCjk ? cjk : latin).Advance(codepoint, size);
         // Until the glyph is loaded at the end of this frame, the headless estimate stands in for it.
-        return advance ?? (isCjk ? fontSize : TextScript.IsCombining(codepoint) ? 0f : fontSize * 0.55f);
+        return advance ?? (isCjk ? size : TextScript.IsCombining(codepoint) ? 0f : fontSize * 0.55f);
     }
 
     static IEnumerable<int> LatinPreload()

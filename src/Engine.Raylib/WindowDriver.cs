@@ -5,8 +5,8 @@ using Raylib_cs;
 namespace Engine.RaylibDriver;
 
 /// <summary>
-/// Runs the engine in a window: each frame maps input, ticks the frame loop with the drawing open (so a scene
-/// renderer set as <see cref="EngineLoop.RenderStep"/> can draw), then draws the UI toolkit's screens and the GUI over it.
+/// Runs the engine in a window: each frame maps input, ticks the frame loop with the drawing open (its render
+/// step draws the scene's cameras), then draws the UI toolkit's screens and the GUI over it.
 /// </summary>
 public sealed class WindowDriver
 {
@@ -36,6 +36,12 @@ public sealed class WindowDriver
         GuiText.Measurer = new RaylibTextMeasurer(text);
         var gui = new GuiRenderer(text);
         using var ui = new UIRenderer(text);
+        using RaylibAudioOutput? audio = RaylibAudioOutput.TryOpen();
+        Audio.AudioOutput.Device = audio;
+        using var scene = new SceneRenderer();
+        Action? headlessRender = EngineLoop.RenderStep;
+        EngineLoop.RenderStep = scene.Render;
+        var pacer = new FramePacer(App.TargetFrameRate > 0 ? App.TargetFrameRate : 60);
         int exitCode = 0;
         try
         {
@@ -47,7 +53,7 @@ public sealed class WindowDriver
                     break;
                 }
                 window.SyncScreenSize();
-                RaylibInput.Poll();
+                audio?.Update();
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Background);
@@ -70,17 +76,22 @@ public sealed class WindowDriver
                         exitCode = 1;
                     }
                 }
+                // Swaps and polls input once; the frame pacer below polls again until the next frame is due.
                 Raylib.EndDrawing();
+                RaylibInput.Poll();
                 if (last)
                 {
                     EngineLoop.RequestQuit();
                     break;
                 }
+                pacer.WaitForNextFrame();
             }
         }
         finally
         {
             GuiText.Measurer = headless;
+            Audio.AudioOutput.Device = null;
+            EngineLoop.RenderStep = headlessRender;
             App.QuitRequested -= OnQuitRequested;
         }
         return exitCode;

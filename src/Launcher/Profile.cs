@@ -1,3 +1,4 @@
+using System.Globalization;
 using DemoServers;
 using Engine;
 
@@ -45,7 +46,10 @@ public sealed class Profile : IDisposable
             EngineLog.Log("demo CDN on " + site.BaseUrl + ", demo game server on 127.0.0.1:" + site.Game.Port);
         }
         string baseUrl = cdnUrl ?? site!.BaseUrl;
-        string overlay = Path.Combine(Path.GetTempPath(), "gamehost-content-" + Environment.ProcessId);
+        string temp = Path.GetTempPath();
+        int swept = DemoContent.SweepStaleOverlays(temp);
+        if (swept > 0) EngineLog.Log("launcher: deleted " + swept.ToString(CultureInfo.InvariantCulture) + " content copies of launchers that no longer run");
+        string overlay = DemoContent.OverlayFolder(temp, Environment.ProcessId);
         try
         {
             DemoContent.PrepareOverlay(builtContent, overlay, baseUrl);

@@ -62,7 +62,7 @@ public sealed partial class ScriptDomain
         {
             throw new NotSupportedException(
                 $"Script type {type.FullName} derives from host class {hb.FullName}, which has no adaptor: " +
-                $"register a CrossBindingAdaptor whose BaseCLRType is {hb.FullName}");
+                $"register a CrossBindingAdaptor whose BaseCLRType is {hb.FullName} (no host half can be generated: {GeneratedHalves.WhyNoPlainHalf(type, hb) ?? "it is an exception type"})");
         }
         if (adaptor != null && createHostHalf) inst.CLRInstance = adaptor.CreateCLRInstance(this, inst);
         return inst;

@@ -36,6 +36,15 @@ public sealed partial class ScriptDomain
     /// <summary>Most nested script calls one thread may make before the VM reports a stack overflow.</summary>
     public int MaxCallDepth { get; set; } = 4000;
 
+    /// <summary>How long one call from the host into the scripts on <see cref="BudgetThread"/> may run before it is stopped; zero for no limit.</summary>
+    public TimeSpan CallBudget { get; set; }
+
+    /// <summary>The thread whose calls the budget limits (the main thread); calls on other threads are not limited.</summary>
+    public Thread? BudgetThread { get; set; }
+
+    /// <summary>Asked at each outermost call: true leaves that call unlimited (a debugging session).</summary>
+    public Func<bool>? BudgetSuspended { get; set; }
+
     /// <summary>Slots in each thread's evaluation stack; fixed, because managed pointers keep the array.</summary>
     public int StackSize { get; set; } = 1 << 18;
 

@@ -1,4 +1,3 @@
-using System.Collections.ObjectModel;
 using Mono.Cecil;
 using Mono.Cecil.Cil;
 
@@ -88,18 +87,19 @@ public sealed class LoadCheckTests
     }
 
     [Fact]
-    public void AllowListIsConfigurable()
+    public void GameApiIsWhatTheHostNames()
     {
-        var d = new ScriptDomain();
-        d.Allowed.DeniedTypes.Add("System.Math");
         var dll = FixtureAssembly.WithMethod((m, run, il) =>
         {
-            il.Emit(OpCodes.Ldc_I4, -1);
-            il.Emit(OpCodes.Call, m.ImportReference(typeof(Math).GetMethod("Abs", new[] { typeof(int) })));
+            il.Emit(OpCodes.Call, m.ImportReference(typeof(GameApiProbe).GetMethod(nameof(GameApiProbe.Answer))));
             il.Emit(OpCodes.Ret);
         });
-        var e = Assert.Throws<ScriptLoadException>(() => d.LoadAssembly(dll));
-        Assert.Contains(e.Problems, p => p.StartsWith("System.Math", StringComparison.Ordinal));
+        var refused = Assert.Throws<ScriptLoadException>(() => new ScriptDomain().LoadAssembly(dll));
+        Assert.Contains("ScriptVM.Tests.GameApiProbe::Answer: it is not on the reviewed list of what scripts may use", refused.Problems);
+        var d = new ScriptDomain();
+        d.Allowed.AllowGameApi(typeof(GameApiProbe).Assembly);
+        d.LoadAssembly(dll);
+        Assert.Equal(42, d.Invoke("Fixture.Probe", "Run", null));
     }
 
     [Fact]
@@ -107,12 +107,12 @@ public sealed class LoadCheckTests
     {
         var dll = FixtureAssembly.WithMethod((m, run, il) =>
         {
-            var baseType = m.ImportReference(typeof(Collection<int>));
+            var baseType = m.ImportReference(typeof(Comparer<int>));
             var derived = new TypeDefinition("Fixture", "Derived", TypeAttributes.Public | TypeAttributes.Class, baseType);
             var ctor = new MethodDefinition(".ctor", MethodAttributes.Public | MethodAttributes.HideBySig | MethodAttributes.SpecialName | MethodAttributes.RTSpecialName, m.TypeSystem.Void);
             var cil = ctor.Body.GetILProcessor();
             cil.Emit(OpCodes.Ldarg_0);
-            cil.Emit(OpCodes.Call, m.ImportReference(typeof(Collection<int>).GetConstructor(Type.EmptyTypes)));
+            cil.Emit(OpCodes.Call, m.ImportReference(typeof(Comparer<int>).GetConstructor(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes)));
             cil.Emit(OpCodes.Ret);
             derived.Methods.Add(ctor);
             m.Types.Add(derived);
@@ -122,8 +122,15 @@ public sealed class LoadCheckTests
         });
         var d = new ScriptDomain();
         d.LoadAssembly(dll);
-        Assert.Contains(d.VerifyAdaptors(), p => p.StartsWith("Fixture.Derived: derives from host class System.Collections.ObjectModel.Collection`1", StringComparison.Ordinal));
+        Assert.Contains(d.VerifyAdaptors(), p => p.StartsWith("Fixture.Derived: derives from host class System.Collections.Generic.Comparer`1", StringComparison.Ordinal));
         var e = Assert.Throws<NotSupportedException>(() => d.Invoke("Fixture.Probe", "Run", null));
-        Assert.Contains("register a CrossBindingAdaptor whose BaseCLRType is System.Collections.ObjectModel.Collection`1", e.Message);
+        Assert.Contains("register a CrossBindingAdaptor whose BaseCLRType is System.Collections.Generic.Comparer`1", e.Message);
+        Assert.Contains("its member Compare is abstract", e.Message);
     }
+}
+
+/// <summary>A host member that is game API only when the test names its assembly.</summary>
+public static class GameApiProbe
+{
+    public static int Answer() => 42;
 }

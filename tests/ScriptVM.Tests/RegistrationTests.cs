@@ -1,6 +1,6 @@
 namespace ScriptVM.Tests;
 
-/// <summary>Registrations are recorded in order, and a missing one fails with an error that names what to register.</summary>
+/// <summary>Registrations are recorded in order; delegates need none, and a missing adaptor fails with an error that names what to register.</summary>
 public sealed class RegistrationTests
 {
     private static ScriptDomain Load()
@@ -32,12 +32,6 @@ public sealed class RegistrationTests
 
     public static IEnumerable<object[]> MissingRegistrations() => new[]
     {
-        // Nothing registered: the first host delegate needed is a Comparison, which needs a convertor.
-        new object[] { "none", "Scripts.Cases.HostBases", "HostDelegates", "RegisterDelegateConvertor<System.Comparison<System.String>>" },
-        // The convertor alone is not enough: it receives the script delegate in its registered shape.
-        new object[] { "convertor", "Scripts.Cases.HostBases", "HostDelegates", "RegisterFunctionDelegate<System.String, System.String, System.Int32>()" },
-        new object[] { "none", "Scripts.Cases.Flow", "Closures", "RegisterFunctionDelegate<System.Int32>()" },
-        new object[] { "none", "Scripts.Cases.Flow", "Iterators", "register a CrossBindingAdaptor for System.Collections.Generic.IEnumerable`1" },
         new object[] { "none", "Scripts.Cases.HostBases", "Adapted", "register a CrossBindingAdaptor whose BaseCLRType is System.Collections.ObjectModel.Collection`1" },
     };
 
@@ -45,9 +39,8 @@ public sealed class RegistrationTests
     [MemberData(nameof(MissingRegistrations))]
     public void MissingRegistrationNamesWhatToRegister(string registered, string type, string method, string expected)
     {
+        Assert.Equal("none", registered);
         var d = Load();
-        if (registered == "convertor")
-            d.DelegateManager.RegisterDelegateConvertor<Comparison<string>>(a => new Comparison<string>((x, y) => ((Func<string, string, int>)a)(x, y)));
         var e = Assert.ThrowsAny<Exception>(() => d.Invoke(type, method, null));
         Assert.Contains(expected, e.Message);
     }
@@ -66,5 +59,56 @@ public sealed class RegistrationTests
         var lambda = (ILDelegate)d.Invoke("Scripts.Probes.Probes", "Tripler", null)!;
         Assert.Equal(12, d.Invoke("Scripts.Probes.Probes", "Apply", null, lambda, 4));
         Assert.Equal(10, d.Invoke("Scripts.Probes.Probes", "Apply", null, new Func<int, int>(x => x + 6), 4));
+    }
+
+    public static IEnumerable<object[]> NoRegistrationCases() => new[]
+    {
+        new object[] { "Scripts.Cases.HostBases", "HostDelegates" },
+        new object[] { "Scripts.Cases.Flow", "Closures" },
+        new object[] { "Scripts.Cases.Delegates", "LinqLambdas" },
+        new object[] { "Scripts.Cases.Delegates", "Multicast" },
+        new object[] { "Scripts.Cases.Flow", "Iterators" },
+        new object[] { "Scripts.Cases.HostInterfaces", "Comparers" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NoRegistrationCases))]
+    public void DelegatesAndHostInterfacesNeedNoRegistration(string type, string method)
+    {
+        using var native = new NativeDomain(ScriptAssembly.Dll);
+        Assert.Equal(native.Invoke(type, method, null), Load().Invoke(type, method, null));
+    }
+
+    [Fact]
+    public void RegisteredShapesAndConvertorsStayTheFastPath()
+    {
+        var d = Load();
+        var shapeCalls = 0;
+        d.DelegateManager.RegisterFunctionDelegate<int, int>();
+        d.DelegateManager.RegisterDelegateConvertor<Converter<int, int>>(a =>
+        {
+            shapeCalls++;
+            return new Converter<int, int>(x => ((Func<int, int>)a)(x) + 1000);
+        });
+        var lambda = (ILDelegate)d.Invoke("Scripts.Probes.Probes", "Tripler", null)!;
+        var asFunc = d.DelegateManager.Convert(lambda, typeof(Func<int, int>));
+        Assert.IsNotType<ScriptDelegateBox>(asFunc.Target);
+        var asConverter = (Converter<int, int>)d.DelegateManager.Convert(lambda, typeof(Converter<int, int>));
+        Assert.Equal(1012, asConverter(4));
+        Assert.Same(asConverter, d.DelegateManager.Convert(lambda, typeof(Converter<int, int>)));
+        Assert.Equal(1, shapeCalls);
+        var generated = (Func<int, long>)d.DelegateManager.Convert(lambda, typeof(Func<int, long>));
+        Assert.IsType<ScriptDelegateBox>(generated.Target);
+    }
+
+    private delegate void ByRefCallback(ref int value);
+
+    [Fact]
+    public void DelegateTypeThatCannotCrossNamesTheParameter()
+    {
+        var d = Load();
+        var lambda = (ILDelegate)d.Invoke("Scripts.Probes.Probes", "Tripler", null)!;
+        var e = Assert.Throws<NotSupportedException>(() => d.DelegateManager.Convert(lambda, typeof(ByRefCallback)));
+        Assert.Contains("parameter value", e.Message);
     }
 }

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Net;
 using Engine;
 using Engine.Json;
@@ -58,6 +60,49 @@ public static class DemoContent
 {
     const string SettingsFile = "LocalConfig.json";
     const string Profile = "formal";
+    const string OverlayPrefix = "gamehost-content-";
+
+    /// <summary>The content copy of one launcher process under <paramref name="tempRoot"/>, named after its process id.</summary>
+    public static string OverlayFolder(string tempRoot, int processId) =>
+        Path.Combine(tempRoot, OverlayPrefix + processId.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>
+    /// Deletes the content copies of launcher processes that no longer run: a killed launcher never reaches its own
+    /// clean-up. A copy whose process id is in use is left alone, whoever uses it. Returns how many were deleted.
+    /// </summary>
+    public static int SweepStaleOverlays(string tempRoot)
+    {
+        if (!Directory.Exists(tempRoot)) return 0;
+        int deleted = 0;
+        foreach (string folder in Directory.EnumerateDirectories(tempRoot, OverlayPrefix + "*").ToArray())
+        {
+            string suffix = Path.GetFileName(folder)[OverlayPrefix.Length..];
+            if (!int.TryParse(suffix, NumberStyles.None, CultureInfo.InvariantCulture, out int processId) || IsRunning(processId)) continue;
+            try
+            {
+                Directory.Delete(folder, true);
+                deleted++;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                EngineLog.LogWarning("launcher: cannot delete the stale content copy " + folder + " (" + ex.Message + ")");
+            }
+        }
+        return deleted;
+    }
+
+    static bool IsRunning(int processId)
+    {
+        try
+        {
+            using Process process = Process.GetProcessById(processId);
+            return !process.HasExited;
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
 
     /// <summary>Copies <paramref name="builtContent"/> to <paramref name="overlay"/> with the settings pointing at <paramref name="cdnBaseUrl"/>.</summary>
     public static void PrepareOverlay(string builtContent, string overlay, string cdnBaseUrl)

@@ -5,7 +5,7 @@ namespace Packer;
 
 /// <summary>
 /// Reads a content folder: "pack.json" (container names, languages, dependencies, plain bundles), "Bundles/",
-/// "Background/" (bundles only the CDN serves), "Languages/&lt;language&gt;/", "Tables/", "CodePack/" and "Resources/". Asset names are file names without
+/// "Background/" (bundles only the CDN serves), "Languages/&lt;language&gt;/", "Tables/", "ScriptTexts/", "CodePack/" and "Resources/". Asset names are file names without
 /// their last extension; the extension gives the kind.
 /// </summary>
 public static class ContentFolder
@@ -65,6 +65,7 @@ public static class ContentFolder
             foreach (string folder in SubFolders(languageFolder))
                 set.Bundles.Add(ReadBundle(folder, Path.GetFileName(languageFolder)));
         set.Tables.AddRange(ReadAssets(Path.Combine(contentDir, "Tables"), BundleAssetKind.Bytes));
+        set.ScriptTexts.AddRange(ReadAssets(Path.Combine(contentDir, "ScriptTexts"), null));
         foreach (string folder in SubFolders(Path.Combine(contentDir, "CodePack", "Bundles")))
             set.CodePack.Bundles.Add(ReadBundle(folder, null));
         set.CodePack.Tables.AddRange(ReadAssets(Path.Combine(contentDir, "CodePack", "Tables"), BundleAssetKind.Bytes));

@@ -46,11 +46,13 @@ public static class ContentPacker
             WritePlain(bundle.Key, bundle.StoredName, bytes);
             if (bundle.StoredName != bundle.Key) nameMap.Add(new(bundle.FolderName, bundle.StoredName));
         }
-        container.Add(PathUtil.ConfigBundleName, TablesBundle(set.Tables));
+        container.Add(PathUtil.ConfigBundleName, AssetsBundle(set.Tables));
         container.Add(PathUtil.BuildinDepConfName, SinglePack(PathUtil.BuildinDepConfName, DependencyBytes(set)));
         container.Add(PathUtil.LanguageConfName, SinglePack(PathUtil.LanguageConfName, LanguageBytes(set)));
         if (set.ScriptAssembly is not null) container.Add(PathUtil.DllScriptBundleName, ScriptAssembly.RawBundle(set.ScriptAssembly));
         Write(Path.Combine(ab, set.Container), container.ToArray());
+        // Read by its built-in path alone, so it is neither in the container nor in the built-in list.
+        if (set.ScriptTexts.Count > 0) Write(Path.Combine(ab, PathUtil.LuaScriptsBundleName), AssetsBundle(set.ScriptTexts));
 
         var auditContainer = new ContainerBuilder();
         foreach (BundleSource bundle in set.CodePack.Bundles) auditContainer.Add(bundle.Key, bundle.Build());
@@ -80,7 +82,7 @@ public static class ContentPacker
     /// <summary>
     /// The forced-update forms: the updated code bundle (scrambled) and its zip form under "zip/", scrambled
     /// copies of the dependency and language tables, and the data bundles of the tables (".bbytes"),
-    /// dependency table (".dbytes") and language table (".lgbytes").
+    /// dependency table (".dbytes") and language table (".lgbytes"), and of the script texts (".lbytes") when there are any.
     /// </summary>
     public static IReadOnlyList<string> WriteForced(ContentSet set, string forcedDir, HostSettings settings)
     {
@@ -104,6 +106,11 @@ public static class ContentPacker
             ForcedFiles.DataBundle(set.Tables.Select(t => new KeyValuePair<string, byte[]>(t.Name, t.Bytes))));
         Write(Stem(PathUtil.BuildinDepConfName) + PathUtil.UpdateDepSuffix, ForcedFiles.DataBundle([new(PathUtil.BuildinDepConfName, deps)]));
         Write(Stem(PathUtil.LanguageConfName) + PathUtil.UpdateLanguageSuffix, ForcedFiles.DataBundle([new(PathUtil.LanguageConfName, languages)]));
+        if (set.ScriptTexts.Count > 0)
+        {
+            Write(Stem(PathUtil.LuaScriptsBundleName) + PathUtil.UpdateLuaSuffix,
+                ForcedFiles.DataBundle(set.ScriptTexts.Select(t => new KeyValuePair<string, byte[]>(t.Name, t.Bytes))));
+        }
         return files;
     }
 
@@ -114,10 +121,10 @@ public static class ContentPacker
     /// <summary>A bundle holding one data asset of its own name, the shape of the built-in single packs.</summary>
     public static byte[] SinglePack(string name, byte[] bytes) => new BundleWriter().AddBytes(name, bytes).ToArray();
 
-    static byte[] TablesBundle(IEnumerable<AssetSource> tables)
+    static byte[] AssetsBundle(IEnumerable<AssetSource> assets)
     {
         var writer = new BundleWriter();
-        foreach (AssetSource t in tables) writer.Add(t.Name, t.Kind, t.Bytes);
+        foreach (AssetSource t in assets) writer.Add(t.Name, t.Kind, t.Bytes);
         return writer.ToArray();
     }
 

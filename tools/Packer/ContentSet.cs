@@ -30,6 +30,9 @@ public sealed class ContentSet
     /// <summary>Configuration tables, packed into "cb_pkg_711_.bytes".</summary>
     public List<AssetSource> Tables { get; } = [];
 
+    /// <summary>Script source texts, packed into the plain built-in file "ls_pkg_711_.bytes".</summary>
+    public List<AssetSource> ScriptTexts { get; } = [];
+
     public CodePackSource CodePack { get; } = new();
 
     public byte[]? ScriptAssembly { get; set; }

@@ -2,8 +2,9 @@ using System.Globalization;
 using Host.Core;
 using Packer;
 
-// Usage: Packer --content DIR --out DIR [--dll FILE] [--forced-out DIR] [--settings FILE] [--cdn-out DIR]
+const string Usage = "usage: Packer --content DIR --out DIR [--dll FILE] [--forced-out DIR] [--settings FILE] [--cdn-out DIR] [--force-version N]";
 string? content = null, output = null, dll = null, forced = null, settingsFile = null, cdn = null;
+var cdnOptions = new CdnOptions();
 for (int i = 0; i < args.Length; i++)
 {
     string? Next() => i + 1 < args.Length ? args[++i] : null;
@@ -15,6 +16,15 @@ for (int i = 0; i < args.Length; i++)
         case "--forced-out": forced = Next(); break;
         case "--settings": settingsFile = Next(); break;
         case "--cdn-out": cdn = Next(); break;
+        case "--force-version":
+            // The forced-resource version the CDN folder announces: a client below it updates.
+            if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int version) || version < 1)
+            {
+                Console.Error.WriteLine("packer: --force-version needs a whole number of at least 1");
+                return 1;
+            }
+            cdnOptions = cdnOptions with { ForceResVersion = version };
+            break;
         default:
             Console.Error.WriteLine("packer: unknown argument " + args[i]);
             return 1;
@@ -22,7 +32,7 @@ for (int i = 0; i < args.Length; i++)
 }
 if (content is null || output is null)
 {
-    Console.Error.WriteLine("usage: Packer --content DIR --out DIR [--dll FILE] [--forced-out DIR] [--settings FILE] [--cdn-out DIR]");
+    Console.Error.WriteLine(Usage);
     return 1;
 }
 try
@@ -37,7 +47,8 @@ try
     if (forced is not null)
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"packer: {ContentPacker.WriteForced(set, forced, settings).Count} forced-update files into {forced}"));
     if (cdn is not null)
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"packer: CDN folder with {CdnFolder.Write(set, cdn, settings, new CdnOptions()).Count} files in {cdn}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"packer: CDN folder with {CdnFolder.Write(set, cdn, settings, cdnOptions).Count} files in {cdn}, forced-resource version {cdnOptions.ForceResVersion}"));
     return 0;
 }
 catch (Exception ex) when (ex is PackException or IOException or UnauthorizedAccessException)

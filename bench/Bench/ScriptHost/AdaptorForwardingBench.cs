@@ -31,7 +31,7 @@ public class AdaptorForwardingBench
     public void Setup()
     {
         var dll = HostScriptLocator.Load();
-        var vm = new ScriptDomain();
+        var vm = ScriptLaunch.NewDomain();
         vm.LoadAssembly(dll);
         ILScriptBinder.Bind(vm);
         native = new NativeDomain(dll);

@@ -28,7 +28,7 @@ public class BindBench
     [Benchmark]
     public int Bind()
     {
-        var domain = new ScriptDomain();
+        var domain = ScriptLaunch.NewDomain();
         domain.LoadAssembly(dll);
         ILScriptBinder.Bind(domain);
         return domain.Registrations.Count;

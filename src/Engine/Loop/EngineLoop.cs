@@ -42,6 +42,9 @@ public static class EngineLoop
         ArgumentNullException.ThrowIfNull(clock);
         ClaimMainThread();
         EngineTime.Start(clock);
+        // The engine's own steps, unless a host has put others in their place.
+        TweenStep ??= Engine.Tween.Tweens.Step;
+        CameraStep ??= Engine.Cameras.CameraBrain.StepAll;
         IsInitialized = true;
     }
 
@@ -151,6 +154,7 @@ public static class EngineLoop
 
     static void RunEndOfFrame()
     {
+        Engine.Rendering.DebugDraw.EndFrame();
         ObjectRegistry.RunEndOfFrameDestroys();
         if (SceneManager.HasPendingLoad)
         {

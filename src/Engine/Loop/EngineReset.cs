@@ -27,6 +27,13 @@ public static class EngineReset
         App.ResetForTests();
         Screen.ResetForTests();
         EngineLog.ResetForTests();
+        EngineRandom.ResetForTests();
+        Engine.Tween.Tweens.ResetForTests();
+        Engine.Rendering.Shader.ResetForTests();
+        Engine.Rendering.Camera.ResetForTests();
+        Engine.Rendering.DebugDraw.EndFrame();
+        Engine.Physics.LayerMask.ResetNames();
+        Engine.Cameras.VirtualCamera.ResetForTests();
         Action[] resets;
         lock (gate) resets = [.. registered];
         foreach (Action reset in resets) reset();

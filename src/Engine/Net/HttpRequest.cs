@@ -35,6 +35,12 @@ public sealed class HttpRequest : AsyncOperation
         set => defaultTimeout = value > TimeSpan.Zero ? value : throw new ArgumentOutOfRangeException(nameof(value));
     }
 
+    /// <summary>
+    /// A time-out that never ends the exchange: for callers that watch the progress themselves and give up only
+    /// on a stall, so a large body on a slow line takes what it takes.
+    /// </summary>
+    public static TimeSpan NoOverallLimit => Timeout.InfiniteTimeSpan;
+
     /// <summary>Requests started and not yet done; tests check that nothing is left running.</summary>
     public static int LiveCount => live.Count;
 
@@ -66,11 +72,14 @@ public sealed class HttpRequest : AsyncOperation
     /// <summary>Null on success; otherwise why the request failed (status line, transport error, time-out, abort).</summary>
     public string? Error => IsDone ? error : null;
 
-    /// <summary>Starts a GET of <paramref name="url"/> at once; <paramref name="timeout"/> defaults to <see cref="DefaultTimeout"/>.</summary>
+    /// <summary>
+    /// Starts a GET of <paramref name="url"/> at once; <paramref name="timeout"/> defaults to <see cref="DefaultTimeout"/>,
+    /// and <see cref="NoOverallLimit"/> leaves the exchange without one.
+    /// </summary>
     public static HttpRequest Get(string url, TimeSpan? timeout = null)
     {
         var request = new HttpRequest(url ?? string.Empty);
-        TimeSpan limit = timeout is { } t && t > TimeSpan.Zero ? t : defaultTimeout;
+        TimeSpan limit = timeout is { } t && (t > TimeSpan.Zero || t == NoOverallLimit) ? t : defaultTimeout;
         live.TryAdd(request, 0);
         // Off the calling thread from the first byte: even a local file read must not hold up the frame.
         _ = Task.Run(() => request.RunAsync(limit));

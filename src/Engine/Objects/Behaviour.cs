@@ -61,7 +61,14 @@ public abstract partial class Behaviour : Component
         if (inLoop) return;
         inLoop = true;
         ObjectRegistry.Register(this);
+        OnJoinedLoop();
     }
+
+    /// <summary>Lets engine kinds with a registry of their own (cameras, renderers, colliders) list themselves once live.</summary>
+    internal virtual void OnJoinedLoop() { }
+
+    /// <summary>The counterpart of <see cref="OnJoinedLoop"/>, at the end of the destruction.</summary>
+    internal virtual void OnLeftLoop() { }
 
     /// <summary>
     /// Raises Awake the first time the object is active in the hierarchy of a loaded scene, then OnEnable or
@@ -125,6 +132,7 @@ public abstract partial class Behaviour : Component
         base.MarkDestroyed();
         RoutineScheduler.StopAll(this);
         InvokeScheduler.CancelAll(this);
+        if (inLoop) OnLeftLoop();
     }
 
     internal enum Callback

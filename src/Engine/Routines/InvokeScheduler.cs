@@ -1,6 +1,9 @@
 namespace Engine;
 
-/// <summary>Delayed and repeating invokes by method name, fired at the routines step in scaled time.</summary>
+/// <summary>
+/// Delayed and repeating invokes by method name, fired at the routines step in scaled time, also on objects
+/// that are inactive when they fall due.
+/// </summary>
 internal static class InvokeScheduler
 {
     sealed class Entry(Behaviour owner, string methodName, double due, double rate)
@@ -33,7 +36,8 @@ internal static class InvokeScheduler
                 e.Cancelled = true;
                 continue;
             }
-            if (!WaitDuration.Reached(now, e.Due) || !e.Owner.SceneObject.IsLiveInHierarchy) continue;
+            // Unlike routines, invokes keep their time on an inactive object and fire there too; templates stay dormant.
+            if (!WaitDuration.Reached(now, e.Due) || e.Owner.SceneObject.IsTemplate) continue;
             if (e.Rate > 0) e.Due += e.Rate;
             else e.Cancelled = true;
             try { e.Owner.InvokeMethod(e.MethodName); }

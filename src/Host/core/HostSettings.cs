@@ -39,6 +39,12 @@ public sealed record HostSettings
     /// <summary>Cap on the inflated size of a zipped file (the script assembly); an entry past it counts as damaged.</summary>
     public int MaxInflatedBytes { get; init; } = Engine.Zip.ZipArchiveReader.DefaultMaxEntryBytes;
 
+    /// <summary>
+    /// How long one main-thread call into the scripts may run before it is stopped, in milliseconds; 0 for no limit.
+    /// The limit is off while the console's debug mode is on.
+    /// </summary>
+    public int ScriptCallBudgetMs { get; init; } = 5000;
+
     public static HostSettings Defaults { get; } = new();
 
     static HostSettings s_current = Defaults;
@@ -84,6 +90,7 @@ public sealed record HostSettings
             FrameCounterSeed = Int(root, "frameCounterSeed", d.FrameCounterSeed, _ => true),
             FrameCounterXor = Int(root, "frameCounterXor", d.FrameCounterXor, v => v is >= 0 and <= 0xFFFFFF),
             MaxInflatedBytes = Int(root, "maxInflatedBytes", d.MaxInflatedBytes, v => v > 0),
+            ScriptCallBudgetMs = Int(root, "scriptCallBudgetMs", d.ScriptCallBudgetMs, v => v >= 0),
         };
     }
 
@@ -104,7 +111,8 @@ public sealed record HostSettings
         "HostSettings { CodeKey = " + Mask + ", CodeOffset = " + CodeOffset.ToString(CultureInfo.InvariantCulture)
         + ", ZipPassword = " + Mask + ", ApiKeyGetSvList = " + Mask + ", UnlockSequence = " + Mask
         + ", ObbCheckConstant = " + Mask + ", FrameCounterSeed = " + Mask + ", FrameCounterXor = " + Mask
-        + ", MaxInflatedBytes = " + MaxInflatedBytes.ToString(CultureInfo.InvariantCulture) + " }";
+        + ", MaxInflatedBytes = " + MaxInflatedBytes.ToString(CultureInfo.InvariantCulture)
+        + ", ScriptCallBudgetMs = " + ScriptCallBudgetMs.ToString(CultureInfo.InvariantCulture) + " }";
 
     static string Text(JsonNode root, string key, string fallback, Func<string, bool> valid)
     {

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Json;
+using Host.Startup;
 
 namespace Host.Platform;
 
@@ -14,8 +15,8 @@ public static class ChannelManager
     /// <summary>The parsed channel asset, kept after <see cref="Init"/>.</summary>
     public static JsonNode? json;
 
-    /// <summary>The store-auditing flag; the version configuration supplies it.</summary>
-    internal static Func<bool> IsInAuditing = static () => false;
+    /// <summary>The store-auditing flag of the version configuration; a seam so that tests see when it is consulted.</summary>
+    internal static Func<bool> IsInAuditing = static () => VersionConfig.IsInAuditing;
 
     public static string Channel => curChannel;
 
@@ -60,6 +61,6 @@ public static class ChannelManager
     {
         curChannel = DefaultChannel;
         json = null;
-        IsInAuditing = static () => false;
+        IsInAuditing = static () => VersionConfig.IsInAuditing;
     }
 }

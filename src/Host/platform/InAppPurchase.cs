@@ -1,30 +1,33 @@
 namespace Host.Platform;
 
-/// <summary>The store purchase front; here only its item record and store kinds, which scripts exchange with it.</summary>
+/// <summary>
+/// The in-app purchase front the scripts sell currency through. No store is attached: the list of items is kept
+/// for the scripts, every purchase and restore answers false at once, and the result listener is never called.
+/// </summary>
 public sealed partial class InAppPurchase
 {
-    /// <summary>Which store sells an item.</summary>
-    public enum PurchaseStoreType
+    static InAppPurchase? instance;
+
+    public List<PurchaseItem> storeList = new();
+
+    public Action<bool, PurchaseItem>? resultListenter;
+
+    public static InAppPurchase Singleton => instance ??= new InAppPurchase();
+
+    /// <summary>Replaces the item list; a null list keeps the current one.</summary>
+    public void Init(List<PurchaseItem>? list)
     {
-        Common = 0,
-        Apple = 1,
-        GooglePlay = 2,
+        if (list != null) storeList = list;
     }
 
-    /// <summary>One product of the store list.</summary>
-    public sealed class PurchaseItem
-    {
-        /// <summary>The store's product id.</summary>
-        public string id = string.Empty;
+    /// <summary>Keeps the listener (null clears it); nothing calls it while no store is attached.</summary>
+    public void SetBuyResultListenter(Action<bool, PurchaseItem>? callback) => resultListenter = callback;
 
-        /// <summary>The currency the item buys.</summary>
-        public int coin;
+    /// <summary>False: there is no store to buy <paramref name="productId"/> from.</summary>
+    public bool Buy(string productId) => false;
 
-        public PurchaseStoreType store;
+    /// <summary>False: there is no store to restore purchases from.</summary>
+    public bool Restore() => false;
 
-        public int productType;
-
-        /// <summary>Anything the caller keeps with the item.</summary>
-        public object? extraData;
-    }
+    internal static void ResetForTests() => instance = null;
 }

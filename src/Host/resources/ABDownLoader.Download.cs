@@ -11,7 +11,6 @@ public partial class ABDownLoader
 {
     static readonly WaitRealSeconds waitOneSecond = new(1f);
     static readonly WaitRealSeconds waitPointOneSecond = new(0.1f);
-    static readonly TimeSpan NoTotalTimeout = TimeSpan.FromDays(1);
 
     // A worker never ends, so at most MaxCoroutineNum are ever started in a process.
     IEnumerator downloadResourceLimited()
@@ -38,7 +37,7 @@ public partial class ABDownLoader
             + "?" + info.version.ToString(CultureInfo.InvariantCulture);
         // No limit on the whole exchange: a large bundle on a slow line takes what it takes; the stall check
         // below ends a download that stopped moving.
-        HttpRequest request = HttpRequest.Get(url, NoTotalTimeout);
+        HttpRequest request = HttpRequest.Get(url, HttpRequest.NoOverallLimit);
         ulong seenBytes = 0;
         float lastProgress = EngineTime.UnscaledTime;
         while (!request.IsDone)

@@ -39,7 +39,10 @@ public partial class ABDownLoader
         }
         catch (Exception ex)
         {
-            Debuger.Err("ABDownLoader: could not write " + path, ex.Message);
+            // The console belongs to the main thread; from the writer the line goes there.
+            string message = ex.Message;
+            if (EngineLog.IsMainThread) Debuger.Err("ABDownLoader: could not write " + path, message);
+            else EngineLoop.Post(() => Debuger.Err("ABDownLoader: could not write " + path, message));
         }
         (string withExtension, string withoutExtension) = NameForms(key);
         lock (wirteLock)

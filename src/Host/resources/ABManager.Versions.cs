@@ -134,7 +134,7 @@ public sealed partial class ABManager
         try
         {
             string logPath = localPath + "_errLog";
-            string block = string.Format(CultureInfo.InvariantCulture, "时间:{0}\nab列表写入失败，已删除重新下载\nMessage:{1}\nStackTrace:{2}\n\n",
+            string block = string.Format(CultureInfo.InvariantCulture, "时间:{0}\nab列表写入失败，已保留原列表，下次写入时重试\nMessage:{1}\nStackTrace:{2}\n\n",
                 TimeUtils.UtcNow().ToLocalTime().ToString(CultureInfo.InvariantCulture), ex.Message, ex.StackTrace);
             string previous = File.Exists(logPath) ? File.ReadAllText(logPath, Encoding.UTF8) : string.Empty;
             AtomicFile.WriteText(logPath, previous + block, Encoding.UTF8);

@@ -20,9 +20,6 @@ public sealed class ResDepManager
 
     public static ResDepManager Singleton => singleton ??= new ResDepManager();
 
-    /// <summary>The resource's default language; null until the language settings have read it.</summary>
-    internal static Func<string?> DefaultLanguage = static () => null;
-
     /// <summary>Bundle name to the bundles it depends on, in table order.</summary>
     public readonly Dictionary<string, string[]> depConfMap = new(StringComparer.Ordinal);
 
@@ -81,7 +78,7 @@ public sealed class ResDepManager
     public bool IsDefLanguage(string resName)
     {
         string language = PathUtil.resLanguage;
-        return language != DefaultLanguage() && languageList.Contains(language) && lanaugeConfMap.ContainsKey(resName);
+        return language != LanguageConfig.DefaultResLanguage && languageList.Contains(language) && lanaugeConfMap.ContainsKey(resName);
     }
 
     // A damaged table is refused whole: a half-read table would drop dependencies without anyone noticing.
@@ -118,6 +115,5 @@ public sealed class ResDepManager
     internal static void ResetForTests()
     {
         singleton = null;
-        DefaultLanguage = static () => null;
     }
 }

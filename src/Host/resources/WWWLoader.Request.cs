@@ -22,14 +22,15 @@ public sealed partial class WWWLoader
             {
                 string url = "file://" + cachePath + key;
                 Debuger.Log("从缓存读取 " + url);
-                request = HttpRequest.Get(url);
+                request = HttpRequest.Get(url, HttpRequest.NoOverallLimit);
                 fromCache = true;
             }
             else
             {
                 // These URLs carry their own query.
                 bool ownQuery = path.Contains("history", StringComparison.Ordinal) || path.Contains("server_list", StringComparison.Ordinal);
-                request = HttpRequest.Get(version.Length > 0 && !ownQuery ? path + "?" + version : path);
+                // Only a stall ends a request (below): a slow but steady body must be able to finish.
+                request = HttpRequest.Get(version.Length > 0 && !ownQuery ? path + "?" + version : path, HttpRequest.NoOverallLimit);
             }
 
             yield return waitPointOneSecond;
@@ -67,7 +68,7 @@ public sealed partial class WWWLoader
                 {
                     Debuger.Err("cache 转从服务器拉", key, error);
                     deleteQuietly(cachePath + key);
-                    request = HttpRequest.Get(version.Length > 0 ? path + "?" + version : path);
+                    request = HttpRequest.Get(version.Length > 0 ? path + "?" + version : path, HttpRequest.NoOverallLimit);
                     fromCache = false;
                     continue;
                 }

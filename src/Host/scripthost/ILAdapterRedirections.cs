@@ -80,14 +80,14 @@ public static class ILAdapterRedirections
     }
 
     /// <summary>Runs the host method itself, for calls closed over host types.</summary>
-    static int PassThrough(Interpreter intp, int esp, IMethod method)
+    internal static int PassThrough(Interpreter intp, int esp, IMethod method)
     {
         var mb = ((HostMethodInfo)method).Method;
         var ps = mb.GetParameters();
         bool hasThis = !mb.IsStatic;
         int n = ps.Length + (hasThis ? 1 : 0);
         int a = esp - n;
-        object? self = hasThis ? intp.GetObject(a) : null;
+        object? self = hasThis ? AdapterForwarding.ToHost(intp.GetObject(a)) : null;
         var args = new object?[ps.Length];
         for (int i = 0; i < ps.Length; i++)
         {

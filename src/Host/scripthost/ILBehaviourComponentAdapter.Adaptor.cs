@@ -1,3 +1,4 @@
+using Engine;
 using Host.Core;
 using ScriptVM;
 
@@ -189,6 +190,32 @@ public partial class ILBehaviourComponentAdapter
             msgCalled = true;
             AdapterForwarding.Invoke(appdomain, m, instance!, msg);
             msgCalled = false;
+        }
+
+        // Delayed invokes by name: the engine would look on this host class, where the script's methods are not.
+        Dictionary<string, ILMethod?>? invokeTargets;
+
+        /// <summary>Runs a delayed invoke (<c>Invoke</c>, <c>InvokeRepeating</c>) of the script's parameterless instance method of that name.</summary>
+        public override void InvokeMethod(string methodName)
+        {
+            if (instance == null)
+            {
+                base.InvokeMethod(methodName);
+                return;
+            }
+            invokeTargets ??= new Dictionary<string, ILMethod?>(StringComparer.Ordinal);
+            if (!invokeTargets.TryGetValue(methodName, out ILMethod? m))
+            {
+                m = instance.Type.GetMethod(methodName, 0);
+                if (m is { IsStatic: true }) m = null;
+                invokeTargets[methodName] = m;
+            }
+            if (m == null)
+            {
+                EngineLog.LogError("Invoke could not find a parameterless method " + instance.Type.Name + "." + methodName + ".");
+                return;
+            }
+            AdapterForwarding.Invoke(appdomain, m, instance, AdapterForwarding.NoArgs);
         }
     }
 }

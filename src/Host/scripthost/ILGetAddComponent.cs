@@ -23,6 +23,73 @@ public static class ILGetAddComponent
             appdomain.RegisterCLRMethodRedirection(m, GetComponent);
     }
 
+    /// <summary>
+    /// The other generic component queries (on a component, in children, in parents, plural, and the scene-wide
+    /// finds) closed over a script type: the engine would match every script component, since all of them are one
+    /// host class, so these filter by the script type with the same rule as <see cref="GetComponent(SceneObject, IType)"/>.
+    /// </summary>
+    public static void SetupCLRRedirectionQueries(ScriptDomain appdomain)
+    {
+        foreach (MethodInfo m in QueryMethods())
+            appdomain.RegisterCLRMethodRedirection(m, Query);
+    }
+
+    static readonly string[] SceneObjectQueries = ["GetComponents", "GetComponentInChildren", "GetComponentsInChildren", "GetComponentInParent"];
+    static readonly string[] ComponentQueries = ["GetComponent", .. SceneObjectQueries];
+    static readonly string[] SceneQueries = ["FindObjectsOfType", "FindObjectOfType"];
+
+    static IEnumerable<MethodInfo> QueryMethods() =>
+        GenericOf(typeof(SceneObject), SceneObjectQueries).Concat(GenericOf(typeof(Component), ComponentQueries)).Concat(GenericOf(typeof(EngineObject), SceneQueries));
+
+    static IEnumerable<MethodInfo> GenericOf(Type type, string[] names) =>
+        type.GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly)
+            .Where(m => names.Contains(m.Name) && m.IsGenericMethodDefinition && m.GetGenericArguments().Length == 1);
+
+    /// <summary>The redirection of the queries <see cref="SetupCLRRedirectionQueries"/> installs.</summary>
+    public static int Query(Interpreter interpreter, int esp, IMethod method, bool isNewObj)
+    {
+        if (method.GenericArguments[0] is not ILType type) return ILAdapterRedirections.PassThrough(interpreter, esp, method);
+        var mi = (MethodInfo)((HostMethodInfo)method).Method;
+        int n = method.ParameterCount;
+        int a = esp - n - (mi.IsStatic ? 0 : 1);
+        bool includeInactive = n > 0 && interpreter.GetInt32(esp - 1) != 0;
+        SceneObject? obj = null;
+        if (!mi.IsStatic)
+        {
+            obj = AdapterForwarding.ToHost(interpreter.GetObject(a)) switch
+            {
+                SceneObject so when so => so,
+                Component c when c => c.SceneObject,
+                _ => null,
+            };
+        }
+        for (int i = a; i < esp; i++) interpreter.Free(i);
+        if (!mi.IsStatic && obj is null) throw new NullReferenceException("The scene object of a component call is null or destroyed");
+        IEnumerable<ILBehaviourComponentAdapter.Adaptor> candidates = mi.Name switch
+        {
+            "GetComponent" or "GetComponents" => obj!.GetComponents<ILBehaviourComponentAdapter.Adaptor>(),
+            "GetComponentInChildren" or "GetComponentsInChildren" => obj!.GetComponentsInChildren<ILBehaviourComponentAdapter.Adaptor>(includeInactive),
+            "GetComponentInParent" => Ancestors(obj!, includeInactive).SelectMany(o => o.GetComponents<ILBehaviourComponentAdapter.Adaptor>()),
+            _ => EngineObject.FindObjectsOfType<ILBehaviourComponentAdapter.Adaptor>(includeInactive),
+        };
+        // A script class is matched by its own type, as the scene object's query does; a script interface by what implements it.
+        var matches = candidates.Where(c => c.ILInstance is { } i && (type.IsInterface ? i.Type.IsAssignableTo(type) : ReferenceEquals(i.Type, type))).ToList();
+        if (!mi.ReturnType.IsArray) return interpreter.PushObject(a, matches.Count > 0 ? matches[0].ILInstance : null);
+        Type element = mi.ReturnType.GetElementType()!;
+        var result = Array.CreateInstance(element, matches.Count);
+        bool halves = element.IsAssignableFrom(typeof(ILBehaviourComponentAdapter.Adaptor));
+        for (int i = 0; i < matches.Count; i++) result.SetValue(halves ? matches[i] : matches[i].ILInstance, i);
+        return interpreter.PushObject(a, result);
+    }
+
+    static IEnumerable<SceneObject> Ancestors(SceneObject obj, bool includeInactive)
+    {
+        for (Transform? t = obj.Transform; t is not null; t = t.Parent)
+        {
+            if (includeInactive || t.SceneObject.ActiveInHierarchy) yield return t.SceneObject;
+        }
+    }
+
     public static void Bind(ScriptDomain appdomain)
     {
         SetupCLRRedirectionAdd(appdomain);

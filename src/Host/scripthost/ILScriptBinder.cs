@@ -42,6 +42,7 @@ public static class ILScriptBinder
         {
             ILGetAddComponent.SetupCLRRedirectionAdd(appdomain);
             ILGetAddComponent.SetupCLRRedirectionGet(appdomain);
+            ILGetAddComponent.SetupCLRRedirectionQueries(appdomain);
             float start = EngineTime.RealtimeSinceStartup;
             CLRBindings.Initialize(appdomain);
             float end = EngineTime.RealtimeSinceStartup;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Host.Core;
 using ScriptVM;
 
 namespace Host.ScriptHost;
@@ -26,7 +27,7 @@ public static class ScriptLaunch
     internal static ScriptDomain? Launch(SceneObject owner, byte[] bytes, bool debugMode)
     {
         float start = EngineTime.RealtimeSinceStartup;
-        var domain = new ScriptDomain();
+        var domain = NewDomain();
         try
         {
             // The bytes come from downloaded or shipped files: any failure to read them is a damaged assembly.
@@ -52,6 +53,21 @@ public static class ScriptLaunch
         }
         EngineLog.Log((EngineTime.RealtimeSinceStartup - start).ToString(CultureInfo.InvariantCulture) + "s");
         domain.Invoke(EntryType, EntryMethod, null, owner, debugMode);
+        return domain;
+    }
+
+    /// <summary>
+    /// A fresh domain whose game API is the host's and the engine's public types, and whose calls on this (the main)
+    /// thread stop after the host setting's budget unless the console's debug mode is on.
+    /// </summary>
+    internal static ScriptDomain NewDomain()
+    {
+        var domain = new ScriptDomain();
+        domain.Allowed.AllowGameApi(typeof(ScriptLaunch).Assembly);
+        domain.Allowed.AllowGameApi(typeof(SceneObject).Assembly);
+        domain.CallBudget = TimeSpan.FromMilliseconds(HostSettings.Current.ScriptCallBudgetMs);
+        domain.BudgetThread = Thread.CurrentThread;
+        domain.BudgetSuspended = Debuger.IsWorking;
         return domain;
     }
 

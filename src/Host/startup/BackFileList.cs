@@ -182,11 +182,12 @@ public sealed class BackFileList : BaseDownloader
                 Debuger.Err("BackFileList: refused the bundle name", entry.Key);
                 continue;
             }
-            // A downloaded bundle is written only once its bytes match the list.
+            // A listed MD5 must match before the bundle is written; an entry without one, as the list format
+            // has it, is written as it comes. An MD5 that is no MD5 could never match, so that entry is left out.
             string md5 = item["md5"].Value;
-            if (!IsMd5(md5))
+            if (md5.Length > 0 && !IsMd5(md5))
             {
-                Debuger.Err("BackFileList: no MD5 listed, not downloaded", entry.Key);
+                Debuger.Err("BackFileList: the listed MD5 is not 32 hexadecimal digits, not downloaded", entry.Key, md5);
                 continue;
             }
             downloader.SetFileMD5(entry.resName, entry.folder, md5);

@@ -37,6 +37,10 @@ public static class LanguageConfig
 
     public static string? EditorLanguage;
 
+    /// <summary>The default language as the resource language names it (lower case, a folder name); null until the resource was read.</summary>
+    public static string? DefaultResLanguage =>
+        string.IsNullOrEmpty(DefaultLanguage) ? null : SystemLanguages.ToLowerName(DefaultLanguage) ?? DefaultLanguage.ToLowerInvariant();
+
     public static bool LanguageSelected() => !string.IsNullOrEmpty(SettingsStore.GetString(LanguageSetKey, string.Empty));
 
     public static void SelectLanguage(string language)

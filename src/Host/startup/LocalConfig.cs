@@ -20,9 +20,6 @@ public sealed partial class LocalConfig
 
     static LocalConfig? singleton;
 
-    /// <summary>Shows the "could not write" tip of the start-up panels; they supply it.</summary>
-    internal static Action<string>? TipWriteFileError;
-
     public static LocalConfig Singleton => singleton ??= new LocalConfig();
 
     public bool FullPackage { get; set; } = true;
@@ -87,7 +84,7 @@ public sealed partial class LocalConfig
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Debuger.Err("写入磁盘出错 LocalConfig", ex.Message, ex.StackTrace);
-            TipWriteFileError?.Invoke("LocalConfig");
+            StartupPrompts.Current.TipWriteFileError("LocalConfig", null, null);
         }
     }
 
@@ -139,6 +136,5 @@ public sealed partial class LocalConfig
     internal static void ResetForTests()
     {
         singleton = null;
-        TipWriteFileError = null;
     }
 }

@@ -87,11 +87,19 @@ public sealed class DelegateManager
         }
     }
 
-    /// <summary>A host delegate of type <paramref name="target"/> that calls the script delegate; the same one for the same pair.</summary>
+    /// <summary>
+    /// A host delegate of type <paramref name="target"/> that calls the script delegate; the same one for the same pair.
+    /// A registered shape or convertor is used first; any other delegate type gets a generated adaptor.
+    /// </summary>
     public Delegate Convert(ILDelegate d, Type target)
     {
         var cached = d.GetConverted(target);
         if (cached != null) return cached;
+        if (d.List != null)
+        {
+            // A combined script delegate becomes a combined host delegate, so its invocation list is the script's.
+            return d.SetConverted(target, Delegate.Combine(d.List.Select(x => Convert(x, target)).ToArray())!);
+        }
         Func<ILDelegate, Delegate>? factory;
         Func<Delegate, Delegate>? convertor;
         lock (gate)
@@ -100,27 +108,17 @@ public sealed class DelegateManager
             convertors.TryGetValue(target, out convertor);
         }
         if (factory != null) return d.SetConverted(target, factory(d));
-        var shape = ShapeOf(target);
-        if (convertor == null)
+        if (convertor != null)
         {
-            if (shape == target)
+            var shape = ShapeOf(target);
+            if (shape != null)
             {
-                throw new NotSupportedException(
-                    $"No delegate shape registered for {Describe(target)}: register it with DelegateManager.{Registration(target)}");
+                lock (gate) shapes.TryGetValue(shape, out factory);
+                var inShape = factory != null ? factory(d) : DelegateAdaptors.Create(d, shape);
+                return d.SetConverted(target, convertor(inShape));
             }
-            throw new NotSupportedException(
-                $"No delegate convertor registered for {Describe(target)}: register one with DelegateManager.RegisterDelegateConvertor<{Describe(target)}>(...)"
-                + (shape != null ? $" and the shape with DelegateManager.{Registration(shape)}" : ""));
         }
-        if (shape == null) throw new NotSupportedException($"Delegate type {Describe(target)} has no action or function shape");
-        lock (gate) shapes.TryGetValue(shape, out factory);
-        if (factory == null)
-        {
-            throw new NotSupportedException(
-                $"No delegate shape registered for {Describe(shape)} (needed by the convertor of {Describe(target)}): " +
-                $"register it with DelegateManager.{Registration(shape)}");
-        }
-        return d.SetConverted(target, convertor(factory(d)));
+        return d.SetConverted(target, DelegateAdaptors.Create(d, target));
     }
 
     /// <summary>The Action or Func type with the same signature as the delegate type's Invoke.</summary>
@@ -158,14 +156,6 @@ public sealed class DelegateManager
         {
             return null;
         }
-    }
-
-    private static string Registration(Type shape)
-    {
-        var args = shape.IsGenericType ? shape.GetGenericArguments() : Array.Empty<Type>();
-        var isAction = shape == typeof(Action) || shape.Name.StartsWith("Action", StringComparison.Ordinal);
-        var list = string.Join(", ", args.Select(Describe));
-        return (isAction ? "RegisterMethodDelegate" : "RegisterFunctionDelegate") + (args.Length > 0 ? "<" + list + ">()" : "()");
     }
 
     internal static string Describe(Type t)

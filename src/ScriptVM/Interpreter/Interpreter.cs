@@ -70,7 +70,21 @@ public sealed partial class Interpreter
             s[fp + k + j] = default;
             Marshal.ObjectToSlot(args[j], ps[j], ref s[fp + k + j]);
         }
-        Execute(m, fp);
+        if (depth == 0 && StartBudget(m))
+        {
+            try
+            {
+                Execute(m, fp);
+            }
+            finally
+            {
+                EndBudget();
+            }
+        }
+        else
+        {
+            Execute(m, fp);
+        }
         var rt = m.ReturnType;
         return rt.Kind == StackKind.Void ? null : Marshal.SlotToObject(s[fp], rt);
     }
@@ -92,7 +106,10 @@ public sealed partial class Interpreter
         var cm = m.Body;
         var s = Stack;
         if (fp + cm.FrameSize > s.Length) throw new InsufficientExecutionStackException("Script stack overflow in " + m);
-        if (++depth > Domain.MaxCallDepth)
+        if (--pollCountdown < 0) PollBudget(m);
+        // Each script call nests host frames too: the thread's own stack can end before the depth limit does, and
+        // looking at it every 16th level keeps a deep recursion an exception rather than the end of the process.
+        if (++depth > Domain.MaxCallDepth || (depth & 15) == 0 && !RuntimeHelpers.TryEnsureSufficientExecutionStack())
         {
             depth--;
             throw new InsufficientExecutionStackException("Script call depth limit reached in " + m);
@@ -131,7 +148,7 @@ public sealed partial class Interpreter
             {
                 return Loop(cm, fp, ref pc);
             }
-            catch (Exception ex) when (cm.Clauses.Length > 0 && ex is not PassThroughException)
+            catch (Exception ex) when (cm.Clauses.Length > 0 && ex is not PassThroughException && MayHandle(cm, pc, ex))
             {
                 int r = Dispatch(cm, fp, pc, ex);
                 if (r == -1) throw;
@@ -139,6 +156,23 @@ public sealed partial class Interpreter
                 pc = r;
             }
         }
+    }
+
+    /// <summary>
+    /// Whether a clause of this frame covers <paramref name="pc"/> and may take the exception or must run for it. A
+    /// frame that would only rethrow lets it pass instead: a rethrow from a catch block starts a new dispatch on top
+    /// of the stack, so an exception leaving a deep recursion would otherwise end the thread's stack.
+    /// </summary>
+    private static bool MayHandle(CompiledMethod cm, int pc, Exception ex)
+    {
+        foreach (var c in cm.Clauses)
+        {
+            if (pc < c.TryStart || pc >= c.TryEnd) continue;
+            if (c.Kind is EhKind.Finally or EhKind.Fault) return true;
+            if (ex is ScriptRunawayException) continue;
+            if (c.Kind == EhKind.Filter || CatchMatches(c.CatchType, ex)) return true;
+        }
+        return false;
     }
 
     /// <summary>Runs a finally block; an exception no clause of this frame handles leaves the frame.</summary>
@@ -163,6 +197,7 @@ public sealed partial class Interpreter
         {
             var c = clauses[k];
             if (pc < c.TryStart || pc >= c.TryEnd) continue;
+            if (ex is ScriptRunawayException && c.Kind is EhKind.Catch or EhKind.Filter) continue;
             switch (c.Kind)
             {
                 case EhKind.Catch:

@@ -100,7 +100,7 @@ internal static class Intrinsics
             case IntrinsicId.TypeFromHandle:
                 {
                     var t = (IType)s[a].O!;
-                    s[a].O = t is ILType it ? intp.Domain.GetRuntimeType(it) : t.TypeForCLR;
+                    s[a].O = t is ILType { IsEnum: false } it ? intp.Domain.GetRuntimeType(it) : t.TypeForCLR;
                     return;
                 }
             case IntrinsicId.NullableCtor:

@@ -42,7 +42,7 @@ internal sealed partial class MethodCompiler
             EmitDelegateOp(mr, ct, newobj, n, a, retType);
             return;
         }
-        var mb = HostMethodResolver.Resolve(ct.Type, mr, margs?.Select(x => x.TypeForCLR).ToArray());
+        var mb = CheckedHostMethod(ct.Type, mr, margs?.Select(x => x.TypeForCLR).ToArray());
         var redirect = domain.FindRedirection(mb);
         if (redirect != null)
         {
@@ -149,7 +149,7 @@ internal sealed partial class MethodCompiler
                 FinishCall(n, retType);
                 return true;
             }
-            var mb = HostMethodResolver.Resolve(((CLRType)declType).Type, mr, margs?.Select(x => x.TypeForCLR).ToArray());
+            var mb = CheckedHostMethod(((CLRType)declType).Type, mr, margs?.Select(x => x.TypeForCLR).ToArray());
             if (sc.IsEnum && mb.Name == "ToString" && mr.Parameters.Count == 0)
             {
                 MaterializeFrom(thisD);
@@ -170,7 +170,7 @@ internal sealed partial class MethodCompiler
         }
         var ht = ((CLRType)c).Type;
         if (((CLRType)c).IsNullable) return false;
-        var target = HostMethodResolver.Resolve(((CLRType)declType).Type, mr, margs?.Select(x => x.TypeForCLR).ToArray());
+        var target = CheckedHostMethod(((CLRType)declType).Type, mr, margs?.Select(x => x.TypeForCLR).ToArray());
         var actual = HostMethodResolver.FindOnValueType(ht, target);
         if (actual != null)
         {
@@ -202,7 +202,7 @@ internal sealed partial class MethodCompiler
         }
         else
         {
-            target = HostMethodResolver.Resolve(((CLRType)declType).Type, mr, margs?.Select(x => x.TypeForCLR).ToArray());
+            target = CheckedHostMethod(((CLRType)declType).Type, mr, margs?.Select(x => x.TypeForCLR).ToArray());
         }
         if (virt)
         {
@@ -233,7 +233,7 @@ internal sealed partial class MethodCompiler
             else EmitResult(IsNumber(ft.Kind) ? Op.LdfldSN : Op.LdfldS, ft.Kind, ft, obj, idx);
             return;
         }
-        var fi = HostMethodResolver.ResolveField(((CLRType)declType).Type, fr);
+        var fi = CheckedHostField(((CLRType)declType).Type, fr);
         var hf = domain.Bindings.GetField(fi);
         var hft = domain.GetCLRType(fi.FieldType);
         if (addr) EmitResult(Op.LdfldaH, StackKind.ByRef, domain.GetByRefType(hft), obj, 0, 0, hf);
@@ -254,7 +254,7 @@ internal sealed partial class MethodCompiler
             Emit(NeedsCopy(ft) ? Op.StfldSCopy : IsNumber(ft.Kind) ? Op.StfldSN : Op.StfldS, obj, v, idx);
             return;
         }
-        var fi = HostMethodResolver.ResolveField(((CLRType)declType).Type, fr);
+        var fi = CheckedHostField(((CLRType)declType).Type, fr);
         Emit(Op.StfldH, obj, v, 0, 0, domain.Bindings.GetField(fi));
     }
 
@@ -270,7 +270,7 @@ internal sealed partial class MethodCompiler
             else EmitResult(IsNumber(ft.Kind) ? Op.LdsfldSN : Op.LdsfldS, ft.Kind, ft, idx, 0, 0, st);
             return;
         }
-        var fi = HostMethodResolver.ResolveField(((CLRType)declType).Type, fr);
+        var fi = CheckedHostField(((CLRType)declType).Type, fr);
         var hf = domain.Bindings.GetField(fi);
         var hft = domain.GetCLRType(fi.FieldType);
         if (addr) EmitResult(Op.LdsfldaH, StackKind.ByRef, domain.GetByRefType(hft), 0, 0, 0, hf);
@@ -290,7 +290,7 @@ internal sealed partial class MethodCompiler
             Emit(NeedsCopy(ft) ? Op.StsfldSCopy : IsNumber(ft.Kind) ? Op.StsfldSN : Op.StsfldS, v, idx, 0, 0, st);
             return;
         }
-        var fi = HostMethodResolver.ResolveField(((CLRType)declType).Type, fr);
+        var fi = CheckedHostField(((CLRType)declType).Type, fr);
         Emit(Op.StsfldH, v, 0, 0, 0, domain.Bindings.GetField(fi));
     }
 }

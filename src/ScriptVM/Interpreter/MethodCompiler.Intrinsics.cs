@@ -131,7 +131,7 @@ internal sealed partial class MethodCompiler
         {
             id = name == "Combine" ? IntrinsicId.DelegateCombine : IntrinsicId.DelegateRemove;
         }
-        else if (t == typeof(object) && name == "GetType")
+        else if ((t == typeof(object) || t == typeof(Exception)) && name == "GetType" && pc == 0)
         {
             id = IntrinsicId.GetTypeOf;
         }

@@ -8,7 +8,7 @@ internal sealed class TypeCheck
     public TypeCheck(IType target)
     {
         Target = target;
-        HostType = target is CLRType ct ? ct.Type : null;
+        HostType = target is CLRType ct ? ct.Type : target is ILType { IsEnum: true } en ? en.ClrEnum : null;
     }
 
     public IType Target { get; }
@@ -19,11 +19,7 @@ internal sealed class TypeCheck
     {
         if (o is ILTypeInstance inst) return inst.Type.IsAssignableTo(Target);
         if (o is ILDelegate d) return d.IsAssignableTo(Target);
-        if (HostType == null)
-        {
-            // A script enum's boxed values are boxes of its underlying type.
-            return Target is ILType { IsEnum: true } en && o.GetType() == en.EnumUnderlying.Type;
-        }
+        if (HostType == null) return false;
         var t = o.GetType();
         if (t == lastAccepted) return true;
         if (!HostType.IsAssignableFrom(t)) return false;

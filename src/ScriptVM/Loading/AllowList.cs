@@ -1,77 +1,267 @@
+using System.Reflection;
+
 namespace ScriptVM;
 
-/// <summary>What a script assembly may reference on the host: namespaces, types and members denied, with explicit exceptions.</summary>
+/// <summary>
+/// What a script may reference on the host: its own assembly, the game API (the public types of the assemblies the
+/// host names) and the reviewed class-library types and members of <c>AllowList.txt</c>; everything else is refused,
+/// at load by the names the assembly references and at call-site preparation by the member a reference resolved to.
+/// </summary>
 public sealed class AllowList
 {
-    /// <summary>Namespaces denied with everything under them (for example <c>System.IO</c>).</summary>
-    public List<string> DeniedNamespaces { get; } = new();
+    private const string DataResource = "ScriptVM.Loading.AllowList.txt";
+    private const string NotListed = "it is not on the reviewed list of what scripts may use";
 
-    /// <summary>Full type names denied outright.</summary>
-    public List<string> DeniedTypes { get; } = new();
+    private static readonly Lazy<Data> Reviewed = new(() => Data.Parse(ReadData()));
 
-    /// <summary>Members denied as <c>Type::Member</c> (a member name of <c>*</c> denies all but the type itself).</summary>
-    public List<string> DeniedMembers { get; } = new();
+    private readonly HashSet<string> gameApi = new(StringComparer.Ordinal);
 
-    /// <summary>Types allowed even though their namespace is denied.</summary>
-    public HashSet<string> AllowedTypes { get; } = new(StringComparer.Ordinal);
+    /// <summary>Names of the assemblies whose public types are the game API.</summary>
+    public IReadOnlyCollection<string> GameApiAssemblies => gameApi;
 
-    /// <summary>The default: no file system, processes, reflection emit, native interop, unmanaged memory, loaders, sockets or threads of their own.</summary>
-    public static AllowList CreateDefault()
+    /// <summary>The reviewed list, with no game API yet.</summary>
+    public static AllowList CreateDefault() => new();
+
+    /// <summary>The text of the reviewed list, for a reader who wants to see what scripts get.</summary>
+    public static string ReadData()
     {
-        var a = new AllowList();
-        a.DeniedNamespaces.AddRange(new[]
-        {
-            "System.IO", "System.Reflection.Emit", "System.Runtime.InteropServices", "System.Runtime.Loader",
-            "System.Net", "System.Diagnostics.Tracing", "Microsoft.Win32",
-        });
-        a.DeniedTypes.AddRange(new[]
-        {
-            "System.Diagnostics.Process", "System.Diagnostics.ProcessStartInfo", "System.Threading.Thread",
-            "System.Threading.ThreadPool", "System.Threading.Timer", "System.Threading.Tasks.Parallel",
-            "System.Threading.Tasks.TaskFactory", "System.AppDomain", "System.Runtime.CompilerServices.Unsafe",
-            "System.Reflection.Assembly", "System.Runtime.CompilerServices.AsyncTaskMethodBuilder",
-            "System.Runtime.CompilerServices.AsyncTaskMethodBuilder`1", "System.Runtime.CompilerServices.AsyncVoidMethodBuilder",
-        });
-        a.DeniedMembers.AddRange(new[]
-        {
-            "System.Threading.Tasks.Task::Run", "System.Threading.Tasks.Task::get_Factory", "System.Threading.Tasks.Task::Start",
-            "System.Environment::Exit", "System.Environment::FailFast", "System.Environment::SetEnvironmentVariable",
-            "System.Type::InvokeMember", "System.Reflection.MethodBase::Invoke", "System.Activator::CreateInstance(Type)",
-        });
-        foreach (var t in new[]
-        {
-            "System.IO.Stream", "System.IO.MemoryStream", "System.IO.BinaryReader", "System.IO.BinaryWriter",
-            "System.IO.TextReader", "System.IO.TextWriter", "System.IO.StringReader", "System.IO.StringWriter",
-            "System.IO.SeekOrigin", "System.IO.IOException", "System.IO.EndOfStreamException", "System.IO.InvalidDataException",
-            "System.Runtime.InteropServices.InAttribute", "System.Runtime.InteropServices.OutAttribute",
-            "System.Runtime.InteropServices.StructLayoutAttribute", "System.Runtime.InteropServices.LayoutKind",
-            "System.Runtime.InteropServices.OptionalAttribute", "System.Runtime.InteropServices.MemoryMarshal",
-        })
-        {
-            a.AllowedTypes.Add(t);
-        }
-        a.AllowedTypes.Remove("System.Runtime.InteropServices.MemoryMarshal");
-        return a;
+        using var s = typeof(AllowList).Assembly.GetManifestResourceStream(DataResource)
+            ?? throw new InvalidOperationException("The reviewed allow-list is not embedded in " + typeof(AllowList).Assembly.GetName().Name);
+        using var r = new StreamReader(s);
+        return r.ReadToEnd();
     }
 
-    /// <summary>Why a reference to the type (and member) is refused, or null when it is allowed.</summary>
-    public string? Check(string typeFullName, string? member = null, string? signature = null)
+    /// <summary>Makes the public types of <paramref name="assembly"/> part of the game API.</summary>
+    public void AllowGameApi(Assembly assembly) => gameApi.Add(assembly.GetName().Name!);
+
+    /// <summary>
+    /// Why a script may not reference the type, by its name as metadata gives it (<c>Outer/Inner</c>, <c>List`1</c>),
+    /// or null when it may. <paramref name="resolve"/> finds the host type when a rule needs it (exceptions, attributes).
+    /// </summary>
+    internal string? CheckType(string assembly, string fullName, Func<Type?> resolve)
     {
-        var outer = typeFullName.Split('/')[0];
-        if (!AllowedTypes.Contains(outer))
+        var found = Classify(assembly, fullName, resolve);
+        return found.Allowed ? null : Why(fullName);
+    }
+
+    /// <summary>Why a script may not reference the member (a generic method as <c>Name`N</c>), or null when it may.</summary>
+    internal string? CheckMember(string assembly, string typeFullName, string member, Func<Type?> resolve)
+    {
+        var found = Classify(assembly, typeFullName, resolve);
+        if (!found.Allowed) return Why(typeFullName);
+        return found.Permits(member) ? null : Why(typeFullName);
+    }
+
+    /// <summary>Why a script may not use the resolved host type (checked again at call-site preparation), or null.</summary>
+    public string? Check(Type type)
+    {
+        if (type.HasElementType)
         {
-            foreach (var ns in DeniedNamespaces)
+            return type.IsPointer ? "pointers (unsafe code) are closed to scripts" : Check(type.GetElementType()!);
+        }
+        // Types made at run time (the host enums of script enums, generated halves) are the VM's: scripts cannot make them.
+        if (type.IsGenericParameter || type.Assembly.IsDynamic) return null;
+        if (type.IsConstructedGenericType)
+        {
+            var why = Check(type.GetGenericTypeDefinition());
+            if (why != null) return why;
+            foreach (var a in type.GetGenericArguments())
             {
-                if (outer.StartsWith(ns + ".", StringComparison.Ordinal)) return $"namespace {ns} is not allowed to scripts";
+                why = CheckArgument(a);
+                if (why != null) return why;
             }
-            if (DeniedTypes.Contains(outer)) return $"type {outer} is not allowed to scripts";
+            return null;
         }
-        if (member != null)
+        var name = MetadataName(type);
+        return Classify(type.Assembly.GetName().Name!, name, () => type).Allowed && Visible(type) ? null : Why(name);
+    }
+
+    /// <summary>Why a script may not use the resolved host member, or null: its type, its name and its visibility.</summary>
+    public string? Check(MemberInfo member)
+    {
+        var declaring = member.DeclaringType;
+        if (declaring == null) return "global host members are closed to scripts";
+        var why = Check(declaring);
+        // Get, Set, Address and the constructor of an array type are the array's: its element type decides.
+        if (why != null || declaring.IsArray) return why;
+        if (!VisibleMember(member)) return "it is not public";
+        var name = member.Name;
+        if (member is MethodInfo { IsGenericMethod: true } mi)
         {
-            var key = typeFullName + "::" + member;
-            if (DeniedMembers.Contains(key) || DeniedMembers.Contains(typeFullName + "::*")) return $"{key} is not allowed to scripts";
-            if (signature != null && DeniedMembers.Contains(key + "(" + signature + ")")) return $"{key}({signature}) is not allowed to scripts";
+            name += "`" + mi.GetGenericArguments().Length;
+            if (mi.IsConstructedGenericMethod)
+            {
+                foreach (var a in mi.GetGenericArguments())
+                {
+                    why = CheckArgument(a);
+                    if (why != null) return why;
+                }
+            }
         }
-        return null;
+        var key = MetadataName(declaring.IsConstructedGenericType ? declaring.GetGenericTypeDefinition() : declaring);
+        return Classify(declaring.Assembly.GetName().Name!, key, () => declaring).Permits(name) ? null : Why(key);
+    }
+
+    /// <summary>The reason a refusal of that type or namespace names.</summary>
+    internal static string Why(string fullName)
+    {
+        string? best = null;
+        string? text = null;
+        foreach (var (prefix, reason) in Reviewed.Value.Reasons)
+        {
+            if (!Covers(prefix, fullName) || best != null && best.Length >= prefix.Length) continue;
+            best = prefix;
+            text = reason;
+        }
+        return text ?? NotListed;
+    }
+
+    // Script objects and the host halves of script classes stand in for script types in host generics.
+    private string? CheckArgument(Type a)
+    {
+        if (a == typeof(ILTypeInstance) || typeof(CrossBindingAdaptorType).IsAssignableFrom(a)) return null;
+        var why = Check(a);
+        return why == null ? null : "its type argument " + a.FullName + ": " + why;
+    }
+
+    private Found Classify(string assembly, string fullName, Func<Type?> resolve)
+    {
+        if (gameApi.Contains(assembly)) return Found.Everything;
+        var data = Reviewed.Value;
+        if (data.Types.TryGetValue(fullName, out var members)) return members == null ? Found.Everything : new Found(true, members);
+        int slash = fullName.IndexOf('/');
+        if (slash > 0 && data.Types.TryGetValue(fullName[..slash], out var outer) && outer == null) return Found.Everything;
+        Type? t = null;
+        if (data.Exceptions || data.Attributes)
+        {
+            try
+            {
+                t = resolve();
+            }
+            catch (Exception e) when (e is TypeLoadException or FileNotFoundException or FileLoadException or BadImageFormatException)
+            {
+                t = null;
+            }
+        }
+        if (t != null)
+        {
+            if (data.Exceptions && typeof(Exception).IsAssignableFrom(t)) return Found.Everything;
+            if (data.Attributes && IsAttributeOrNested(t)) return Found.AttributeMembers;
+        }
+        return Found.Nothing;
+    }
+
+    private static bool IsAttributeOrNested(Type t)
+    {
+        for (var x = t; x != null; x = x.DeclaringType)
+        {
+            if (typeof(Attribute).IsAssignableFrom(x) && x != typeof(Attribute)) return true;
+        }
+        return false;
+    }
+
+    private static bool Covers(string prefix, string name) =>
+        name.StartsWith(prefix, StringComparison.Ordinal)
+        && (name.Length == prefix.Length || name[prefix.Length] is '.' or '/' or '`');
+
+    private static bool Visible(Type t) => t.IsVisible || t.IsNested && (t.IsNestedFamily || t.IsNestedFamORAssem) && Visible(t.DeclaringType!);
+
+    // Protected members stay open because script classes deriving from a host class call them as their base.
+    private static bool VisibleMember(MemberInfo m) => m switch
+    {
+        MethodBase mb => mb.IsPublic || mb.IsFamily || mb.IsFamilyOrAssembly,
+        FieldInfo f => f.IsPublic || f.IsFamily || f.IsFamilyOrAssembly,
+        Type t => Visible(t),
+        _ => true,
+    };
+
+    /// <summary>A type's name as metadata spells it: namespace, <c>Outer/Inner</c> for nested types.</summary>
+    internal static string MetadataName(Type t)
+    {
+        if (t.IsNested) return MetadataName(t.DeclaringType!) + "/" + t.Name;
+        return string.IsNullOrEmpty(t.Namespace) ? t.Name : t.Namespace + "." + t.Name;
+    }
+
+    private readonly struct Found
+    {
+        public static readonly Found Nothing = new(false, null);
+        public static readonly Found Everything = new(true, null);
+        public static readonly Found AttributeMembers = new(true, null, attribute: true);
+
+        private readonly HashSet<string>? members;
+        private readonly bool attribute;
+
+        public Found(bool allowed, HashSet<string>? members, bool attribute = false)
+        {
+            Allowed = allowed;
+            this.members = members;
+            this.attribute = attribute;
+        }
+
+        public bool Allowed { get; }
+
+        // An attribute is metadata: building one and reading its properties, not the static look-ups of System.Attribute.
+        public bool Permits(string member) =>
+            Allowed && (attribute
+                ? member == ".ctor" || member.StartsWith("get_", StringComparison.Ordinal) || member.StartsWith("set_", StringComparison.Ordinal)
+                : members == null || members.Contains(member));
+    }
+
+    private sealed class Data
+    {
+        /// <summary>Allowed types by metadata name; a null set means every member.</summary>
+        public Dictionary<string, HashSet<string>?> Types { get; } = new(StringComparer.Ordinal);
+
+        public List<(string Prefix, string Reason)> Reasons { get; } = new();
+
+        public bool Exceptions { get; private set; }
+
+        public bool Attributes { get; private set; }
+
+        public static Data Parse(string text)
+        {
+            var d = new Data();
+            int lineNo = 0;
+            foreach (var raw in text.Split('\n'))
+            {
+                lineNo++;
+                var line = raw.Trim();
+                if (line.Length == 0 || line[0] == '#') continue;
+                int sp = line.IndexOf(' ');
+                var word = sp < 0 ? line : line[..sp];
+                var rest = sp < 0 ? "" : line[(sp + 1)..].Trim();
+                switch (word)
+                {
+                    case "type":
+                        {
+                            int colon = rest.IndexOf(':');
+                            if (colon < 0)
+                            {
+                                d.Types[rest] = null;
+                                break;
+                            }
+                            var members = rest[(colon + 1)..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                            d.Types[rest[..colon].Trim()] = new HashSet<string>(members, StringComparer.Ordinal);
+                            break;
+                        }
+                    case "rule" when rest == "exceptions":
+                        d.Exceptions = true;
+                        break;
+                    case "rule" when rest == "attributes":
+                        d.Attributes = true;
+                        break;
+                    case "why":
+                        {
+                            int colon = rest.IndexOf(':');
+                            if (colon < 0) throw new FormatException($"AllowList.txt line {lineNo}: a reason needs 'why PREFIX: TEXT'");
+                            d.Reasons.Add((rest[..colon].Trim(), rest[(colon + 1)..].Trim()));
+                            break;
+                        }
+                    default:
+                        throw new FormatException($"AllowList.txt line {lineNo}: unknown line '{line}'");
+                }
+            }
+            return d;
+        }
     }
 }

@@ -3,7 +3,7 @@ using Mono.Cecil.Cil;
 
 namespace ScriptVM;
 
-/// <summary>The load-time check: refuses what the VM does not run and what the allow-list denies, naming type and member.</summary>
+/// <summary>The load-time check: refuses what the VM does not run and what the allow-list does not name, naming type and member and why.</summary>
 internal sealed class AssemblyChecker
 {
     private static readonly HashSet<Code> UnsupportedOpcodes = new()
@@ -23,20 +23,43 @@ internal sealed class AssemblyChecker
 
     public List<string> Check()
     {
-        foreach (var tr in module.GetTypeReferences())
-        {
-            var why = domain.Allowed.Check(tr.FullName);
-            if (why != null) problems.Add($"{tr.FullName}: referenced by the scripts, but {why}");
-        }
+        var refusedTypes = new HashSet<string>(StringComparer.Ordinal);
         foreach (var mr in module.GetMemberReferences())
         {
-            var owner = mr.DeclaringType.GetElementType().FullName;
-            string? sig = mr is MethodReference m ? string.Join(",", m.Parameters.Select(p => p.ParameterType.Name)) : null;
-            var why = domain.Allowed.Check(owner, mr.Name, sig);
-            if (why != null && domain.Allowed.Check(owner) == null) problems.Add($"{owner}::{mr.Name}: referenced by the scripts, but {why}");
+            // Methods of array types (Get, Set, Address, .ctor) belong to the array: its element type decides.
+            if (mr.DeclaringType is ArrayType) continue;
+            var owner = mr.DeclaringType.GetElementType();
+            if (domain.IsScriptScope(owner)) continue;
+            var name = mr.Name;
+            if (mr is MethodReference m)
+            {
+                var open = m is GenericInstanceMethod g ? g.ElementMethod : m;
+                if (open.GenericParameters.Count > 0) name += "`" + open.GenericParameters.Count;
+            }
+            var why = domain.Allowed.CheckMember(AssemblyOf(owner), owner.FullName, name, () => HostTypeResolver.Resolve(owner));
+            if (why == null) continue;
+            problems.Add($"{owner.FullName}::{name}: {why}");
+            refusedTypes.Add(owner.FullName);
+        }
+        foreach (var tr in module.GetTypeReferences())
+        {
+            if (refusedTypes.Contains(tr.FullName) || domain.IsScriptScope(tr)) continue;
+            var why = domain.Allowed.CheckType(AssemblyOf(tr), tr.FullName, () => HostTypeResolver.Resolve(tr));
+            if (why != null) problems.Add($"{tr.FullName}: {why}");
         }
         foreach (var t in ScriptDomain.AllTypes(module.Types)) CheckType(t);
         return problems;
+    }
+
+    private static string AssemblyOf(TypeReference tr)
+    {
+        while (tr.IsNested) tr = tr.DeclaringType;
+        return tr.Scope switch
+        {
+            AssemblyNameReference an => an.Name,
+            ModuleDefinition md => md.Assembly.Name.Name,
+            _ => "",
+        };
     }
 
     private void CheckType(TypeDefinition t)

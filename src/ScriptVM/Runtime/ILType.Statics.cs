@@ -8,6 +8,7 @@ public sealed partial class ILType
     private Exception? initError;
     private volatile bool adaptorResolved;
     private CrossBindingAdaptor? adaptor;
+    private bool resolvingAdaptor;
 
     internal bool StaticsReady => staticsReady;
 
@@ -47,10 +48,19 @@ public sealed partial class ILType
             if (adaptorResolved) return adaptor;
             lock (staticLock)
             {
-                if (!adaptorResolved)
+                // Deciding on a generated half looks at the script's methods, whose signatures may name this type again.
+                if (!adaptorResolved && !resolvingAdaptor)
                 {
-                    adaptor = Domain.FindAdaptor(this);
-                    adaptorResolved = true;
+                    resolvingAdaptor = true;
+                    try
+                    {
+                        adaptor = Domain.FindAdaptor(this) ?? PlainHalfAdaptor();
+                        adaptorResolved = true;
+                    }
+                    finally
+                    {
+                        resolvingAdaptor = false;
+                    }
                 }
             }
             return adaptor;

@@ -51,14 +51,18 @@ public sealed partial class ILType : IType
     {
         get
         {
-            if (IsEnum) return EnumUnderlying.Type;
+            if (IsEnum) return ClrEnum;
             if (IsDelegate) return typeof(Delegate);
             // Only an adapted host base class changes how the type crosses; interface adaptors make host halves on demand.
-            var hb = HostBaseType;
-            var adaptor = hb != null ? Domain.FindAdaptorFor(hb) : null;
+            var adaptor = HostBaseType != null ? Adaptor : null;
             return adaptor != null ? adaptor.AdaptorType : typeof(ILTypeInstance);
         }
     }
+
+    /// <summary>For an enum: the host enum type its boxed values have.</summary>
+    internal Type ClrEnum => clrEnum ??= Domain.ClrEnumOf(this);
+
+    private Type? clrEnum;
 
     public override string ToString() => FullName;
 

@@ -16,6 +16,9 @@ public sealed class ILTypeInstance : IComparable, IComparable<ILTypeInstance>
     /// <summary>The host half made by the type's adaptor (null when the type has none, or not made yet).</summary>
     public object? CLRInstance { get; set; }
 
+    /// <summary>The generated host half for host interfaces that <see cref="CLRInstance"/> does not implement (made on first use).</summary>
+    internal object? InterfaceHalf { get; set; }
+
     /// <summary>A script struct copied into a box: boxed copies compare and hash by value like host boxes.</summary>
     internal bool Boxed { get; set; }
 

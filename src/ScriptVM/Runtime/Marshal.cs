@@ -16,10 +16,14 @@ internal static class Marshal
         {
             var half = inst.CLRInstance;
             if (half != null && target.IsInstanceOfType(half)) return half;
-            if (target.IsInstanceOfType(inst)) return inst;
+            bool bare = target.IsInstanceOfType(inst);
+            if (bare && (target != typeof(object) || !inst.Type.HalfAsObject)) return inst;
+            var generated = InterfaceHalf(inst);
+            if (generated != null && target.IsInstanceOfType(generated)) return generated;
+            if (bare) return inst;
             throw new InvalidCastException(
                 $"Script object of type {inst.Type.FullName} cannot be passed to host code as {target.FullName}: " +
-                $"register a CrossBindingAdaptor for {target.FullName}");
+                $"it does not implement it, and {target.FullName} is not an interface or a host base class it derives from");
         }
         if (o is ILDelegate d)
         {
@@ -31,6 +35,17 @@ internal static class Marshal
         return o;
     }
 
+    private static object? InterfaceHalf(ILTypeInstance inst)
+    {
+        var made = inst.InterfaceHalf;
+        if (made != null) return made;
+        if (inst.Type.IsEnum || inst.Type.IsDelegate || GeneratedHalves.HostInterfacesOf(inst.Type).Length == 0) return null;
+        lock (inst)
+        {
+            return inst.InterfaceHalf ??= GeneratedHalves.Create(inst, null);
+        }
+    }
+
     /// <summary>A host value as scripts see it: a host half becomes its script object.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static object? FromHost(object? o) => o is CrossBindingAdaptorType a ? a.ILInstance : o;
@@ -39,7 +54,7 @@ internal static class Marshal
     {
         if (t is ILType it)
         {
-            if (it.IsEnum) return CodeOf(it.EnumUnderlying);
+            if (it.IsEnum) return ConvCode.HostEnum;
             return it.IsValueType ? ConvCode.ScriptStruct : ConvCode.Ref;
         }
         if (t is ByRefType) return ConvCode.I;
@@ -88,7 +103,7 @@ internal static class Marshal
             case ConvCode.Char: return (char)s.I4;
             case ConvCode.HostEnum:
                 {
-                    var et = ((CLRType)t).Type;
+                    var et = t is ILType se ? se.ClrEnum : ((CLRType)t).Type;
                     return Enum.ToObject(et, CLRType.KindOf(Enum.GetUnderlyingType(et)) == StackKind.I8 ? s.I8 : s.I4);
                 }
             case ConvCode.ScriptStruct:

@@ -337,6 +337,7 @@ internal static class HostTargets
                 file["frameCounterSeed"] = d.FrameCounterSeed;
                 file["frameCounterXor"] = d.FrameCounterXor;
                 file["maxInflatedBytes"] = d.MaxInflatedBytes;
+                file["scriptCallBudgetMs"] = d.ScriptCallBudgetMs;
                 return [Encoding.UTF8.GetBytes(file.ToString(true))];
             },
             Read = input =>

@@ -219,9 +219,15 @@ public sealed class ABDownLoaderTests : BundleSourceTestBase
         Directory.CreateDirectory(BackFolder + "nodot.9");
         var written = new List<string>();
         ABDownLoader.Singleton.OnWriteComplete = written.Add;
+        // The engine raises its log callback only for lines of the main thread.
+        var mainThreadLines = new List<string>();
+        EngineLog.LogCallback onLine = (text, _, _) => mainThreadLines.Add(text);
+        EngineLog.MessageReceived += onLine;
 
         ABDownLoader.Singleton.Load("nodot", null, Ok("n"), Failed("n"), 1, false);
         WaitIdle();
+        EngineLog.MessageReceived -= onLine;
+        Assert.Contains(mainThreadLines, l => l.Contains("ABDownLoader: could not write", StringComparison.Ordinal));
 
         Assert.Equal(["n failed nodot with server nodot.9"], calls);
         Assert.Empty(written);

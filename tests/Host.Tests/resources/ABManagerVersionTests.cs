@@ -123,7 +123,7 @@ public sealed class ABManagerVersionTests : BundleSourceTestBase
         Assert.Equal(["b.9"], ReadList("server.conf").Keys);
         string log = File.ReadAllText(ConfigFolder + "local.conf_errLog");
         Assert.StartsWith("时间:", log);
-        Assert.Contains("\nab列表写入失败，已删除重新下载\nMessage:", log);
+        Assert.Contains("\nab列表写入失败，已保留原列表，下次写入时重试\nMessage:", log);
         Assert.Contains("\nStackTrace:", log);
         Assert.EndsWith("\n\n", log);
         Assert.Single(log.Split("ab列表写入失败").Skip(1));

@@ -1,6 +1,7 @@
 using Engine;
 using Host.Core;
 using Host.Resources;
+using Host.Startup;
 using Packer;
 
 namespace Host.Tests.Resources;
@@ -27,8 +28,8 @@ public abstract class ResourceTestBase : HostTestBase
         });
         PathUtil.ResetForTests();
         PathUtil.UseResourceNeighbours();
-        // The language settings are not part of these tests; the sample's default language stands in for them.
-        ResDepManager.DefaultLanguage = static () => "chinese";
+        // The language settings are not part of these tests; the sample's default language stands in for their resource.
+        LanguageConfig.DefaultLanguage = "Chinese";
         Debuger.Enabled = true;
         Debuger.SetWorking();
         Runner = new SceneObject("GameLauncher").AddComponent<CoroutineManager>();

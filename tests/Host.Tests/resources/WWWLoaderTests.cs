@@ -80,6 +80,27 @@ public sealed class WWWLoaderTests : CdnTestBase
         Assert.Equal(0, loader.QueuedCount);
     }
 
+    [Fact]
+    public void A_slow_but_steady_body_finishes_however_long_the_whole_exchange_takes()
+    {
+        // Far below the exchange's length: a cap on the whole exchange would cut this body at every try.
+        HttpRequest.DefaultTimeout = TimeSpan.FromMilliseconds(200);
+        Serve("slow.bin", Pattern(4000));
+        Cdn.AddFault("/slow.bin", DemoCdnFault.Trickle);
+        Get(Url("slow.bin"));
+        for (int piece = 0; piece < 4; piece++)
+        {
+            Thread.Sleep(150);
+            TickFor(0.3);
+            Cdn.ReleaseTrickle();
+        }
+        TickUntil(() => done.Count == 1);
+
+        Assert.True(done[0].Success);
+        Assert.Equal(Pattern(4000), done[0].Data);
+        Assert.DoesNotContain(Errors, e => e.Contains("timeout", StringComparison.OrdinalIgnoreCase));
+    }
+
     [Theory]
     [InlineData(DemoCdnFault.Trickle)]
     [InlineData(DemoCdnFault.TrickleNoContentLength)]

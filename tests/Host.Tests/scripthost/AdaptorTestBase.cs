@@ -16,7 +16,7 @@ public abstract class AdaptorTestBase : HostTestBase
     protected AdaptorTestBase()
     {
         ClassCacheManager.ResetForTests();
-        Vm = new ScriptDomain();
+        Vm = ScriptLaunch.NewDomain();
         Vm.LoadAssembly(HostScriptAssembly.Dll, HostScriptAssembly.Pdb);
         ILScriptBinder.Bind(Vm);
         Runner = new SceneObject("runner").AddComponent<CoroutineManager>();

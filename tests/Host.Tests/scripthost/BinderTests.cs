@@ -46,7 +46,7 @@ public sealed class BinderTests : AdaptorTestBase
     ScriptDomain Fresh(bool playing)
     {
         App.IsPlaying = playing;
-        var d = new ScriptDomain();
+        var d = ScriptLaunch.NewDomain();
         d.LoadAssembly(HostScriptAssembly.Dll);
         Log.Clear();
         ILScriptBinder.Bind(d);
@@ -63,9 +63,17 @@ public sealed class BinderTests : AdaptorTestBase
 
         Assert.Equal(AdaptorOrder, all.Take(17).Select(r => r.Item!.GetType()));
         Assert.Equal(
-            [(RegistrationKind.Redirection, "Engine.SceneObject::AddComponent"), (RegistrationKind.Redirection, "Engine.SceneObject::GetComponent"),
-             (RegistrationKind.Bindings, nameof(CLRBindings))],
-            all.Skip(17).Take(3).Select(r => (r.Kind, r.Name)));
+            [(RegistrationKind.Redirection, "Engine.SceneObject::AddComponent"), (RegistrationKind.Redirection, "Engine.SceneObject::GetComponent")],
+            all.Skip(17).Take(2).Select(r => (r.Kind, r.Name)));
+        // Then the other generic component queries, which filter by script type, and the generated bindings.
+        var queries = all.Skip(19).TakeWhile(r => r.Kind == RegistrationKind.Redirection).Select(r => r.Name).ToList();
+        Assert.Equal(
+            ["Engine.SceneObject::GetComponents", "Engine.SceneObject::GetComponentInChildren", "Engine.SceneObject::GetComponentsInChildren",
+             "Engine.SceneObject::GetComponentInParent", "Engine.Component::GetComponent", "Engine.Component::GetComponents",
+             "Engine.Component::GetComponentInChildren", "Engine.Component::GetComponentsInChildren", "Engine.Component::GetComponentInParent",
+             "Engine.EngineObject::FindObjectsOfType", "Engine.EngineObject::FindObjectOfType"],
+            queries);
+        Assert.Equal((RegistrationKind.Bindings, nameof(CLRBindings)), (all[19 + queries.Count].Kind, all[19 + queries.Count].Name));
         Assert.Equal(ShapeOrder, Of(d, RegistrationKind.DelegateShape).Select(r => (Type)r.Item!));
         Assert.Equal(ConvertorOrder.Select(t => t.FullName), Of(d, RegistrationKind.DelegateConvertor).Select(r => r.Name));
 

@@ -49,7 +49,7 @@ public sealed class ClassCacheAdaptorTests : AdaptorTestBase
     {
         Assert.Equal("True used", Call(true, "Pools", "Plain"));
 
-        var next = new ScriptDomain();
+        var next = ScriptLaunch.NewDomain();
         next.LoadAssembly(HostScriptAssembly.Dll);
         ILScriptBinder.Bind(next);
         var fresh = (ILTypeInstance)next.Invoke("HostScripts.Pools", "NewPlain", null)!;

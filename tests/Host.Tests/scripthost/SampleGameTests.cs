@@ -3,6 +3,7 @@ using Engine;
 using Engine.UI;
 using Host.Core;
 using Host.Resources;
+using Host.Startup;
 using Host.ScriptHost;
 using Host.Tests.Resources;
 using Packer;
@@ -34,6 +35,7 @@ public sealed class SampleGameTests : ResourceTestBase
             ContentSet set = Bundles("ui");
             set.Dependencies["ui"] = [];
             set.ScriptAssembly = GameDll.Value;
+            set.ScriptTexts.Add(SampleShopTests.Intro);
             Pack(set);
             packed = true;
         }
@@ -51,7 +53,17 @@ public sealed class SampleGameTests : ResourceTestBase
 
     static UIComponent Screen() => Assert.IsAssignableFrom<UIComponent>(UIRoot.inst.GetChild("FirstScreen"));
 
-    static string Text(string child) => Screen().GetChild(child)!.text ?? "";
+    /// <summary>The text of a line of the screen or of one of its panels.</summary>
+    static string Text(string child)
+    {
+        UIComponent screen = Screen();
+        UIObject? found = screen.GetChild(child);
+        for (int i = 0; found == null && i < screen.numChildren; i++)
+            if (screen.GetChildAt(i) is UIComponent panel) found = panel.GetChild(child);
+        return Assert.IsAssignableFrom<UIObject>(found).text ?? "";
+    }
+
+    static string PanelBody(string panel) => ((UIComponent)Screen().GetChild(panel)!).GetChild("body")!.text ?? "";
 
     /// <summary>The first screen as text: every child's kind, name, text and rectangle.</summary>
     static string Tree()
@@ -80,17 +92,27 @@ public sealed class SampleGameTests : ResourceTestBase
         Assert.Equal("Server list: waiting", Text("serverList"));
         Assert.True(UIRoot.inst.GetChild("FirstScreen")!.onStage);
 
-        UIObject bar = Screen().GetChild("bar")!;
-        Tick(30);
-        Assert.True(bar.width > 0, "the heartbeat routine moves the bar");
+        UIObject pulse = Screen().GetChild("pulse")!;
+        Tick(10);
+        float early = pulse.alpha;
+        Tick(10);
+        Assert.NotEqual(early, pulse.alpha);
 
+        ServerList.Singleton.ServerGroups =
+        [
+            new ServerList.ServerGroup { name = "Asia", servers = [new ServerList.Server { name = "S1", state = 5 }, new ServerList.Server { name = "S2", state = 3 }] },
+        ];
+        Notice.Singleton.Content = "{\"title\":\"公告\",\"content\":\"Chào mừng\"}";
         GED.ED.dispatchEvent(BaseEventID.ServerListLoaded, null);
         GED.ED.dispatchEvent(BaseEventID.NoticeLoaded, null);
-        Assert.Equal("Server list: ready", Text("serverList"));
-        Assert.Equal("Notice: ready", Text("notice"));
+        Assert.Equal("Server list: 2 servers", Text("serverList"));
+        Assert.Equal("Asia\n  S1 · recommended\n  S2 · maintenance\n", PanelBody("serverPanel"));
+        Assert.Equal("公告", Text("notice"));
+        Assert.Equal("Chào mừng", PanelBody("noticePanel"));
 
         ((UIButton)Screen().GetChild("start")!).FireClick();
-        Assert.Equal("Started 1×", Text("subtitle"));
+        Assert.Equal("Started 1×", Text("started"));
+        Assert.Equal("Sample game · Trò chơi mẫu · 示例游戏", Text("subtitle"));
         Assert.Empty(Errors);
     }
 
@@ -126,6 +148,7 @@ public sealed class SampleGameTests : ResourceTestBase
         ContentSet set = Bundles("ui");
         set.Dependencies["ui"] = [];
         set.ScriptAssembly = GameDll.Value;
+        set.ScriptTexts.Add(SampleShopTests.Intro);
         Pack(set);
         string forced = Path.Combine(TempDir, "forced");
         ContentPacker.WriteForced(set, forced, HostSettings.Current);
@@ -152,5 +175,32 @@ public sealed class SampleGameTests : ResourceTestBase
         Start(inVm: true);
         Tick(5);
         Assert.Equal(expected, Tree());
+    }
+
+    /// <summary>What the game's squad logged, in order.</summary>
+    string[] SquadLines() => Log.Messages(LogType.Log).Where(m => m.StartsWith("Squad: ", StringComparison.Ordinal)).ToArray();
+
+    [Fact]
+    public void The_squad_runs_its_lambdas_comparer_event_and_enum_states_the_same_in_the_vm_as_natively()
+    {
+        Start(inVm: false);
+        Tick(180);
+        string[] expected = SquadLines();
+        // The native heartbeat would go on beside the interpreted one.
+        Runner.StopAllRoutines();
+        UIRoot.inst.Dispose();
+        native!.Dispose();
+        native = null;
+        GED.ED.clear();
+        Log.Clear();
+
+        Start(inVm: true);
+        Tick(180);
+        Assert.Equal(expected, SquadLines());
+        Assert.Equal("Squad: Bao 9, Lan 7, Wei 7", expected[0]);
+        Assert.Contains("Squad: Wei Marching -> Fighting", expected);
+        Assert.Contains("Squad: Bao Marching -> Resting", expected);
+        Assert.Equal("Squad: Fighting=2 Resting=1", expected[^1]);
+        Assert.Empty(Errors);
     }
 }

@@ -50,8 +50,8 @@ public sealed class ScriptLaunchTests : HostTestBase
         { "not an assembly", Enumerable.Repeat((byte)0x4D, 64).ToArray() },
         { "truncated", LaunchFixture.Assembly("cut")[..200] },
         { "file system reference", LaunchFixture.Assembly("io", m => CallFileExists(m)) },
-        { "host base without adaptor", LaunchFixture.Assembly("graph", m => m.Types.Add(new TypeDefinition("Fixture", "Shape",
-            TypeAttributes.Public | TypeAttributes.Class, m.ImportReference(typeof(UIGraph))))) },
+        { "host base without adaptor", LaunchFixture.Assembly("filter", m => m.Types.Add(new TypeDefinition("Fixture", "Tint",
+            TypeAttributes.Public | TypeAttributes.Class, m.ImportReference(typeof(UIFilter))))) },
         { "no entry", LaunchFixture.Assembly("elsewhere", entryType: "Main") },
     };
 

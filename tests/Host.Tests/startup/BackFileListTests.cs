@@ -187,21 +187,21 @@ public sealed class BackFileListTests : DownloaderTestBase
     }
 
     [Fact]
-    public void A_body_that_does_not_match_the_list_is_not_written_and_an_entry_without_MD5_or_with_an_escaping_name_is_not_fetched()
+    public void A_body_that_does_not_match_its_listed_MD5_is_not_written_an_entry_without_one_is_written_as_it_comes()
     {
         ServeList(new Bundle("bad", 1, 0, Md5: new string('A', 32)), new Bundle("nomd5", 1, 0, Md5: null), new Bundle("good", 1, 0),
-            new Bundle("chinese/..", 1, 0, Served: false));
+            new Bundle("notmd5", 1, 0, Md5: "xyz"), new Bundle("chinese/..", 1, 0, Served: false));
         FetchList();
-        Assert.Equal(Body("bad").Length + Body("good").Length, Back.totalSize());
+        Assert.Equal(Body("bad").Length + Body("nomd5").Length + Body("good").Length, Back.totalSize());
 
         Back.BeginBackDownload();
-        TickUntil(() => OnDisk("good"));
+        TickUntil(() => OnDisk("good") && OnDisk("nomd5"));
         TickFor(1);
 
         Assert.False(OnDisk("bad"));
-        Assert.False(OnDisk("nomd5"));
-        Assert.Equal(0, Cdn.CountRequests("/bundles/nomd5"));
-        Assert.Contains(Lines(LogType.Error), e => e.Contains("no MD5 listed") && e.Contains("nomd5"));
+        Assert.Equal(Body("nomd5"), File.ReadAllBytes(PathUtil.GetBackABPath("nomd5")));
+        Assert.Equal(0, Cdn.CountRequests("/bundles/notmd5"));
+        Assert.Contains(Lines(LogType.Error), e => e.Contains("not 32 hexadecimal digits") && e.Contains("notmd5"));
         Assert.Contains(Lines(LogType.Error), e => e.Contains("refused the bundle name") && e.Contains("chinese/.."));
     }
 

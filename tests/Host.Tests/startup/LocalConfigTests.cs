@@ -186,12 +186,14 @@ public sealed class LocalConfigTests : FolderTestBase
     {
         Builtin("\"formal\": " + Formal(1, 1));
         LocalConfig config = Start();
-        var tips = new List<string>();
-        LocalConfig.TipWriteFileError = tips.Add;
+        var prompts = new RecordingPrompts();
+        StartupPrompts.Current = prompts;
         Directory.CreateDirectory(CachePath);
 
         config.SaveToLocal(4);
-        Assert.Equal(["LocalConfig"], tips);
+        // The same prompt the other writers use; without a handler its other button quits.
+        var (seg, yes, no) = Assert.Single(prompts.WriteFileError);
+        Assert.Equal(("LocalConfig", null, null), (seg, yes, no));
         Assert.StartsWith("写入磁盘出错 LocalConfig,", Errors.Single(), StringComparison.Ordinal);
         Assert.Equal(4, config.LocalForceResVersion);
     }

@@ -12,6 +12,8 @@ public static class UIEventType
     public const string Changed = "onChanged";
     public const string ClickItem = "onClickItem";
     public const string Scroll = "onScroll";
+    /// <summary>The mouse wheel turned over an object; bubbles, with the turn in the input event.</summary>
+    public const string MouseWheel = "onMouseWheel";
     public const string PositionChanged = "onPositionChanged";
     public const string SizeChanged = "onSizeChanged";
 }

@@ -60,6 +60,7 @@ public sealed partial class UIRoot
         if (down) PointerDown(point, hit);
         else if (pressed != null && (point.x != lastPoint.x || point.y != lastPoint.y)) PointerMove(point);
         if (up) PointerUp(point);
+        if (wheel != 0f) (hit ?? this).Dispatch(UIEventType.MouseWheel, null, input, bubble: true);
         if (wheel != 0f && FindPane(hit) is UIScrollPane pane)
         {
             float step = wheel * UIConfig.mouseWheelStep;
