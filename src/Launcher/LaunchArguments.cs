@@ -9,7 +9,7 @@ namespace Launcher;
 public sealed class LaunchArguments
 {
     public const string Usage =
-        "usage: Launcher [--data DIR] [--content DIR] [--cdn URL] [--width N] [--height N] [--frames N] [--screenshot FILE]";
+        "usage: Launcher [--data DIR] [--content DIR] [--cdn URL] [--width N] [--height N] [--frames N] [--screenshot FILE] [--scene hub|battle]";
 
     public string? DataPath { get; private set; }
     public string? ContentPath { get; private set; }
@@ -18,6 +18,9 @@ public sealed class LaunchArguments
     /// <summary>Base URL of a static web server or CDN serving the packer's CDN folder; null runs the embedded demo servers.</summary>
     public string? CdnUrl { get; private set; }
     public int Frames { get; private set; }
+
+    /// <summary>The sample game's demo scene to open first ("hub" or "battle"), or null for its first screen.</summary>
+    public string? Scene { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
 
@@ -42,6 +45,7 @@ public sealed class LaunchArguments
                 case "--frames": parsed.Frames = Positive(name, Value()); break;
                 case "--width": parsed.Width = Positive(name, Value()); break;
                 case "--height": parsed.Height = Positive(name, Value()); break;
+                case "--scene": parsed.Scene = SceneName(name, Value()); break;
                 default: throw new FormatException("Unknown argument " + name + ".");
             }
         }
@@ -56,6 +60,9 @@ public sealed class LaunchArguments
             throw new FormatException(name + " needs an http or https URL, not '" + text + "'.");
         return text.EndsWith('/') ? text : text + "/";
     }
+
+    static string SceneName(string name, string text) =>
+        text is "hub" or "battle" ? text : throw new FormatException(name + " takes hub or battle, not '" + text + "'.");
 
     static int Positive(string name, string text)
     {
