@@ -21,7 +21,14 @@ public static class Program
             return 2;
         }
 
-        EngineLog.AddSink(new ConsoleLogSink());
+        if (arguments.ShowHelp)
+        {
+            Console.Out.WriteLine(LaunchArguments.Help);
+            return 0;
+        }
+
+        using var terminal = new TerminalLogSink(Console.Out, arguments.Verbose);
+        EngineLog.AddSink(terminal);
         var options = new AppOptions
         {
             PersistentDataPath = arguments.DataPath is null ? null : Path.GetFullPath(arguments.DataPath),
@@ -60,7 +67,18 @@ public static class Program
                 Frames = arguments.Frames,
                 ScreenshotPath = arguments.ScreenshotPath,
             });
-            int rc = driver.Run();
+            int rc;
+            try
+            {
+                rc = driver.Run();
+            }
+            catch (WindowUnavailableException ex)
+            {
+                terminal.Flush();
+                Console.Error.WriteLine("launcher: " + ex.Message);
+                Host.Net.MessageHandle.CloseAll();
+                return 3;
+            }
             // Before the demo servers stop, or their close reads as a broken connection.
             Host.Net.MessageHandle.CloseAll();
             return rc;

@@ -102,19 +102,29 @@ public class GameLauncher : Behaviour
         Exists(PathUtil.GetForceABPath(PathUtil.DllScriptBundleName)) || Exists(PathUtil.GetBackABPath(PathUtil.DllScriptBundleName));
 
     /// <summary>
-    /// A code bundle in the forced-update folder was checked against the forced list on its way in; one that only
-    /// lies in the download folder runs only when it matches an MD5 registered for it, since the download folder
-    /// also takes bundles written without a check.
+    /// The code bundle runs only with the MD5 the forced list's record holds for it, which the update verified on the
+    /// way in; a copy that only lies in the download folder may instead match the MD5 the background list registered.
+    /// A forced copy without a record (placed by hand, or an update from before the record) is taken as it is.
     /// </summary>
     static bool UpdatedCodeBundleVerified()
     {
         string name = PathUtil.DllScriptBundleName;
-        if (Exists(PathUtil.GetForceABPath(name))) return true;
-        string? expected = ABDownLoader.Singleton.GetFileMD5(name, null);
-        string path = PathUtil.GetBackABPath(name);
+        string? recorded = ABManager.Singleton.GetForceRecordMD5(name);
+        string forced = PathUtil.GetForceABPath(name);
+        string path;
+        string? expected;
+        if (Exists(forced))
+        {
+            if (recorded is null) return true;
+            (path, expected) = (forced, recorded);
+        }
+        else
+        {
+            (path, expected) = (PathUtil.GetBackABPath(name), recorded ?? ABDownLoader.Singleton.GetFileMD5(name, null));
+        }
         if (expected != null && string.Equals(Utilities.getMd5(File.ReadAllBytes(path)), expected, StringComparison.OrdinalIgnoreCase))
             return true;
-        Debuger.Err("launch: the code bundle in the download folder has no verified MD5 and is not run", path);
+        Debuger.Err("launch: the updated code bundle has no verified MD5 and is not run", path);
         return false;
     }
 

@@ -72,18 +72,24 @@ public sealed class StartupScriptLaunchTests : DemoSiteTestBase
     }
 
     [Fact]
-    public void A_damaged_downloaded_code_bundle_starts_nothing_and_says_why()
+    public void A_damaged_forced_code_bundle_is_fetched_again_at_the_next_start_and_the_game_runs_from_it()
     {
         Launcher(noUpdate: false);
         TickUntil(() => Ended);
         Restart();
         GameLauncher.ScriptStarter = ScriptLaunch.Start;
-        // The second start finds the list current and keeps what is on disk, damaged or not.
+        Site.Cdn.ClearRequestLog();
+        // The versions say the data folder is current; only the check of the files before the launch sees the damage.
         File.WriteAllBytes(ForceFolder + PathUtil.DllScriptBundleName, [1, 2, 3, 4]);
         Launcher(noUpdate: false);
-        TickUntil(() => GameLauncher.LaunchProblem != null);
+        TickUntil(() => GameRunning);
 
-        Assert.Contains(Log.Messages(LogType.Error), m => m.Contains("代码ab加载失败", StringComparison.Ordinal));
-        Assert.False(GameRunning);
+        Assert.Contains(Log.Messages(LogType.Error), m => m.Contains("do not match their record", StringComparison.Ordinal)
+            && m.Contains(PathUtil.DllScriptBundleName, StringComparison.Ordinal));
+        Assert.Equal(1, Site.Cdn.CountRequests("/cdn/varlo/desktop/force_list.json"));
+        Assert.Equal(1, Site.Cdn.CountRequests("/cdn/varlo/desktop/force/"));
+        Assert.Equal(1, Site.Cdn.CountRequests("/cdn/varlo/desktop/force/" + PathUtil.DllScriptBundleName));
+        Assert.DoesNotContain(Log.Messages(LogType.Error), m => m.Contains("代码ab加载失败", StringComparison.Ordinal));
+        Assert.Null(GameLauncher.LaunchProblem);
     }
 }
