@@ -17,10 +17,33 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     /// <summary>The device when the machine has one; null on machines without audio (CI, virtual displays).</summary>
     public static RaylibAudioOutput? TryOpen()
     {
+        // Asking for a device where there is none makes the sound library print a page of errors to the
+        // terminal; a machine with no sound card and no sound server has none to give.
+        if (!MayHaveDevice()) return null;
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudioOutput();
         Raylib.CloseAudioDevice();
         return null;
+    }
+
+    static bool MayHaveDevice()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        string? runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        if (!string.IsNullOrEmpty(runtime)
+            && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))))
+            return true;
+        try
+        {
+            // Lists one line per card, or "--- no soundcards ---".
+            string cards = File.ReadAllText("/proc/asound/cards");
+            return !cards.Contains("no soundcards", StringComparison.Ordinal) && cards.Trim().Length > 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     public void Play(AudioSource source)

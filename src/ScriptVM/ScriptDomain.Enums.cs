@@ -9,7 +9,8 @@ namespace ScriptVM;
 public sealed partial class ScriptDomain
 {
     private readonly object enumLock = new();
-    private Dictionary<TypeDefinition, Type>? clrEnums;
+    private readonly Dictionary<TypeDefinition, Type> clrEnums = new();
+    private readonly HashSet<ModuleDefinition> enumModules = new();
 
     /// <summary>
     /// The host enum type that stands for a script enum: a real enum with the same name, underlying type, members
@@ -20,17 +21,19 @@ public sealed partial class ScriptDomain
     {
         lock (enumLock)
         {
-            clrEnums ??= BuildEnums();
+            if (!clrEnums.ContainsKey(type.Definition) && !enumModules.Contains(type.Definition.Module)) BuildEnums();
             return clrEnums.TryGetValue(type.Definition, out var t)
                 ? t
                 : throw new NotSupportedException("Script enum " + type.FullName + " has no host form (it is nested in a generic type)");
         }
     }
 
-    private Dictionary<TypeDefinition, Type> BuildEnums()
+    /// <summary>Makes the enums of every loaded module not made yet, in a dynamic assembly of their own.</summary>
+    private void BuildEnums()
     {
         List<ModuleDefinition> mods;
-        lock (typeLock) mods = modules.ToList();
+        lock (typeLock) mods = modules.Where(m => !enumModules.Contains(m)).ToList();
+        enumModules.UnionWith(mods);
         var asm = AssemblyBuilder.DefineDynamicAssembly(new AssemblyName("ScriptEnums." + Guid.NewGuid().ToString("N")), AssemblyBuilderAccess.Run);
         var module = asm.DefineDynamicModule("ScriptEnums");
         var containers = new Dictionary<TypeDefinition, TypeBuilder>();
@@ -69,8 +72,6 @@ public sealed partial class ScriptDomain
             enums.Add((def, tb));
         }
         foreach (var c in order) c.CreateType();
-        var result = new Dictionary<TypeDefinition, Type>();
-        foreach (var (def, tb) in enums) result[def] = tb.CreateType();
-        return result;
+        foreach (var (def, tb) in enums) clrEnums[def] = tb.CreateType();
     }
 }
