@@ -97,19 +97,27 @@ internal sealed class ForceFileCheck
         }
         else
         {
-            try
-            {
-                using FileStream stream = File.OpenRead(path);
-                actual = Convert.ToHexString(MD5.HashData(stream));
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                Debuger.Err("ForceFileList: cannot read the forced file", path, ex.Message);
-                return false;
-            }
+            string? computed = FileMd5(path);
+            if (computed is null) return false;
+            actual = computed;
             Remember(key, path, actual);
         }
-        return actual == md5;
+        return string.Equals(actual, md5, StringComparison.OrdinalIgnoreCase);
+    }
+
+    /// <summary>The file's MD5 as upper-case hexadecimal, read as a stream; null, with an error line, when it cannot be read.</summary>
+    internal static string? FileMd5(string path)
+    {
+        try
+        {
+            using FileStream stream = File.OpenRead(path);
+            return Convert.ToHexString(MD5.HashData(stream));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Debuger.Err("ForceFileList: cannot read the file, it counts as damaged", path, ex.Message);
+            return null;
+        }
     }
 
     void Forget(string key) => changed |= cache.Remove(key);

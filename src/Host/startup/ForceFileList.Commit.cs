@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using Engine;
 using Engine.Json;
 using Host.Core;
@@ -145,16 +144,6 @@ public partial class ForceFileList
     static bool StagedFileMatches(string key, string md5)
     {
         string staged = PathUtil.GetForceStagingPath(key);
-        if (staged.Length == 0 || !File.Exists(staged)) return false;
-        try
-        {
-            using FileStream stream = File.OpenRead(staged);
-            return Convert.ToHexString(MD5.HashData(stream)) == md5;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Debuger.Err("ForceFileList: cannot read the staged file, fetched again", staged, ex.Message);
-            return false;
-        }
+        return staged.Length > 0 && File.Exists(staged) && ForceFileCheck.FileMd5(staged) == md5;
     }
 }

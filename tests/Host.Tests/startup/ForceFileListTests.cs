@@ -190,6 +190,23 @@ public sealed class ForceFileListTests : ForceUpdateTestBase
         Assert.Contains(Warnings, w => w.StartsWith("ForceFileList: finishing the commit of an interrupted update,2", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_commit_record_that_cannot_be_read_is_dropped_and_touches_nothing()
+    {
+        Directory.CreateDirectory(ForceFolder);
+        File.WriteAllBytes(ForceFolder + "a.lbytes", a);
+        WriteRecord(PathUtil.ForceFileListOutPath, ForceRecord(("a.lbytes", Md5(a))));
+        byte[] record = File.ReadAllBytes(PathUtil.ForceFileListOutPath);
+        File.WriteAllBytes(PathUtil.ForceCommitPath, [9, 9, 9]);
+
+        ForceFileList.CompleteInterruptedCommit();
+
+        Assert.False(File.Exists(PathUtil.ForceCommitPath));
+        Assert.Equal(record, File.ReadAllBytes(PathUtil.ForceFileListOutPath));
+        Assert.Equal(["a.lbytes"], ForceFiles());
+        Assert.Contains(Errors, e => e.StartsWith("ForceFileList: the interrupted commit's record is damaged and dropped", StringComparison.Ordinal));
+    }
+
     static JsonNode ReadProgressOf(params (string Key, byte[] Body)[] files)
     {
         JsonNode progress = JsonNode.CreateObject();
