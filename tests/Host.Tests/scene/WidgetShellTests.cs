@@ -28,6 +28,9 @@ public sealed class WidgetShellTests : HostTestBase
         typeof(TextAutoSize), typeof(TextKit), typeof(UIGradient), typeof(UISpriteAnimation), typeof(UIParticalAutoSizeComponent),
         typeof(UIParticleScale), typeof(PlayUIAudio), typeof(ArtPlayUIAudio), typeof(ArtLineObject), typeof(EmptyRaycaster),
         typeof(RawImageMaterialAnimation), typeof(ChessWinEffect), typeof(FightPowerEffectController),
+        typeof(CoolMotionBlur), typeof(ParticleUnscaledTime), typeof(PlanarReflectionMark), typeof(RenderBloom), typeof(RenderDepth),
+        typeof(RenderGameObjetVisible), typeof(ScreenGrayScale), typeof(FxDuration), typeof(UISortingOrder), typeof(ArtUIRenderer),
+        typeof(GroupSpriteKit),
     ];
 
     [Fact]
@@ -65,6 +68,11 @@ public sealed class WidgetShellTests : HostTestBase
         Assert.Equal(0, atlas.GetSpriteCount());
         Assert.Equal(1, PlayUIAudio.CHANNEL_TYPE_UI);
         Assert.Equal(1.7777778f, PanelFullScreen.RATIO_SCREEN_BASE);
+        var renderer = obj.AddComponent<Engine.Rendering.MeshRenderer>();
+        Assert.False(obj.AddComponent<PlanarReflectionMark>().CheckRenderers());
+        Assert.False(obj.AddComponent<RenderBloom>().IsRendererValid(renderer));
+        Assert.False(obj.AddComponent<RenderDepth>().IsRendererValid(renderer));
+        Assert.Equal(1f, obj.AddComponent<FxDuration>().duration);
     }
 
     [Fact]
@@ -79,5 +87,47 @@ public sealed class WidgetShellTests : HostTestBase
         Assert.True(catcher.Raycast(new Vector2(19f, -9f)));
         Assert.False(catcher.Raycast(new Vector2(21f, 0f)));
         Assert.True(gradient.Enabled);
+    }
+
+    [Fact]
+    public void The_sorting_layer_is_floor_100_when_created_and_again_when_started()
+    {
+        var floor = new SceneObject("floor", typeof(Engine.Rendering.MeshRenderer));
+        var renderer = floor.GetComponent<Engine.Rendering.MeshRenderer>()!;
+        floor.SetActive(false);
+        floor.AddComponent<SortingLayer>().renderer = renderer;
+        floor.SetActive(true);
+        Assert.Equal(("Floor", 100), (renderer.SortingLayerName, renderer.SortingOrder));
+
+        renderer.SortingLayerName = "Default";
+        renderer.SortingOrder = 3;
+        Tick();
+        Assert.Equal(("Floor", 100), (renderer.SortingLayerName, renderer.SortingOrder));
+
+        var late = new SceneObject("late").AddComponent<SortingLayer>();
+        late.renderer = renderer;
+        renderer.SortingOrder = 0;
+        Tick();
+        Assert.Equal(100, renderer.SortingOrder);
+        Assert.Empty(Log.Lines);
+    }
+
+    [Fact]
+    public void Shell_properties_of_the_sprite_and_sorting_widgets_ignore_sets()
+    {
+        var obj = new SceneObject("w");
+        var kit = obj.AddComponent<GroupSpriteKit>();
+        kit.Image = obj.AddComponent<CanvasImage>();
+        var art = obj.AddComponent<ArtUIRenderer>();
+        art.material = new Engine.Rendering.Material(Engine.Rendering.Shader.Find(Engine.Rendering.Shader.Unlit)!);
+        var order = obj.AddComponent<UISortingOrder>();
+        order.LayerIndex = 7;
+
+        Assert.Null(kit.Image);
+        Assert.Null(kit.SpriteR);
+        Assert.False(kit.SpriteExists("any"));
+        Assert.Null(art.material);
+        Assert.Equal(0, order.LayerIndex);
+        Assert.Equal(0, UISortingOrder.CompareSortingId([1], [2]));
     }
 }
