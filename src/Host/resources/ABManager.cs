@@ -110,7 +110,7 @@ public sealed partial class ABManager
         }
         catch (Exception ex) when (ex is JsonFormatException or IOException or UnauthorizedAccessException)
         {
-            Debuger.Err(ex.Message, ex.StackTrace);
+            Debuger.ErrShown(path + ": " + ex.Message, ex.StackTrace);
         }
         return JsonNode.CreateObject();
     }

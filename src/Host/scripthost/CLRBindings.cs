@@ -25,6 +25,8 @@ public static class CLRBindings
     static bool Bindable(MethodBase m)
     {
         if (m.ContainsGenericParameters || m.IsAbstract) return false;
+        // Constructors and methods of a ref struct (the interpolation handler, spans over a local) take or make one.
+        if (m.DeclaringType is { IsByRefLike: true }) return false;
         if (m is MethodInfo mi && Unbindable(mi.ReturnType)) return false;
         foreach (ParameterInfo p in m.GetParameters())
         {

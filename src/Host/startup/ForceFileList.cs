@@ -183,7 +183,7 @@ public partial class ForceFileList : BaseDownloader
             startDownload();
     }
 
-    static JsonNode? ParseList(byte[] data)
+    internal static JsonNode? ParseList(byte[] data)
     {
         try
         {

@@ -29,7 +29,13 @@ public class GameLauncher : Behaviour
     /// Starts the scripts from the assembly bytes (launcher object, bytes, debug flag) and answers whether it did;
     /// the script host installs it. Without one the launch logs that no interpreter is present.
     /// </summary>
-    internal static Func<SceneObject, byte[], bool, bool>? ScriptStarter;
+    internal static Func<SceneObject, byte[], bool, bool>? ScriptStarter = ScriptHost.ScriptLaunch.Start;
+
+    /// <summary>The file in the data folder that holds the details of the last launch that failed.</summary>
+    public const string LaunchErrorFile = "launch-error.txt";
+
+    /// <summary>Title of the error screen of a launch that failed.</summary>
+    public const string LaunchFailedTitle = "The game could not start";
 
     /// <summary>Why the last launch started no scripts, or null; the desktop launcher shows it in place of the game.</summary>
     internal static string? LaunchProblem { get; private set; }
@@ -181,9 +187,8 @@ public class GameLauncher : Behaviour
         Func<SceneObject, byte[], bool, bool>? starter = ScriptStarter;
         if (starter == null)
         {
-            LaunchProblem = "launch: no script interpreter is present; the script assembly ("
-                + bytes.Length.ToString(CultureInfo.InvariantCulture) + " bytes) is not started";
-            EngineLog.LogWarning(LaunchProblem);
+            Fail("launch: no script interpreter is present; the script assembly ("
+                + bytes.Length.ToString(CultureInfo.InvariantCulture) + " bytes) is not started");
             return;
         }
         LaunchProblem = null;
@@ -192,10 +197,36 @@ public class GameLauncher : Behaviour
             EngineLog.Log((EngineTime.RealtimeSinceStartup - begin).ToString(CultureInfo.InvariantCulture) + "s");
     }
 
-    static void Fail(string error)
+    static void Fail(string error) => ReportLaunchFailure(error, null, null, null);
+
+    /// <summary>
+    /// A launch that failed: one error line (no stack), the details written to <see cref="LaunchErrorFile"/>, and the
+    /// error screen in place of a blank window. <paramref name="linePrefix"/> starts the log line (the script host's).
+    /// </summary>
+    internal static void ReportLaunchFailure(string what, string? named, Exception? cause, string? linePrefix)
     {
-        LaunchProblem = error;
-        EngineLog.LogError(error);
+        string? file = WriteLaunchReport(what, named, cause);
+        LaunchProblem = string.IsNullOrEmpty(named) ? what : what + ": " + named;
+        EngineLog.Write(LogType.Error, linePrefix + LaunchProblem + (file == null ? "" : " (details in " + file + ")"), string.Empty);
+        ErrorScreen.Show(LaunchFailedTitle, what, named, file);
+    }
+
+    static string? WriteLaunchReport(string what, string? named, Exception? cause)
+    {
+        string path = Path.Combine(App.PersistentDataPath, LaunchErrorFile);
+        var text = new System.Text.StringBuilder();
+        text.Append(DateTime.UtcNow.ToString("u", CultureInfo.InvariantCulture)).Append('\n').Append(what).Append('\n');
+        if (!string.IsNullOrEmpty(named)) text.Append(named).Append('\n');
+        if (cause != null) text.Append('\n').Append(cause).Append('\n');
+        try
+        {
+            AtomicFile.WriteText(path, text.ToString());
+            return path;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     internal static string RealTime() => EngineTime.RealtimeSinceStartup.ToString(CultureInfo.InvariantCulture);
@@ -205,7 +236,7 @@ public class GameLauncher : Behaviour
     internal static void ResetForTests()
     {
         CompatibleFlag = 17;
-        ScriptStarter = null;
+        ScriptStarter = ScriptHost.ScriptLaunch.Start;
         LaunchProblem = null;
     }
 }

@@ -147,7 +147,8 @@ public sealed partial class Interpreter
     {
         var s = Stack;
         var p = s[obj];
-        if (p.O is Array arr && hf.Field.DeclaringType!.IsValueType)
+        // Frames and script fields are Slot[] too: those hold the struct's box itself, which the setter changes in place.
+        if (p.O is Array arr and not Slot[] && hf.Field.DeclaringType!.IsValueType)
         {
             // A struct element of a host array: change a copy, then write it back.
             int idx = (int)p.I8;
@@ -156,6 +157,18 @@ public sealed partial class Interpreter
             scratch[1] = s[val];
             hf.Setter(scratch, 0, 1);
             arr.SetValue(scratch[0].O, idx);
+            scratch[0] = default;
+            scratch[1] = default;
+            return;
+        }
+        if (p.O is HostFieldRef outer && hf.Field.DeclaringType!.IsValueType)
+        {
+            // A struct held in another host field: change the copy read out of it, then set it back.
+            scratch[0] = default;
+            scratch[0].O = outer.Field.GetValue(outer.Target);
+            scratch[1] = s[val];
+            hf.Setter(scratch, 0, 1);
+            outer.Set(scratch[0].O);
             scratch[0] = default;
             scratch[1] = default;
             return;

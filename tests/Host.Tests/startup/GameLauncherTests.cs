@@ -38,7 +38,7 @@ public sealed class GameLauncherTests : ResourceTestBase
         };
     }
 
-    public enum Forced { None, Zip, WrongPasswordZip, Bundle, BundleOtherThanRecorded }
+    public enum Forced { None, Zip, WrongPasswordZip, OverCapZip, Bundle, BundleOtherThanRecorded }
 
     public enum Back { None, Unverified, Verified, WrongMd5, InForcedRecord }
 
@@ -54,6 +54,7 @@ public sealed class GameLauncherTests : ResourceTestBase
         { "no update: the updated bundle is ignored", true, false, Forced.None, Back.Verified, "container" },
         { "no update: the forced file is read as a password zip", true, false, Forced.Zip, Back.None, "zip" },
         { "no update: a zip under another password gives way to the container", true, false, Forced.WrongPasswordZip, Back.None, "container" },
+        { "no update: a zip inflating past the cap gives way to the container", true, false, Forced.OverCapZip, Back.None, "container" },
         { "no update: an updated code bundle is no zip, so the container", true, false, Forced.Bundle, Back.None, "container" },
         { "auditing: the code pack's assembly over updated bundles", false, true, Forced.Bundle, Back.Verified, "codepack" },
         { "nothing updated: the container", false, false, Forced.None, Back.None, "container" },
@@ -67,6 +68,11 @@ public sealed class GameLauncherTests : ResourceTestBase
         HostSettings s = HostSettings.Current;
         if (forced == Forced.Zip) PutFile(ForceFolder + PathUtil.DllScriptBundleName, ScriptAssembly.PasswordZip(ZipDll, s.ZipPassword));
         if (forced == Forced.WrongPasswordZip) PutFile(ForceFolder + PathUtil.DllScriptBundleName, ScriptAssembly.PasswordZip(ZipDll, s.ZipPassword + "x"));
+        if (forced == Forced.OverCapZip)
+        {
+            PutFile(ForceFolder + PathUtil.DllScriptBundleName, ScriptAssembly.PasswordZip(ZipDll, s.ZipPassword));
+            HostSettings.Current = s with { MaxInflatedBytes = ZipDll.Length - 1 };
+        }
         if (forced is Forced.Bundle or Forced.BundleOtherThanRecorded)
             PutFile(ForceFolder + PathUtil.DllScriptBundleName, ScriptAssembly.ScrambledBundle(ForcedDll, s.CodeKey, s.CodeOffset));
         if (forced == Forced.BundleOtherThanRecorded) RecordForcedMd5(new string('0', 32));
@@ -102,9 +108,10 @@ public sealed class GameLauncherTests : ResourceTestBase
         };
         if ((back is Back.Unverified or Back.WrongMd5 || forced == Forced.BundleOtherThanRecorded) && expected == "container")
             Assert.Contains(Errors, m => m.Contains("has no verified MD5", StringComparison.Ordinal));
-        if (noUpdate && forced is Forced.WrongPasswordZip or Forced.Bundle)
+        if (noUpdate && forced is Forced.WrongPasswordZip or Forced.OverCapZip or Forced.Bundle)
             Assert.Contains(Errors, m => m.Contains("launch: the zipped script assembly cannot be read", StringComparison.Ordinal)
-                && (forced == Forced.Bundle || m.Contains("wrong password", StringComparison.Ordinal)));
+                && (forced != Forced.WrongPasswordZip || m.Contains("wrong password", StringComparison.Ordinal))
+                && (forced != Forced.OverCapZip || m.Contains("inflates to more than the cap", StringComparison.Ordinal)));
         var (who, bytes, debug) = Assert.Single(started);
         Assert.Equal(Encoding.ASCII.GetString(want), Encoding.ASCII.GetString(bytes));
         Assert.Same(go, who);

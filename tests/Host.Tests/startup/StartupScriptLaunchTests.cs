@@ -15,7 +15,6 @@ public sealed class StartupScriptLaunchTests : DemoSiteTestBase
 
     public StartupScriptLaunchTests() : base(scriptAssembly: GameDll.Value)
     {
-        GameLauncher.ScriptStarter = ScriptLaunch.Start;
     }
 
     bool GameRunning => LinesContaining("GameManager.Initialize") > 0;
@@ -77,7 +76,6 @@ public sealed class StartupScriptLaunchTests : DemoSiteTestBase
         Launcher(noUpdate: false);
         TickUntil(() => Ended);
         Restart();
-        GameLauncher.ScriptStarter = ScriptLaunch.Start;
         Site.Cdn.ClearRequestLog();
         // The versions say the data folder is current; only the check of the files before the launch sees the damage.
         File.WriteAllBytes(ForceFolder + PathUtil.DllScriptBundleName, [1, 2, 3, 4]);
@@ -91,5 +89,49 @@ public sealed class StartupScriptLaunchTests : DemoSiteTestBase
         Assert.Equal(1, Site.Cdn.CountRequests("/cdn/varlo/desktop/force/" + PathUtil.DllScriptBundleName));
         Assert.DoesNotContain(Log.Messages(LogType.Error), m => m.Contains("代码ab加载失败", StringComparison.Ordinal));
         Assert.Null(GameLauncher.LaunchProblem);
+    }
+}
+
+/// <summary>The whole start of a game whose entry throws: the launch failure is seen on the window and in the log.</summary>
+public sealed class StartupScriptLaunchFailureTests : DemoSiteTestBase
+{
+    public StartupScriptLaunchFailureTests() : base(scriptAssembly: ThrowingEntry(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "game", "Game.dll"))))
+    {
+    }
+
+    static byte[] ThrowingEntry(byte[] game)
+    {
+        using var module = Mono.Cecil.ModuleDefinition.ReadModule(new MemoryStream(game));
+        var entry = module.Types.First(t => t.Name == ScriptLaunch.EntryType).Methods.First(m => m.Name == ScriptLaunch.EntryMethod);
+        var il = entry.Body.GetILProcessor();
+        var first = entry.Body.Instructions[0];
+        il.InsertBefore(first, il.Create(Mono.Cecil.Cil.OpCodes.Ldstr, "broken entry"));
+        il.InsertBefore(first, il.Create(Mono.Cecil.Cil.OpCodes.Newobj, module.ImportReference(typeof(InvalidOperationException).GetConstructor([typeof(string)]))));
+        il.InsertBefore(first, il.Create(Mono.Cecil.Cil.OpCodes.Throw));
+        var output = new MemoryStream();
+        module.Write(output);
+        return output.ToArray();
+    }
+
+    [Fact]
+    public void A_game_whose_entry_throws_shows_the_error_screen_naming_the_script_method()
+    {
+        // The same sample game with its entry made to throw at once: the launch is seen to fail, not a blank window.
+        var go = new SceneObject("GameLauncher");
+        go.SetActive(false);
+        go.AddComponent<GameLauncher>().isNoUpdate = true;
+        go.SetActive(true);
+        TickUntil(() => GameLauncher.LaunchProblem != null);
+
+        ErrorScreen screen = ErrorScreen.Current!;
+        Assert.StartsWith("the script entry GameManager.Initialize threw InvalidOperationException: broken entry", screen.LineText(ErrorScreen.WhatLine), StringComparison.Ordinal);
+        Assert.Equal("In: GameManager.Initialize", screen.LineText(ErrorScreen.NamedLine));
+        string file = Path.Combine(App.PersistentDataPath, GameLauncher.LaunchErrorFile);
+        Assert.Equal("Log file: " + file, screen.LineText(ErrorScreen.LogLine));
+        Assert.Contains("broken entry", File.ReadAllText(file), StringComparison.Ordinal);
+        string line = Assert.Single(Log.Messages(LogType.Error), m => m.StartsWith(ScriptLaunch.Refused, StringComparison.Ordinal));
+        Assert.DoesNotContain('\n', line);
+        Assert.Empty(Log.Messages(LogType.Exception));
+        Assert.Equal(0, LinesContaining("GameManager.Initialize debugMode"));
     }
 }
