@@ -15,16 +15,15 @@ public sealed partial class ScriptDomain
     /// <summary>
     /// The host enum type that stands for a script enum: a real enum with the same name, underlying type, members
     /// and flags attribute, so boxed values print, parse, compare and test as enums in host code. All enums of the
-    /// domain are made together on first use, because a nested one needs its containing types made around it.
+    /// module are made together on first use, because a nested one needs its containing types made around it.
     /// </summary>
     internal Type ClrEnumOf(ILType type)
     {
         lock (enumLock)
         {
             if (!clrEnums.ContainsKey(type.Definition) && !enumModules.Contains(type.Definition.Module)) BuildEnums();
-            return clrEnums.TryGetValue(type.Definition, out var t)
-                ? t
-                : throw new NotSupportedException("Script enum " + type.FullName + " has no host form (it is nested in a generic type)");
+            // An enum nested in a generic type has no closed container to live in: it crosses as its underlying type.
+            return clrEnums.TryGetValue(type.Definition, out var t) ? t : type.EnumUnderlying.Type;
         }
     }
 

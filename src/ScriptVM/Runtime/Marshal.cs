@@ -111,6 +111,7 @@ internal static class Marshal
             case ConvCode.HostEnum:
                 {
                     var et = t is ILType se ? se.ClrEnum : ((CLRType)t).Type;
+                    if (!et.IsEnum && t is ILType bare) return Box(s, CodeOf(bare.EnumUnderlying), bare.EnumUnderlying);
                     return Enum.ToObject(et, CLRType.KindOf(Enum.GetUnderlyingType(et)) == StackKind.I8 ? s.I8 : s.I4);
                 }
             case ConvCode.ScriptStruct:

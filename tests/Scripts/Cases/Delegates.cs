@@ -181,6 +181,10 @@ namespace Scripts.Cases
             var list = (a1 + a1).GetInvocationList();
             log.Add(list.Length); log.Add(list[0] == list[1]); log.Add(list[0].Equals(a1));
             ((Action<string>)list[1])("y");
+            object[] boxes = { sub, a1 };
+            log.Add(boxes[0] is ScriptBinary); log.Add(((ScriptBinary)boxes[0])(9, 1)); log.Add(boxes[1] is Action<string>);
+            var objects = new List<object> { add };
+            log.Add(objects[0] is ScriptBinary); log.Add(objects.IndexOf(add)); log.Add(objects[0] is Delegate);
             return log.ToString();
         }
 
