@@ -34,11 +34,14 @@ public static class GameManager
         Screen = new FirstScreen();
         Screen.Build();
         ShopCorner.Build(Screen);
+        DemoScenes.Build(Screen);
 
         Squad = new Squad();
         Squad.StateChanged += (unit, was) => EngineLog.Log("Squad: " + unit.Name + " " + was + " -> " + unit.State);
         EngineLog.Log("Squad: " + Squad.Roster());
         GameBundles.LoadCommon();
+
+        DemoScenes.OpenRequested();
 
         CoroutineManager runner = launcher.GetComponent<CoroutineManager>();
         if (runner != null) runner.startCoroutine(Heartbeat());
@@ -114,6 +117,7 @@ public static class GameManager
                 EngineLog.Log("Squad: " + Squad.Summary());
             }
             GameSession.Update();
+            DemoScenes.Step();
             yield return null;
         }
     }

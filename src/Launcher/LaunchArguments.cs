@@ -9,7 +9,7 @@ namespace Launcher;
 public sealed class LaunchArguments
 {
     public const string Usage =
-        "usage: Launcher [--data DIR] [--content DIR] [--cdn URL] [--width N] [--height N] [--frames N] [--screenshot FILE] [--verbose] [--help]";
+        "usage: Launcher [--data DIR] [--content DIR] [--cdn URL] [--width N] [--height N] [--frames N] [--screenshot FILE] [--scene hub|battle] [--verbose] [--help]";
 
     /// <summary>What <c>--help</c> prints: one line per option, then the environment variables.</summary>
     public static readonly string Help = string.Join(Environment.NewLine,
@@ -22,6 +22,7 @@ public sealed class LaunchArguments
         "  --height N         window height in pixels (default 720)",
         "  --frames N         quit after N frames",
         "  --screenshot FILE  write a PNG of the last frame (after --frames, default 1); a missing folder is created",
+        "  --scene NAME       open the sample game's demo scene hub or battle instead of its first screen",
         "  --verbose          also print plain log lines, not only warnings and errors",
         "  --help             print this help and exit",
         "",
@@ -44,6 +45,9 @@ public sealed class LaunchArguments
     /// <summary>Base URL of a static web server or CDN serving the packer's CDN folder; null runs the embedded demo servers.</summary>
     public string? CdnUrl { get; private set; }
     public int Frames { get; private set; }
+
+    /// <summary>The sample game's demo scene to open first ("hub" or "battle"), or null for its first screen.</summary>
+    public string? Scene { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
 
@@ -68,6 +72,7 @@ public sealed class LaunchArguments
                 case "--frames": parsed.Frames = Positive(name, Value()); break;
                 case "--width": parsed.Width = Positive(name, Value()); break;
                 case "--height": parsed.Height = Positive(name, Value()); break;
+                case "--scene": parsed.Scene = SceneName(name, Value()); break;
                 case "--verbose": parsed.Verbose = true; break;
                 case "--help" or "-h": parsed.ShowHelp = true; break;
                 default: throw new FormatException("Unknown argument " + name + " (--help lists the options).");
@@ -84,6 +89,9 @@ public sealed class LaunchArguments
             throw new FormatException(name + " needs an http or https URL, not '" + text + "'.");
         return text.EndsWith('/') ? text : text + "/";
     }
+
+    static string SceneName(string name, string text) =>
+        text is "hub" or "battle" ? text : throw new FormatException(name + " takes hub or battle, not '" + text + "'.");
 
     static int Positive(string name, string text)
     {

@@ -34,6 +34,7 @@ public static class Program
             PersistentDataPath = arguments.DataPath is null ? null : Path.GetFullPath(arguments.DataPath),
             ContentPath = arguments.ContentPath is null ? null : Path.GetFullPath(arguments.ContentPath),
             ProductName = Host.HostInfo.ProductName,
+            StartScene = arguments.Scene,
         };
         App.Configure(options);
         string builtContent = App.ContentPath;
