@@ -34,11 +34,14 @@ public sealed partial class Interpreter
                 CallSingle(d, a, n);
                 return;
             }
-            var saved = new Slot[n];
-            Array.Copy(s, a, saved, 0, n);
+            // Each handler's frame starts at the arguments and may overwrite them, so they are kept aside; on the
+            // host stack for the usual few, so that raising an event allocates nothing.
+            var inline = default(SavedArgs);
+            Span<Slot> saved = n <= SavedArgs.Length ? ((Span<Slot>)inline)[..n] : new Slot[n];
+            s.AsSpan(a, n).CopyTo(saved);
             foreach (var single in d.List)
             {
-                Array.Copy(saved, 0, s, a, n);
+                saved.CopyTo(s.AsSpan(a, n));
                 CallSingle(single, a, n);
             }
             return;
@@ -208,4 +211,11 @@ public sealed partial class Interpreter
     }
 
     private static string TypeName(object o) => o is ILTypeInstance inst ? inst.Type.FullName : o.GetType().FullName ?? o.GetType().Name;
+
+    [System.Runtime.CompilerServices.InlineArray(Length)]
+    private struct SavedArgs
+    {
+        public const int Length = 8;
+        private Slot first;
+    }
 }

@@ -128,7 +128,16 @@ public sealed partial class Interpreter
             for (int j = 0; j < sa.Length; j++) s[fp + sa[j].Slot].O = Marshal.CopyValue(s[fp + sa[j].Slot].O);
             var consts = cm.Consts;
             if (consts.Length > 0) Array.Copy(consts, 0, s, fp + cm.ConstBase, consts.Length);
-            Run(cm, fp, 0);
+            if (cm.Clauses.Length == 0)
+            {
+                // No handler can take anything here, so the dispatch loop runs without the retry frame of Run.
+                int pc = 0;
+                Loop(cm, fp, ref pc);
+            }
+            else
+            {
+                Run(cm, fp, 0);
+            }
         }
         catch (Exception ex) when (NoteScriptMethod(ex, m))
         {
