@@ -160,7 +160,7 @@ public sealed partial class ILType
         {
             var mine = m.ParamTypes[i];
             var theirs = ps[i].ParameterType;
-            if (mine.TypeForCLR != theirs && !(mine is ILType && theirs == typeof(object))) return false;
+            if (mine.TypeForCLR != theirs) return false;
         }
         return true;
     }

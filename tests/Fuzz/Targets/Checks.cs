@@ -65,23 +65,12 @@ internal static class PngChecks
         BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), 4096);
         header[8] = 8;
         header[9] = 6;
-        Chunk(output, "IHDR"u8, header);
+        PngCodec.WriteChunk(output, "IHDR"u8, header);
         using var compressed = new MemoryStream();
         using (var z = new ZLibStream(compressed, CompressionLevel.Optimal, leaveOpen: true)) z.Write(new byte[1 + 4096 * 4]);
-        Chunk(output, "IDAT"u8, compressed.ToArray());
-        Chunk(output, "IEND"u8, []);
+        PngCodec.WriteChunk(output, "IDAT"u8, compressed.ToArray());
+        PngCodec.WriteChunk(output, "IEND"u8, []);
         return output.ToArray();
-    }
-
-    static void Chunk(Stream output, ReadOnlySpan<byte> type, byte[] data)
-    {
-        var word = new byte[4];
-        BinaryPrimitives.WriteInt32BigEndian(word, data.Length);
-        output.Write(word);
-        output.Write(type);
-        output.Write(data);
-        BinaryPrimitives.WriteUInt32BigEndian(word, PngCrc32.Compute(type, data));
-        output.Write(word);
     }
 }
 
