@@ -43,41 +43,33 @@ public class WaveTrigger : BaseBehaviour
         if (Id > 0) PetSpawned = true;
     }
 
-    void FindMonsterSpawners()
-    {
-        for (int i = 0; ; i++)
-        {
-            string path = MonsterPath + i;
-            Transform? node = TransformExt.Find(path);
-            if (node == null) return;
-            ActorSpawner? spawner = node.GetComponent<ActorSpawner>();
-            if (spawner == null)
-            {
-                Logger.err("The node cannot be found: " + path);
-                continue;
-            }
-            MonsterSpawnerList.Add(spawner);
-            spawner.Id = MonsterSpawnerCount;
-            MonsterSpawnerCount++;
-        }
-    }
+    void FindMonsterSpawners() =>
+        MonsterSpawnerCount = FindSpawners(MonsterPath, MonsterSpawnerList, MonsterSpawnerCount, static path => Logger.err("The node cannot be found: " + path));
 
-    void FindPetSpawners()
+    void FindPetSpawners() =>
+        PetSpawnerCount = FindSpawners(PetPath, PetSpawnerList, PetSpawnerCount,
+            static path => Logger.log("SpawnerManager:findPetSpawners: The node cannot be found: " + path));
+
+    /// <summary>
+    /// Collects the spawners at <paramref name="prefix"/> + 0, 1, ... up to the first missing node, numbering them
+    /// from <paramref name="count"/>; a node without a spawner is reported and passed over. Returns the new count.
+    /// </summary>
+    int FindSpawners(string prefix, List<ActorSpawner> into, int count, Action<string> reportMissing)
     {
         for (int i = 0; ; i++)
         {
-            string path = PetPath + i;
+            string path = prefix + i;
             Transform? node = TransformExt.Find(path);
-            if (node == null) return;
+            if (node == null) return count;
             ActorSpawner? spawner = node.GetComponent<ActorSpawner>();
             if (spawner == null)
             {
-                Logger.log("SpawnerManager:findPetSpawners: The node cannot be found: " + path);
+                reportMissing(path);
                 continue;
             }
-            PetSpawnerList.Add(spawner);
-            spawner.Id = PetSpawnerCount;
-            PetSpawnerCount++;
+            into.Add(spawner);
+            spawner.Id = count;
+            count++;
         }
     }
 
