@@ -126,6 +126,23 @@ public partial class ForceFileList
         EmptyStaging();
     }
 
+    /// <summary>Rolls an update back that was interrupted before its commit: its staged files and its progress record go.</summary>
+    static void DiscardStaged()
+    {
+        string staging = PathUtil.GetForceStagingPath(string.Empty);
+        if (!Directory.Exists(staging)) return;
+        Debuger.Wrn("ForceFileList: an interrupted update of a version no longer announced is rolled back");
+        try
+        {
+            if (File.Exists(PathUtil.ForceFileTmpLoadedPath)) File.Delete(PathUtil.ForceFileTmpLoadedPath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Debuger.Err("ForceFileList: cannot delete the progress record", ex.Message);
+        }
+        EmptyStaging();
+    }
+
     /// <summary>Staged files of this or another version that no commit took are of no further use.</summary>
     static void EmptyStaging()
     {

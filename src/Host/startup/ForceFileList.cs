@@ -95,6 +95,8 @@ public partial class ForceFileList : BaseDownloader
             ForceCheckVersion.ToString(CultureInfo.InvariantCulture));
         if (localVersion >= mVersion && !(ForceCheckVersion >= 1 && ForceCheckVersion == mVersion))
         {
+            // A version no longer announced will not be committed: what an interrupted update staged for it goes.
+            DiscardStaged();
             Complete();
             return;
         }

@@ -100,6 +100,9 @@ public sealed class StartupNginxUpdateTests : StartupSiteTestBase
                 .Single(e => e["res"].Value == "ls_pkg_711_.lbytes")["md5"].Value);
         Assert.Contains(Runs(Code1), GameLauncher.LaunchProblem);
         Assert.DoesNotContain(Log.Messages(LogType.Error), m => m.Contains("do not match their record", StringComparison.Ordinal));
+        // Version 2 is no longer announced, so what it staged is rolled back.
+        Assert.False(Directory.Exists(StagingFolder));
+        Assert.False(File.Exists(PathUtil.ForceFileTmpLoadedPath));
 
         // Version 1 republished as version 3: the list is checked, nothing differs from the record, nothing is fetched.
         Publish(3, Code1, intro1, slow: false);
