@@ -60,6 +60,6 @@ internal static class SlotIO
     {
         var o = s[i].O;
         // Arrays have no fields, so an array here is the container of a pointer to one of its elements.
-        return o is Slot[] or HostFieldRef or Array ? PtrOps.ReceiverBox(s[i]) : o;
+        return o is Slot[] or HostFieldRef or MdElementRef or Array ? PtrOps.ReceiverBox(s[i]) : o;
     }
 }

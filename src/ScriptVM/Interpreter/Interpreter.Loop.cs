@@ -501,9 +501,11 @@ public sealed partial class Interpreter
                 }
             case Op.Ldelema:
                 {
-                    var arr = (Array)Unsafe.Add(ref f, i.B).O!;
+                    var arr = (Array?)Unsafe.Add(ref f, i.B).O ?? throw new NullReferenceException();
                     int idx = Unsafe.Add(ref f, i.C).I4;
                     if ((uint)idx >= (uint)arr.Length) throw new IndexOutOfRangeException();
+                    if (i.D != 0 && arr.GetType().GetElementType() != ((IType)i.Obj!).TypeForCLR)
+                        throw new ArrayTypeMismatchException("Attempted to access an element as a type incompatible with the array.");
                     ref var d = ref Unsafe.Add(ref f, i.A);
                     d.O = arr;
                     d.I8 = idx;

@@ -174,7 +174,22 @@ internal sealed partial class MethodCompiler
             return false;
         }
         var ht = ((CLRType)c).Type;
-        if (((CLRType)c).IsNullable) return false;
+        if (((CLRType)c).IsNullable)
+        {
+            // object's virtuals on a nullable: no value answers as .NET's Nullable<T> does, a value as itself.
+            IntrinsicId? id = (mr.Name, mr.Parameters.Count) switch
+            {
+                ("ToString", 0) => IntrinsicId.NullableToString,
+                ("GetHashCode", 0) => IntrinsicId.NullableGetHashCode,
+                ("Equals", 1) => IntrinsicId.NullableEquals,
+                _ => null,
+            };
+            if (id == null) return false;
+            MaterializeFrom(thisD);
+            Emit(Op.CallIntrinsic, Canon(thisD), n, 0, (int)id.Value, null);
+            FinishCall(n, retType);
+            return true;
+        }
         var target = CheckedHostMethod(((CLRType)declType).Type, mr, margs?.Select(x => x.TypeForCLR).ToArray());
         var actual = HostMethodResolver.FindOnValueType(ht, target);
         if (actual != null)

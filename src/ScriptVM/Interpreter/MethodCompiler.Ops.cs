@@ -340,7 +340,10 @@ internal sealed partial class MethodCompiler
                     int i = Pop(out var ie);
                     i = AsI4(i, ie);
                     int a = Pop();
-                    EmitResult(Op.Ldelema, StackKind.ByRef, domain.GetByRefType(t), a, i, 0, t);
+                    // The address of a reference element must be of the array's exact element type (covariance):
+                    // checked for host element types unless the compiler marked the access read-only.
+                    bool exact = t is CLRType { IsValueType: false, ScriptElement: null } && ins.Previous?.OpCode.Code != Code.Readonly;
+                    EmitResult(Op.Ldelema, StackKind.ByRef, domain.GetByRefType(t), a, i, exact ? 1 : 0, t);
                     return;
                 }
 
