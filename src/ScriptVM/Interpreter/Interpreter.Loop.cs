@@ -215,6 +215,7 @@ public sealed partial class Interpreter
                         continue;
                     }
                 case Op.CallHost: ((HostMethod)i.Obj!).Invoker(s, fp + i.A); pc++; continue;
+                case Op.CallHostBoxed: Unsafe.As<BoxedCallSite>(i.Obj!).Invoker(s, fp + i.A, fp + i.C); pc++; continue;
                 case Op.NewobjScript: NewScriptObject((ILMethod)i.Obj!, fp + i.A, i.B); pc++; continue;
                 case Op.LdfldS:
                     {
@@ -433,6 +434,7 @@ public sealed partial class Interpreter
                     return -1;
                 }
             case Op.LdsfldH: ((HostField)i.Obj!).Getter(s, 0, fp + i.A); pc++; return -1;
+            case Op.LdsfldHReadOnly: Unsafe.Add(ref f, i.A).O = ((ReadOnlyHostStatic)i.Obj!).Box(s, fp + i.A); pc++; return -1;
             case Op.StsfldH: ((HostField)i.Obj!).Setter(s, 0, fp + i.A); pc++; return -1;
             case Op.LdsfldaH:
                 {

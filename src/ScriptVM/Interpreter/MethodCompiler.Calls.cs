@@ -95,6 +95,12 @@ internal sealed partial class MethodCompiler
         // A host virtual call may land in a script override, whose result is a script value; a host struct that
         // an invoker returns is always a new box.
         bool hostVirtual = virt && mb.IsVirtual && !mb.IsFinal && !(mb.DeclaringType?.IsSealed ?? false);
+        if (!newobj && !hostVirtual && retType is CLRType { NeedsCopy: true } && hm.BoxInvoker is { } boxed)
+        {
+            Emit(Op.CallHostBoxed, a, n, NewBoxSlot(), 0, new BoxedCallSite(hm, boxed));
+            FinishCall(n, retType);
+            return;
+        }
         if (newobj) Emit(Op.NewobjHost, a, n, 0, 0, hm);
         else if (hostVirtual) Emit(Op.CallVirtHost, a, n, 0, 0, hm);
         else Emit(Op.CallHost, a, n, 0, 0, hm);
@@ -263,7 +269,9 @@ internal sealed partial class MethodCompiler
     private void EmitStfld(FieldReference fr)
     {
         var declType = Resolve(fr.DeclaringType);
+        bool fresh = declType is ILType && TakeBoxedResult();
         int v = Pop(out var ve);
+        ve.Fresh |= fresh;
         int obj = Pop();
         if (declType is ILType st)
         {
@@ -294,13 +302,16 @@ internal sealed partial class MethodCompiler
         var hf = domain.Bindings.GetField(fi);
         var hft = domain.GetCLRType(fi.FieldType);
         if (addr) EmitResult(Op.LdsfldaH, StackKind.ByRef, domain.GetByRefType(hft), 0, 0, 0, hf);
+        else if (fi.IsInitOnly && hft.NeedsCopy) EmitResult(Op.LdsfldHReadOnly, hft.Kind, hft, 0, 0, 0, new ReadOnlyHostStatic(hf));
         else EmitResult(Op.LdsfldH, hft.Kind, hft, 0, 0, 0, hf);
     }
 
     private void EmitStsfld(FieldReference fr)
     {
         var declType = Resolve(fr.DeclaringType);
+        bool fresh = declType is ILType && TakeBoxedResult();
         int v = Pop(out var ve);
+        ve.Fresh |= fresh;
         if (declType is ILType st)
         {
             var fd = fr.Resolve()!;

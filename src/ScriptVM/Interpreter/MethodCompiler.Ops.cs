@@ -497,6 +497,17 @@ internal sealed partial class MethodCompiler
             retarget = -1;
             return;
         }
+        if (top.Src < 0 && code.Count > 0 && code[^1].Op == Op.CallHostBoxed && code[^1].A == Canon(depth - 1)
+            && slot >= localBase && slot < constBase && !localAddressed[slot - localBase] && !HasReaders(slot) && top.Type == type)
+        {
+            // The host call writes its result into the local's own box: nothing else holds that box, since
+            // pending reads were copied where paths met and the local's address is never taken.
+            var call = code[^1];
+            call.C = slot;
+            code[^1] = call;
+            depth--;
+            return;
+        }
         depth--;
         MaterializeReadersOf(slot);
         if (src == slot) return;
@@ -507,11 +518,28 @@ internal sealed partial class MethodCompiler
     /// <summary>Pops the returned value; a value type the caller could not own (a field's, say) is copied first.</summary>
     private int ReturnSlot()
     {
+        bool fresh = TakeBoxedResult();
         int src = Pop(out var e);
-        bool own = e.Fresh || e.Src >= 0 && e.Src < constBase;
+        bool own = fresh || e.Fresh || e.Src >= 0 && e.Src < constBase;
         if (!NeedsCopy(method.ReturnType) || own) return src;
         Emit(Op.MovCopy, Canon(depth), src);
         return Canon(depth);
+    }
+
+    /// <summary>
+    /// When the top of the stack is the result of the host call just emitted into a kept box, turns that call back
+    /// into one that boxes a new value, for a store or return that would otherwise copy the kept box.
+    /// </summary>
+    private bool TakeBoxedResult()
+    {
+        if (depth == 0 || stack[depth - 1].Src >= 0 || code.Count == 0) return false;
+        var call = code[^1];
+        if (call.Op != Op.CallHostBoxed || call.A != Canon(depth - 1)) return false;
+        call.Op = Op.CallHost;
+        call.C = 0;
+        call.Obj = ((BoxedCallSite)call.Obj!).Method;
+        code[^1] = call;
+        return true;
     }
 
     private static bool SameStorage(StackKind from, StackKind to) =>

@@ -13,7 +13,10 @@ namespace ScriptVM;
 /// ownership: every local, argument, field, static and array element owns its box, so stores copy and loads share.
 /// A call's result is owned by nobody else: host invokers box a new value, and a script method's <c>ret</c> copies
 /// anything that is not its own local or argument. Such a result is marked <see cref="Entry.Fresh"/> and is stored
-/// without a copy; the mark is dropped wherever paths meet or the entry is duplicated.
+/// without a copy; the mark is dropped wherever paths meet or the entry is duplicated. A host call returning a host
+/// struct writes it into a box of its own in the frame (one per call site, see <see cref="CompiledMethod"/>), or,
+/// when the result goes straight into a local whose address is never taken, into that local's box: such a result
+/// is shared, never fresh, so a store that keeps it elsewhere copies it.
 /// </remarks>
 internal sealed partial class MethodCompiler
 {
@@ -48,6 +51,7 @@ internal sealed partial class MethodCompiler
     private int maxConsts;
     private int stackBase;
     private int excBase;
+    private int boxSlots;
     private int maxStack;
     private Entry[] stack = Array.Empty<Entry>();
     private int depth;
@@ -142,7 +146,9 @@ internal sealed partial class MethodCompiler
         return new CompiledMethod
         {
             Code = code.ToArray(),
-            FrameSize = excBase + body.ExceptionHandlers.Count,
+            FrameSize = BoxBase + boxSlots,
+            ExcBase = excBase,
+            BoxBase = BoxBase,
             ArgCount = argTypes.Length,
             LocalBase = localBase,
             LocalCount = localTypes.Length,
@@ -270,15 +276,20 @@ internal sealed partial class MethodCompiler
         stack[depth++] = new Entry { Kind = kind, Type = type, Src = src };
     }
 
-    private void MaterializeAll() => MaterializeFrom(0);
+    /// <summary>
+    /// Materialises the whole stack where paths meet. A value type read from a local is copied here: it outlives
+    /// this point, and a host call may later write the local's box in place (see <see cref="StoreTo"/>).
+    /// </summary>
+    private void MaterializeAll() => MaterializeFrom(0, copyValues: true);
 
-    private void MaterializeFrom(int from)
+    private void MaterializeFrom(int from, bool copyValues = false)
     {
         for (int d = from; d < depth; d++)
         {
             stack[d].Fresh = false;
             if (stack[d].Src < 0) continue;
-            Emit(MovOp(stack[d].Kind), Canon(d), stack[d].Src);
+            bool copy = copyValues && stack[d].Type is { } t && NeedsCopy(t);
+            Emit(copy ? Op.MovCopy : MovOp(stack[d].Kind), Canon(d), stack[d].Src);
             stack[d].Src = -1;
         }
     }
@@ -322,6 +333,11 @@ internal sealed partial class MethodCompiler
         Emit(op, dst, b, c, d, obj);
         retarget = code.Count - 1;
     }
+
+    private int BoxBase => excBase + body.ExceptionHandlers.Count;
+
+    /// <summary>A frame slot that keeps the result box of one host call site.</summary>
+    private int NewBoxSlot() => BoxBase + boxSlots++;
 
     private int Const(Slot value, object key)
     {
