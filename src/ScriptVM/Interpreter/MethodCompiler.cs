@@ -134,9 +134,10 @@ internal sealed partial class MethodCompiler
             CatchType = h.CatchType == null ? null : domain.ResolveType(h.CatchType, ctx),
         }).ToArray();
         var structLocals = new List<(int, IType)>();
+        var storedFirst = LocalsStoredFirst();
         for (int i = 0; i < localTypes.Length; i++)
         {
-            if (localTypes[i].Kind == StackKind.Struct) structLocals.Add((localBase + i, localTypes[i]));
+            if (localTypes[i].Kind == StackKind.Struct && !storedFirst.Contains(i)) structLocals.Add((localBase + i, localTypes[i]));
         }
         var structArgs = new List<(int, IType)>();
         for (int i = 0; i < argTypes.Length; i++)
@@ -203,6 +204,42 @@ internal sealed partial class MethodCompiler
         maxStack = body.MaxStackSize + 4;
         excBase = stackBase + maxStack;
         stack = new Entry[maxStack];
+    }
+
+    /// <summary>
+    /// The locals that every call stores before anything reads them: their first use in the straight code at the
+    /// method's start (up to the first label, branch or protected region) is a store. A struct local among them
+    /// needs no default box made on entry, since the store gives it its own.
+    /// </summary>
+    private HashSet<int> LocalsStoredFirst()
+    {
+        var stored = new HashSet<int>();
+        var seen = new HashSet<int>();
+        var guarded = new HashSet<Instruction>();
+        foreach (var h in body.ExceptionHandlers)
+        {
+            guarded.Add(h.TryStart);
+            guarded.Add(h.HandlerStart);
+            if (h.FilterStart != null) guarded.Add(h.FilterStart);
+        }
+        foreach (var ins in body.Instructions)
+        {
+            if (labels.Contains(ins) || guarded.Contains(ins)) break;
+            if (ins.OpCode.FlowControl is not (FlowControl.Next or FlowControl.Call)) break;
+            int local = ins.OpCode.Code switch
+            {
+                Code.Stloc_0 or Code.Ldloc_0 => 0,
+                Code.Stloc_1 or Code.Ldloc_1 => 1,
+                Code.Stloc_2 or Code.Ldloc_2 => 2,
+                Code.Stloc_3 or Code.Ldloc_3 => 3,
+                Code.Stloc or Code.Stloc_S or Code.Ldloc or Code.Ldloc_S or Code.Ldloca or Code.Ldloca_S => ((VariableDefinition)ins.Operand).Index,
+                _ => -1,
+            };
+            if (local < 0 || !seen.Add(local)) continue;
+            if (ins.OpCode.Code is Code.Stloc_0 or Code.Stloc_1 or Code.Stloc_2 or Code.Stloc_3 or Code.Stloc or Code.Stloc_S)
+                stored.Add(local);
+        }
+        return stored;
     }
 
     private void FindLabels()
