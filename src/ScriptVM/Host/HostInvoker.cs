@@ -8,3 +8,6 @@ public delegate void HostInvoker(Slot[] s, int b);
 /// which slot <c>b</c> then refers to: a loop over host structs reuses one box per call site instead of one per call.
 /// </summary>
 internal delegate void HostBoxInvoker(Slot[] s, int b, int box);
+
+/// <summary>Reads a host struct field of the object in slot <c>obj</c> into the box kept in slot <c>box</c>, which slot <c>val</c> then refers to.</summary>
+internal delegate void HostBoxFieldGetter(Slot[] s, int obj, int val, int box);

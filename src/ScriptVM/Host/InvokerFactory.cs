@@ -100,6 +100,20 @@ internal static class InvokerFactory
         return (get, set);
     }
 
+    /// <summary>A getter of a host struct field that writes the value into a box it keeps in a slot (see <see cref="HostBoxInvoker"/>).</summary>
+    public static HostBoxFieldGetter CompileBoxedGetter(FieldInfo fi)
+    {
+        var s = Expression.Parameter(typeof(Slot[]), "s");
+        var o = Expression.Parameter(typeof(int), "obj");
+        var v = Expression.Parameter(typeof(int), "val");
+        var box = Expression.Parameter(typeof(int), "box");
+        var dt = fi.DeclaringType!;
+        var recv = Expression.Call(IO(nameof(SlotIO.FieldReceiver)), s, o);
+        Expression inst = dt.IsValueType ? Expression.Unbox(recv, dt) : Expression.Convert(Expression.Call(ToHostMethod, recv, Expression.Constant(dt)), dt);
+        var set = Expression.Call(IO(nameof(SlotIO.SetInBox)).MakeGenericMethod(fi.FieldType), s, v, box, Expression.Field(inst, fi));
+        return Expression.Lambda<HostBoxFieldGetter>(set, s, o, v, box).Compile();
+    }
+
     private static Expression Receiver(Type dt, Expression s, Expression b)
     {
         if (dt.IsValueType)

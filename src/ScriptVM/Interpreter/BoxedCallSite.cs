@@ -9,3 +9,13 @@ internal sealed class BoxedCallSite(HostMethod method, HostBoxInvoker invoker)
 
     public override string ToString() => Method.ToString();
 }
+
+/// <summary>A host struct field load whose value goes into a kept box: the field, and its boxed getter.</summary>
+internal sealed class BoxedFieldSite(HostField field, HostBoxFieldGetter getter)
+{
+    public HostField Field { get; } = field;
+
+    public HostBoxFieldGetter Getter { get; } = getter;
+
+    public override string ToString() => Field.Field.DeclaringType + "::" + Field.Field.Name;
+}

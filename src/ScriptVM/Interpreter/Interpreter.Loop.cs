@@ -400,6 +400,7 @@ public sealed partial class Interpreter
                     return -1;
                 }
             case Op.LdfldH: ((HostField)i.Obj!).Getter(s, fp + i.B, fp + i.A); pc++; return -1;
+            case Op.LdfldHBoxed: Unsafe.As<BoxedFieldSite>(i.Obj!).Getter(s, fp + i.B, fp + i.A, fp + i.C); pc++; return -1;
             case Op.StfldH: StoreHostField((HostField)i.Obj!, fp + i.A, fp + i.B); pc++; return -1;
             case Op.LdfldaH:
                 {

@@ -263,6 +263,8 @@ internal sealed partial class MethodCompiler
         var hf = domain.Bindings.GetField(fi);
         var hft = domain.GetCLRType(fi.FieldType);
         if (addr) EmitResult(Op.LdfldaH, StackKind.ByRef, domain.GetByRefType(hft), obj, 0, 0, hf);
+        else if (hft.NeedsCopy && hf.BoxGetter is { } boxed)
+            EmitResult(Op.LdfldHBoxed, hft.Kind, hft, obj, NewBoxSlot(), 0, new BoxedFieldSite(hf, boxed));
         else EmitResult(Op.LdfldH, hft.Kind, hft, obj, 0, 0, hf);
     }
 

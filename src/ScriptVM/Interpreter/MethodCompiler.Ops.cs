@@ -499,11 +499,12 @@ internal sealed partial class MethodCompiler
         }
         // Not where paths meet: the value may come from another path than the call emitted last (a ?: of a call
         // and a field), and that path would leave the local unwritten.
-        if (top.Src < 0 && !labels.Contains(current!) && code.Count > 0 && code[^1].Op == Op.CallHostBoxed && code[^1].A == Canon(depth - 1)
-            && slot >= localBase && slot < constBase && !localAddressed[slot - localBase] && !HasReaders(slot) && top.Type == type)
+        if (top.Src < 0 && !labels.Contains(current!) && code.Count > 0 && code[^1].Op is Op.CallHostBoxed or Op.LdfldHBoxed && code[^1].A == Canon(depth - 1)
+            && slot >= localBase && slot < constBase && (!localAddressed[slot - localBase] || depth == 1) && !HasReaders(slot) && top.Type == type)
         {
             // The host call writes its result into the local's own box: nothing else holds that box, since
-            // pending reads were copied where paths met and the local's address is never taken.
+            // pending reads were copied where paths met, and either the local's address is never taken or
+            // nothing but this result is on the stack (a load through its address may share the box, and is gone).
             var call = code[^1];
             call.C = slot;
             code[^1] = call;
@@ -536,10 +537,22 @@ internal sealed partial class MethodCompiler
     {
         if (depth == 0 || stack[depth - 1].Src >= 0 || code.Count == 0) return false;
         var call = code[^1];
-        if (call.Op != Op.CallHostBoxed || call.A != Canon(depth - 1)) return false;
-        call.Op = Op.CallHost;
+        if (call.A != Canon(depth - 1)) return false;
+        if (call.Op == Op.CallHostBoxed)
+        {
+            call.Op = Op.CallHost;
+            call.Obj = ((BoxedCallSite)call.Obj!).Method;
+        }
+        else if (call.Op == Op.LdfldHBoxed)
+        {
+            call.Op = Op.LdfldH;
+            call.Obj = ((BoxedFieldSite)call.Obj!).Field;
+        }
+        else
+        {
+            return false;
+        }
         call.C = 0;
-        call.Obj = ((BoxedCallSite)call.Obj!).Method;
         code[^1] = call;
         return true;
     }

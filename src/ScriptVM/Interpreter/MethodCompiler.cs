@@ -14,9 +14,9 @@ namespace ScriptVM;
 /// A call's result is owned by nobody else: host invokers box a new value, and a script method's <c>ret</c> copies
 /// anything that is not its own local or argument. Such a result is marked <see cref="Entry.Fresh"/> and is stored
 /// without a copy; the mark is dropped wherever paths meet or the entry is duplicated. A host call returning a host
-/// struct writes it into a box of its own in the frame (one per call site, see <see cref="CompiledMethod"/>), or,
-/// when the result goes straight into a local whose address is never taken, into that local's box: such a result
-/// is shared, never fresh, so a store that keeps it elsewhere copies it.
+/// struct, and a load of a host struct field, writes the value into a box of its own in the frame (one per site,
+/// see <see cref="CompiledMethod"/>) or, when it goes straight into a local whose address is never taken, into that
+/// local's box: such a value is shared, never fresh, so a store that keeps it elsewhere copies it.
 /// </remarks>
 internal sealed partial class MethodCompiler
 {

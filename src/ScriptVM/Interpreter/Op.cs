@@ -56,7 +56,7 @@ internal enum Op : ushort
     Ldvirtftn,
 
     LdfldS, StfldS, StfldSCopy, LdfldaS, LdfldSN, StfldSN,
-    LdfldH, StfldH, LdfldaH,
+    LdfldH, LdfldHBoxed, StfldH, LdfldaH,
     LdsfldS, StsfldS, StsfldSCopy, LdsfldaS, LdsfldSN, StsfldSN,
     LdsfldH, LdsfldHReadOnly, StsfldH, LdsfldaH,
 

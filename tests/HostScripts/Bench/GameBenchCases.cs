@@ -97,6 +97,10 @@ namespace HostScripts.Bench
                 c = c + c;
                 var picked = (i & 1) == 0 ? a : c;
                 a = Offset(a);
+                var d = a - c;
+                var e = d;
+                d = d + XVector3.up;
+                sum += d.sqrMagnitude.raw + e.sqrMagnitude.raw + d.y.raw + e.y.raw;
                 sum += keep[0].y.raw + keep[1].y.raw + u.Pos.y.raw + c.y.raw + picked.y.raw;
             }
             return sum + a.y.raw + b.x.raw + XVector3.up.y.raw;
