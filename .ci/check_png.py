@@ -1,4 +1,5 @@
-"""Fails unless the file is a PNG picture with more than one colour (the launcher's screenshot check)."""
+"""Fails unless the file is a PNG picture with more than one colour (the launcher's screenshot check); with
+--differs-from OTHER.png it also fails when the picture is (nearly) the same as the other one."""
 import struct
 import sys
 import zlib
@@ -49,10 +50,28 @@ def pixels(path):
     return width, height, bpp, rows
 
 
+def differs(path, other):
+    """Whether at least 2% of the sampled pixels differ between the two pictures."""
+    w1, h1, b1, r1 = pixels(path)
+    w2, h2, b2, r2 = pixels(other)
+    if (w1, h1) != (w2, h2):
+        return True
+    changed = total = 0
+    for y in range(0, h1, 4):
+        for x in range(0, w1, 4):
+            total += 1
+            if r1[y][x * b1:x * b1 + 3] != r2[y][x * b2:x * b2 + 3]:
+                changed += 1
+    return changed * 50 > total
+
+
 def main():
     path = sys.argv[1]
     try:
         width, height, bpp, rows = pixels(path)
+        if len(sys.argv) > 3 and sys.argv[2] == "--differs-from" and not differs(path, sys.argv[3]):
+            print(f"screenshot check: {path} shows the same as {sys.argv[3]}")
+            return 1
     except (OSError, ValueError, TypeError, zlib.error) as e:
         print(f"screenshot check: {path}: {e}")
         return 1

@@ -18,6 +18,8 @@ public static class GameManager
     /// <summary>Frames the heartbeat routine has run.</summary>
     public static int Beats;
 
+    public static Squad Squad;
+
     public static void Initialize(SceneObject launcher, bool debugMode)
     {
         Launcher = launcher;
@@ -32,7 +34,14 @@ public static class GameManager
         Screen = new FirstScreen();
         Screen.Build();
         ShopCorner.Build(Screen);
+        DemoScenes.Build(Screen);
+
+        Squad = new Squad();
+        Squad.StateChanged += (unit, was) => EngineLog.Log("Squad: " + unit.Name + " " + was + " -> " + unit.State);
+        EngineLog.Log("Squad: " + Squad.Roster());
         GameBundles.LoadCommon();
+
+        DemoScenes.OpenRequested();
 
         CoroutineManager runner = launcher.GetComponent<CoroutineManager>();
         if (runner != null) runner.startCoroutine(Heartbeat());
@@ -102,7 +111,13 @@ public static class GameManager
         {
             Beats++;
             Screen.Beat(Beats);
+            if (Beats % 60 == 0)
+            {
+                Squad.Step();
+                EngineLog.Log("Squad: " + Squad.Summary());
+            }
             GameSession.Update();
+            DemoScenes.Step();
             yield return null;
         }
     }

@@ -12,6 +12,7 @@ public sealed class RaylibWindow : IDisposable
     public static RaylibWindow Open(WindowOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        if (DisplayProbe.Problem() is string problem) throw new WindowUnavailableException(problem);
         // Its warnings are about glyph boxes taller than the em (accented capitals), not about anything the user can act on.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // No vertical sync and no frame rate target: both would block inside the frame's end, where no input is
@@ -21,7 +22,7 @@ public sealed class RaylibWindow : IDisposable
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?).");
+        if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("The window could not be opened: the display offers no OpenGL context (install libgl1 and libgl1-mesa-dri).");
         // Escape belongs to the game (menus, the console), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);

@@ -11,8 +11,10 @@ namespace Engine.RaylibDriver;
 /// <summary>
 /// Draws the scene model: each enabled camera by depth into its viewport, with the camera's own world-to-camera
 /// and projection matrices, the mesh renderers it sees in their material colour, then the frame's debug lines
-/// and spheres. The model is left-handed; the world-to-camera matrix already turns it into OpenGL's eye space,
-/// and that turn mirrors, so clockwise front faces arrive counter-clockwise, which is what OpenGL culls by.
+/// and spheres. The model is left-handed; the world-to-camera matrix already turns it into OpenGL's eye space.
+/// That turn flips depth only, so a front face still winds clockwise on the screen, where OpenGL takes
+/// counter-clockwise for the front: the faces culled are OpenGL's "front" ones, and its "back" ones under
+/// <see cref="Camera.InvertCulling"/>.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -44,6 +46,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             finalColor = vec4(colDiffuse.rgb * shade, colDiffuse.a);
         }
         """;
+
+    // Raylib's names for which winding gets culled; its 2D drawing expects the back one.
+    const int CullFront = 0;
+    const int CullBack = 1;
 
     sealed class Upload
     {
@@ -102,7 +108,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(ToNumerics(camera.WorldToCameraMatrix));
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(Camera.InvertCulling ? 0 : 1);
+        Rlgl.SetCullFace(Camera.InvertCulling ? CullBack : CullFront);
         try
         {
             DrawRenderers(camera);
@@ -111,7 +117,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         finally
         {
-            Rlgl.SetCullFace(1);
+            Rlgl.SetCullFace(CullBack);
             Rlgl.MatrixMode(MatrixMode.Projection);
             Rlgl.PopMatrix();
             Rlgl.MatrixMode(MatrixMode.ModelView);

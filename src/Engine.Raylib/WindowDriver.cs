@@ -36,6 +36,8 @@ public sealed class WindowDriver
         GuiText.Measurer = new RaylibTextMeasurer(text);
         var gui = new GuiRenderer(text);
         using var ui = new UIRenderer(text);
+        using RaylibAudioOutput? audio = RaylibAudioOutput.TryOpen();
+        Audio.AudioOutput.Device = audio;
         using var scene = new SceneRenderer();
         Action? headlessRender = EngineLoop.RenderStep;
         EngineLoop.RenderStep = scene.Render;
@@ -51,6 +53,7 @@ public sealed class WindowDriver
                     break;
                 }
                 window.SyncScreenSize();
+                audio?.Update();
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Background);
@@ -87,6 +90,7 @@ public sealed class WindowDriver
         finally
         {
             GuiText.Measurer = headless;
+            Audio.AudioOutput.Device = null;
             EngineLoop.RenderStep = headlessRender;
             App.QuitRequested -= OnQuitRequested;
         }

@@ -9,7 +9,34 @@ namespace Launcher;
 public sealed class LaunchArguments
 {
     public const string Usage =
-        "usage: Launcher [--data DIR] [--content DIR] [--cdn URL] [--width N] [--height N] [--frames N] [--screenshot FILE]";
+        "usage: Launcher [--data DIR] [--content DIR] [--cdn URL] [--width N] [--height N] [--frames N] [--screenshot FILE] [--scene hub|battle] [--verbose] [--help]";
+
+    /// <summary>What <c>--help</c> prints: one line per option, then the environment variables.</summary>
+    public static readonly string Help = string.Join(Environment.NewLine,
+        Usage,
+        "",
+        "  --data DIR         persistent data folder (settings, downloads, logs); default $XDG_DATA_HOME/GameHost or ~/.local/share/GameHost",
+        "  --content DIR      built-in content folder; default Content beside the executable",
+        "  --cdn URL          fetch updates from this static web server or CDN instead of the embedded demo servers",
+        "  --width N          window width in pixels (default 1280)",
+        "  --height N         window height in pixels (default 720)",
+        "  --frames N         quit after N frames",
+        "  --screenshot FILE  write a PNG of the last frame (after --frames, default 1); a missing folder is created",
+        "  --scene NAME       open the sample game's demo scene hub or battle instead of its first screen",
+        "  --verbose          also print plain log lines, not only warnings and errors",
+        "  --help             print this help and exit",
+        "",
+        "Environment:",
+        "  " + Engine.App.DataEnvironmentVariable + "       persistent data folder, when --data is not given",
+        "  " + Engine.App.ContentEnvironmentVariable + "    built-in content folder, when --content is not given",
+        "  XDG_DATA_HOME      base of the default data folder",
+        "  DISPLAY            the X display the window opens on");
+
+    /// <summary>True when <c>--help</c> was given: print <see cref="Help"/> and run nothing.</summary>
+    public bool ShowHelp { get; private set; }
+
+    /// <summary>Plain log lines reach standard output too.</summary>
+    public bool Verbose { get; private set; }
 
     public string? DataPath { get; private set; }
     public string? ContentPath { get; private set; }
@@ -18,6 +45,9 @@ public sealed class LaunchArguments
     /// <summary>Base URL of a static web server or CDN serving the packer's CDN folder; null runs the embedded demo servers.</summary>
     public string? CdnUrl { get; private set; }
     public int Frames { get; private set; }
+
+    /// <summary>The sample game's demo scene to open first ("hub" or "battle"), or null for its first screen.</summary>
+    public string? Scene { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
 
@@ -42,7 +72,10 @@ public sealed class LaunchArguments
                 case "--frames": parsed.Frames = Positive(name, Value()); break;
                 case "--width": parsed.Width = Positive(name, Value()); break;
                 case "--height": parsed.Height = Positive(name, Value()); break;
-                default: throw new FormatException("Unknown argument " + name + ".");
+                case "--scene": parsed.Scene = SceneName(name, Value()); break;
+                case "--verbose": parsed.Verbose = true; break;
+                case "--help" or "-h": parsed.ShowHelp = true; break;
+                default: throw new FormatException("Unknown argument " + name + " (--help lists the options).");
             }
         }
         // A screenshot needs a last frame to be taken at.
@@ -56,6 +89,9 @@ public sealed class LaunchArguments
             throw new FormatException(name + " needs an http or https URL, not '" + text + "'.");
         return text.EndsWith('/') ? text : text + "/";
     }
+
+    static string SceneName(string name, string text) =>
+        text is "hub" or "battle" ? text : throw new FormatException(name + " takes hub or battle, not '" + text + "'.");
 
     static int Positive(string name, string text)
     {

@@ -12,10 +12,8 @@ public static class StartScene
     public static SceneObject Build()
     {
         StartupPrompts.Current = StartupTip.Singleton;
-        GameLauncher.ScriptStarter = Host.ScriptHost.ScriptLaunch.Start;
         var launcher = new SceneObject("GameLauncher");
         launcher.AddComponent<GameLauncher>();
-        launcher.AddComponent<LaunchStatus>();
         return launcher;
     }
 }

@@ -9,28 +9,30 @@ namespace ScriptVM;
 public sealed partial class ScriptDomain
 {
     private readonly object enumLock = new();
-    private Dictionary<TypeDefinition, Type>? clrEnums;
+    private readonly Dictionary<TypeDefinition, Type> clrEnums = new();
+    private readonly HashSet<ModuleDefinition> enumModules = new();
 
     /// <summary>
     /// The host enum type that stands for a script enum: a real enum with the same name, underlying type, members
     /// and flags attribute, so boxed values print, parse, compare and test as enums in host code. All enums of the
-    /// domain are made together on first use, because a nested one needs its containing types made around it.
+    /// module are made together on first use, because a nested one needs its containing types made around it.
     /// </summary>
     internal Type ClrEnumOf(ILType type)
     {
         lock (enumLock)
         {
-            clrEnums ??= BuildEnums();
-            return clrEnums.TryGetValue(type.Definition, out var t)
-                ? t
-                : throw new NotSupportedException("Script enum " + type.FullName + " has no host form (it is nested in a generic type)");
+            if (!clrEnums.ContainsKey(type.Definition) && !enumModules.Contains(type.Definition.Module)) BuildEnums();
+            // An enum nested in a generic type has no closed container to live in: it crosses as its underlying type.
+            return clrEnums.TryGetValue(type.Definition, out var t) ? t : type.EnumUnderlying.Type;
         }
     }
 
-    private Dictionary<TypeDefinition, Type> BuildEnums()
+    /// <summary>Makes the enums of every loaded module not made yet, in a dynamic assembly of their own.</summary>
+    private void BuildEnums()
     {
         List<ModuleDefinition> mods;
-        lock (typeLock) mods = modules.ToList();
+        lock (typeLock) mods = modules.Where(m => !enumModules.Contains(m)).ToList();
+        enumModules.UnionWith(mods);
         var asm = AssemblyBuilder.DefineDynamicAssembly(new AssemblyName("ScriptEnums." + Guid.NewGuid().ToString("N")), AssemblyBuilderAccess.Run);
         var module = asm.DefineDynamicModule("ScriptEnums");
         var containers = new Dictionary<TypeDefinition, TypeBuilder>();
@@ -69,8 +71,6 @@ public sealed partial class ScriptDomain
             enums.Add((def, tb));
         }
         foreach (var c in order) c.CreateType();
-        var result = new Dictionary<TypeDefinition, Type>();
-        foreach (var (def, tb) in enums) result[def] = tb.CreateType();
-        return result;
+        foreach (var (def, tb) in enums) clrEnums[def] = tb.CreateType();
     }
 }

@@ -20,6 +20,9 @@ public sealed partial class ScriptDomain
         return intp.InvokeFromHost(m, instance, args ?? new object?[] { null });
     }
 
+    /// <summary>The script method (<c>Type.Method</c>) that <paramref name="ex"/> first left, or null when it never passed through script code.</summary>
+    public static string? ScriptMethodOf(Exception ex) => ex.Data[Interpreter.ScriptMethodKey] as string;
+
     /// <summary>Makes a script object with the constructor that takes <paramref name="args"/> (or the parameterless one).</summary>
     public ILTypeInstance Instantiate(string typeName, object?[]? args = null) => Instantiate(GetScriptType(typeName), args ?? Array.Empty<object?>());
 

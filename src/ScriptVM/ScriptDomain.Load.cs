@@ -26,6 +26,27 @@ public sealed partial class ScriptDomain
         }
     }
 
+    private volatile bool modulesStarted;
+
+    internal bool ModulesStarted => modulesStarted;
+
+    /// <summary>Runs each module's initialiser (the static constructor of its &lt;Module&gt; type) before any other script code.</summary>
+    internal void StartModules(Interpreter intp)
+    {
+        List<ModuleDefinition> loaded;
+        lock (typeLock)
+        {
+            if (modulesStarted) return;
+            modulesStarted = true;
+            loaded = modules.ToList();
+        }
+        foreach (var module in loaded)
+        {
+            var moduleType = module.Types.FirstOrDefault(t => t.Name == "<Module>");
+            if (moduleType != null && moduleType.Methods.Any(m => m.IsConstructor && m.IsStatic)) GetILType(moduleType, null).EnsureStatics(intp);
+        }
+    }
+
     internal static IEnumerable<TypeDefinition> AllTypes(IEnumerable<TypeDefinition> types)
     {
         foreach (var t in types)

@@ -33,6 +33,11 @@ public sealed partial class ScriptDomain
     /// <summary>Cached compiled invokers of host methods, shared by every call site of the domain.</summary>
     public BindingTable Bindings { get; }
 
+    /// <summary>Raised with one line when the domain degrades something without failing (a host call left to reflection).</summary>
+    public event Action<string>? Warning;
+
+    internal void Warn(string line) => Warning?.Invoke(line);
+
     /// <summary>Most nested script calls one thread may make before the VM reports a stack overflow.</summary>
     public int MaxCallDepth { get; set; } = 4000;
 

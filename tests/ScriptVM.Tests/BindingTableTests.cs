@@ -31,4 +31,21 @@ public sealed class BindingTableTests
         Assert.Same(a.Bindings.Get(max).Invoker, b.Bindings.Get(max).Invoker);
         Assert.Equal(9, b.Invoke("Scripts.Probes.Probes", "MaxOf", null, 3, 9));
     }
+
+    [Fact]
+    public void A_stub_that_cannot_be_compiled_falls_back_to_reflection_and_says_so_once()
+    {
+        // A constructor of a ref struct over a by-ref argument: the expression compiler rejects its stub.
+        var spanOfChar = typeof(ReadOnlySpan<char>).GetConstructor(new[] { typeof(char).MakeByRefType() })!;
+        var d = Load();
+        var lines = new List<string>();
+        d.Warning += lines.Add;
+
+        d.Bindings.Precompile(new[] { spanOfChar });
+        _ = d.Bindings.Get(spanOfChar).Invoker;
+
+        Assert.True(d.Bindings.Get(spanOfChar).UsesReflection);
+        Assert.Contains("System.ReadOnlySpan`1[[System.Char", Assert.Single(lines), StringComparison.Ordinal);
+        Assert.Equal(9, d.Invoke("Scripts.Probes.Probes", "MaxOf", null, 3, 9));
+    }
 }

@@ -21,6 +21,19 @@ public sealed class DifferentialTests : IClassFixture<DomainPair>
         Assert.True(expected == actual, $"native: {expected}\nvm:     {actual}\n{vmError}");
     }
 
+    public static IEnumerable<object[]> BenchLoops() => ScriptAssembly.BenchLoops();
+
+    /// <summary>The benchmark loops on a short run, so a speed change that breaks one fails here rather than in the bench.</summary>
+    [Theory]
+    [MemberData(nameof(BenchLoops))]
+    public void BenchLoopMatchesNative(string method)
+    {
+        const string type = "Scripts.Bench.BenchCases";
+        var expected = Describe(() => pair.Native.Invoke(type, method, null, 1000), out _);
+        var actual = Describe(() => pair.Vm.Invoke(type, method, null, 1000), out var vmError);
+        Assert.True(expected == actual, $"native: {expected}\nvm:     {actual}\n{vmError}");
+    }
+
     private static string Describe(Func<object?> run, out Exception? error)
     {
         error = null;

@@ -27,4 +27,16 @@ internal static class ScriptAssembly
             }
         }
     }
+
+    /// <summary>Every benchmark loop of <c>Scripts.Bench.BenchCases</c> (one int, a long checksum): the bench compares them too.</summary>
+    public static IEnumerable<object[]> BenchLoops()
+    {
+        using var module = ModuleDefinition.ReadModule(new MemoryStream(Dll));
+        var t = module.GetType("Scripts.Bench.BenchCases");
+        foreach (var m in t.Methods)
+        {
+            if (m.IsPublic && m.IsStatic && m.Parameters.Count == 1 && m.ReturnType.FullName == "System.Int64")
+                yield return new object[] { m.Name };
+        }
+    }
 }

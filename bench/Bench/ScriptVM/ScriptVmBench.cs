@@ -5,23 +5,23 @@ namespace Bench.ScriptVM;
 
 /// <summary>
 /// Interpreted time against native time for the same script loop, side by side in one run (native is the baseline,
-/// so the Ratio column is the slowdown). Allocated bytes of the HostCalls case divided by its 2·N calls give the bytes
-/// per bound host call. Build the scripts first: dotnet build tests/Scripts -c Release.
+/// so the Ratio column is the slowdown). One operation is one iteration of the case's loop, so Mean and Allocated
+/// are per iteration. Build the scripts first: dotnet build tests/Scripts -c Release.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
 public class ScriptVmBench
 {
+    private const int N = 100_000;
+
     private ScriptDomain vm = null!;
     private NativeDomain native = null!;
     private Func<int, long> nativeLoop = null!;
     private ILMethod vmLoop = null!;
 
-    [Params("IntArith", "LongArith", "FloatArith", "DoubleArith", "Fields", "Arrays", "Calls", "VirtualCalls", "HostCalls",
-        "Allocation", "QuickSort", "Iterator")]
+    [Params("IntArith", "LongArith", "FloatArith", "DoubleArith", "Fields", "Arrays", "Structs", "Calls", "VirtualCalls",
+        "HostCalls", "Allocation", "QuickSort", "Iterator", "StringBuild", "Linq", "DictLookup", "Events")]
     public string Case { get; set; } = "IntArith";
-
-    public int N => Case == "QuickSort" ? 20_000 : 100_000;
 
     [GlobalSetup]
     public void Setup()
@@ -39,9 +39,9 @@ public class ScriptVmBench
     [GlobalCleanup]
     public void Cleanup() => native.Dispose();
 
-    [Benchmark(Baseline = true)]
+    [Benchmark(Baseline = true, OperationsPerInvoke = N)]
     public long Native() => nativeLoop(N);
 
-    [Benchmark]
+    [Benchmark(OperationsPerInvoke = N)]
     public long Vm() => (long)vm.Invoke(vmLoop, null, N)!;
 }

@@ -1,4 +1,5 @@
 using System.Text;
+using Engine.Video;
 
 namespace Engine;
 
@@ -39,13 +40,33 @@ public static class BuiltinResources
         }
     }
 
+    /// <summary>A video clip of that name (".mp4", ".webm", ".ogv" or ".bytes"); null when there is none.</summary>
+    public static VideoClip? LoadVideoClip(string name)
+    {
+        string? path = Find(name, VideoExtensions);
+        if (path is null) return null;
+        try
+        {
+            return new VideoClip(name, File.ReadAllBytes(path));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.LogError("Built-in video \"" + name + "\" could not be read: " + ex.Message);
+            return null;
+        }
+    }
+
+    static readonly string[] VideoExtensions = [".mp4", ".webm", ".ogv", ".bytes"];
+
     /// <summary>The file that holds the asset, or null.</summary>
-    public static string? Find(string name)
+    public static string? Find(string name) => Find(name, Extensions);
+
+    static string? Find(string name, string[] extensions)
     {
         if (string.IsNullOrEmpty(name)) return null;
         string root = Path.GetFullPath(Folder);
         string rootWithSeparator = Path.EndsInDirectorySeparator(root) ? root : root + Path.DirectorySeparatorChar;
-        foreach (string extension in Extensions)
+        foreach (string extension in extensions)
         {
             string full;
             try

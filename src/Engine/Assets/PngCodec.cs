@@ -98,23 +98,41 @@ internal static class PngCodec
 
         int channels = colourType switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, _ => 4 };
         int stride = width * channels;
-        byte[] raw = new byte[checked((stride + 1) * height)];
-        try
-        {
-            idat.Position = 0;
-            using var z = new ZLibStream(idat, CompressionMode.Decompress);
-            z.ReadExactly(raw);
-        }
-        catch (Exception ex) when (ex is InvalidDataException or EndOfStreamException)
-        {
-            return false;
-        }
+        byte[]? raw = Inflate(idat, (long)(stride + 1) * height);
+        if (raw is null) return false;
         if (!Unfilter(raw, stride, height, channels)) return false;
         rgba = ToRgba(raw, width, height, colourType, palette, paletteAlpha);
         return true;
     }
 
-    static void WriteChunk(Stream output, ReadOnlySpan<byte> type, ReadOnlySpan<byte> data)
+    /// <summary>
+    /// The filtered rows, or null when the data ends before <paramref name="expected"/> bytes or is corrupt. The
+    /// buffer grows with the bytes inflated, so a header that claims more than the data holds costs nothing.
+    /// </summary>
+    static byte[]? Inflate(MemoryStream idat, long expected)
+    {
+        byte[] raw = new byte[(int)Math.Min(expected, Math.Max(64 * 1024, idat.Length * 4))];
+        int filled = 0;
+        try
+        {
+            idat.Position = 0;
+            using var z = new ZLibStream(idat, CompressionMode.Decompress);
+            while (filled < expected)
+            {
+                if (filled == raw.Length) Array.Resize(ref raw, (int)Math.Min(expected, raw.Length * 2L));
+                int n = z.Read(raw, filled, raw.Length - filled);
+                if (n == 0) return null;
+                filled += n;
+            }
+        }
+        catch (InvalidDataException)
+        {
+            return null;
+        }
+        return raw;
+    }
+
+    internal static void WriteChunk(Stream output, ReadOnlySpan<byte> type, ReadOnlySpan<byte> data)
     {
         Span<byte> word = stackalloc byte[4];
         BinaryPrimitives.WriteInt32BigEndian(word, data.Length);

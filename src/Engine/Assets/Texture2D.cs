@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Engine;
 
 /// <summary>An RGBA image of 8 bits per channel held in memory, rows from the top, with PNG encoding and decoding.</summary>
-public sealed class Texture2D : EngineObject
+public sealed class Texture2D : Texture
 {
     byte[] pixels;
 
@@ -11,14 +11,17 @@ public sealed class Texture2D : EngineObject
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
-        Width = width;
-        Height = height;
+        this.width = width;
+        this.height = height;
         pixels = new byte[checked(width * height * 4)];
     }
 
-    public int Width { get; private set; }
+    int width;
+    int height;
 
-    public int Height { get; private set; }
+    public override int Width => width;
+
+    public override int Height => height;
 
     /// <summary>The pixel data itself (not a copy): 4 bytes per pixel, R, G, B, A.</summary>
     public byte[] GetRawData() => pixels;
@@ -43,9 +46,9 @@ public sealed class Texture2D : EngineObject
     /// <summary>Replaces size and pixels with those of a PNG image; false, and nothing changed, when the data is not one this reads.</summary>
     public bool LoadImage(byte[]? data)
     {
-        if (data is null || !PngCodec.TryDecode(data, out int width, out int height, out byte[] rgba)) return false;
-        Width = width;
-        Height = height;
+        if (data is null || !PngCodec.TryDecode(data, out int decodedWidth, out int decodedHeight, out byte[] rgba)) return false;
+        width = decodedWidth;
+        height = decodedHeight;
         pixels = rgba;
         return true;
     }

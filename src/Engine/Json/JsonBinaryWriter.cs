@@ -6,8 +6,8 @@ namespace Engine.Json;
 
 /// <summary>
 /// Writes the binary tree form: a tag byte and a body per node, numbers little-endian, strings as a varint byte
-/// count and UTF-8. A scalar goes out as int, float, double or bool only when its text is exactly the text that
-/// reading back gives, else as text, so a round trip keeps every text.
+/// count and UTF-8. Texts and booleans come back exactly; numbers come back with their kind and value, spelt as
+/// the reader formats them ("1e5" as "100000").
 /// </summary>
 internal sealed class JsonBinaryWriter
 {
@@ -40,44 +40,49 @@ internal sealed class JsonBinaryWriter
                 }
                 return;
             default:
-                WriteScalar(node.Value);
+                WriteScalar(node);
                 return;
         }
     }
 
-    void WriteScalar(string text)
+    // Each kind goes out under its own tag, so a text stays a text and a number a number. The form has no 64-bit
+    // integer and no null: a long goes out as a double while the double holds it exactly, else as its text, and
+    // null as the empty text.
+    void WriteScalar(JsonNode node)
     {
-        Span<char> formatted = stackalloc char[64];
-        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i)
-            && i.TryFormat(formatted, out int n, default, CultureInfo.InvariantCulture) && formatted[..n].SequenceEqual(text))
+        string text = node.Value;
+        switch (node.Kind)
         {
-            WriteByte(JsonBinaryTag.Int);
-            WriteInt32(i);
+            case JsonNodeKind.Int when int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i):
+                WriteByte(JsonBinaryTag.Int);
+                WriteInt32(i);
+                return;
+            case JsonNodeKind.Long when long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long l)
+                && (double)l < 9.2233720368547758e18 && (long)(double)l == l:
+                WriteDouble(l);
+                return;
+            case JsonNodeKind.Float when float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float f):
+                WriteByte(JsonBinaryTag.Float);
+                BinaryPrimitives.WriteSingleLittleEndian(Reserve(4), f);
+                return;
+            case JsonNodeKind.Int or JsonNodeKind.Double when double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double d):
+                WriteDouble(d);
+                return;
+            case JsonNodeKind.Bool:
+                WriteByte(JsonBinaryTag.Bool);
+                WriteByte(text == "false" || text.Length == 0 ? (byte)0 : (byte)1);
+                return;
+            default:
+                WriteByte(JsonBinaryTag.Text);
+                WriteString(text);
+                return;
         }
-        else if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float f)
-            && f.TryFormat(formatted, out n, default, CultureInfo.InvariantCulture) && formatted[..n].SequenceEqual(text))
-        {
-            WriteByte(JsonBinaryTag.Float);
-            Span<byte> body = Reserve(4);
-            BinaryPrimitives.WriteSingleLittleEndian(body, f);
-        }
-        else if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double d)
-            && d.TryFormat(formatted, out n, default, CultureInfo.InvariantCulture) && formatted[..n].SequenceEqual(text))
-        {
-            WriteByte(JsonBinaryTag.Double);
-            Span<byte> body = Reserve(8);
-            BinaryPrimitives.WriteDoubleLittleEndian(body, d);
-        }
-        else if (text is "true" or "false")
-        {
-            WriteByte(JsonBinaryTag.Bool);
-            WriteByte(text == "true" ? (byte)1 : (byte)0);
-        }
-        else
-        {
-            WriteByte(JsonBinaryTag.Text);
-            WriteString(text);
-        }
+    }
+
+    void WriteDouble(double d)
+    {
+        WriteByte(JsonBinaryTag.Double);
+        BinaryPrimitives.WriteDoubleLittleEndian(Reserve(8), d);
     }
 
     void WriteString(string text)

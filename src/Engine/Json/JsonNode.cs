@@ -12,15 +12,16 @@ public sealed partial class JsonNode
     public static readonly JsonNode Null = new(JsonNodeKind.Null, string.Empty);
 
     readonly string m_text;
-    readonly List<JsonNode>? m_items;
-    readonly OrderedDictionary<string, JsonNode>? m_members;
+
+    // Made on the first item or member: documents hold many empty containers, and a tree read from hostile
+    // text should cost little more than the text.
+    List<JsonNode>? m_items;
+    OrderedDictionary<string, JsonNode>? m_members;
 
     JsonNode(JsonNodeKind kind, string text)
     {
         Kind = kind;
         m_text = text;
-        if (kind == JsonNodeKind.Array) m_items = new List<JsonNode>();
-        else if (kind == JsonNodeKind.Object) m_members = new OrderedDictionary<string, JsonNode>(StringComparer.Ordinal);
     }
 
     public JsonNodeKind Kind { get; }
@@ -96,12 +97,8 @@ public sealed partial class JsonNode
         }
         set
         {
-            if (m_members != null)
-            {
-                m_members.SetAt(index, value ?? Null);
-                return;
-            }
-            Items()[index] = value ?? Null;
+            if (Kind == JsonNodeKind.Object) Members().SetAt(index, value ?? Null);
+            else Items()[index] = value ?? Null;
         }
     }
 
@@ -124,7 +121,7 @@ public sealed partial class JsonNode
 
     public void RemoveAt(int index)
     {
-        if (m_members != null) m_members.RemoveAt(index);
+        if (Kind == JsonNodeKind.Object) Members().RemoveAt(index);
         else Items().RemoveAt(index);
     }
 
@@ -135,11 +132,11 @@ public sealed partial class JsonNode
         {
             case JsonNodeKind.Array:
                 JsonNode array = CreateArray();
-                foreach (JsonNode item in m_items!) array.m_items!.Add(item.DeepClone());
+                foreach (JsonNode item in Children) array.Add(item.DeepClone());
                 return array;
             case JsonNodeKind.Object:
                 JsonNode obj = CreateObject();
-                foreach (KeyValuePair<string, JsonNode> member in m_members!) obj.m_members!.Add(member.Key, member.Value.DeepClone());
+                foreach (KeyValuePair<string, JsonNode> member in MemberPairs) obj.Add(member.Key, member.Value.DeepClone());
                 return obj;
             default:
                 return this;
@@ -158,10 +155,13 @@ public sealed partial class JsonNode
 
     public static implicit operator JsonNode(bool value) => new(JsonNodeKind.Bool, value ? "true" : "false");
 
-    List<JsonNode> Items() => m_items ?? throw new InvalidOperationException("JSON node of kind " + Kind + " is not an array");
+    List<JsonNode> Items() => Kind == JsonNodeKind.Array
+        ? m_items ??= []
+        : throw new InvalidOperationException("JSON node of kind " + Kind + " is not an array");
 
-    OrderedDictionary<string, JsonNode> Members() =>
-        m_members ?? throw new InvalidOperationException("JSON node of kind " + Kind + " is not an object");
+    OrderedDictionary<string, JsonNode> Members() => Kind == JsonNodeKind.Object
+        ? m_members ??= new OrderedDictionary<string, JsonNode>(StringComparer.Ordinal)
+        : throw new InvalidOperationException("JSON node of kind " + Kind + " is not an object");
 
     static bool TryParseDouble(string text, out double d) =>
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out d);

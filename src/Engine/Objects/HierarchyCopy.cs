@@ -55,7 +55,7 @@ internal static class HierarchyCopy
         SceneObject to = SceneObject.CreateTemplate(from.Name);
         to.Layer = from.Layer;
         to.Tag = from.Tag;
-        if (parent is not null) to.Transform.SetParent(parent, false);
+        parent?.AdoptNewTemplateChild(to.Transform);
         Transform f = from.Transform, t = to.Transform;
         t.LocalPosition = f.LocalPosition;
         t.LocalRotation = f.LocalRotation;

@@ -149,6 +149,19 @@ public sealed partial class Transform : Component, IEnumerable<Transform>
         if (wasLive != SceneObject.IsLiveInHierarchy) SceneObject.RefreshSubtree();
     }
 
+    /// <summary>
+    /// Hangs a transform made a moment ago as a bare template root under this template transform, keeping its local
+    /// values. Builds of copies and prefabs do this once per object, so it skips the ancestor walks of
+    /// <see cref="SetParent(Transform?, bool)"/>: a new root is nobody's ancestor, keeps no world values and stays
+    /// as dormant as its new parent.
+    /// </summary>
+    internal void AdoptNewTemplateChild(Transform child)
+    {
+        System.Diagnostics.Debug.Assert(child.parent is null && child.ChildList.Count == 0 && child.SceneObject.OwnerScene.HoldsTemplates);
+        child.parent = this;
+        ChildList.Add(child);
+    }
+
     /// <summary>Takes the transform out of its parent's children or its scene's roots.</summary>
     internal void Detach()
     {

@@ -52,6 +52,9 @@ public static class App
 
     public static string ProductName => options.ProductName ?? DefaultProductName;
 
+    /// <summary>The scene the game was asked to open first, or "" when none was named.</summary>
+    public static string StartScene => options.StartScene ?? string.Empty;
+
     public static string Identifier => options.Identifier ?? DefaultIdentifier;
 
     public static string Version => options.Version ?? EntryVersion();

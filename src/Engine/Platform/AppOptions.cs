@@ -20,4 +20,7 @@ public sealed class AppOptions
     public string? Version { get; set; }
 
     public string? SystemLanguage { get; set; }
+
+    /// <summary>The scene the game is asked to open first (the launcher's <c>--scene</c>); null for its own choice.</summary>
+    public string? StartScene { get; set; }
 }

@@ -5,7 +5,7 @@ namespace Engine.Rendering;
 /// down the camera's -Z (the world is left-handed, camera space right-handed, as OpenGL expects), the
 /// projection is OpenGL style; either can be set and reset to the computed one.
 /// </summary>
-public sealed class Camera : Behaviour
+public sealed partial class Camera : Behaviour
 {
     public const string MainCameraTag = "MainCamera";
 

@@ -5,7 +5,7 @@ namespace Engine.Rendering;
 /// shader declares count for <see cref="HasProperty"/>. The drawing reads "_MainColor" when the shader has it,
 /// else "_Color".
 /// </summary>
-public sealed class Material : EngineObject
+public sealed partial class Material : EngineObject
 {
     public const string ColorProperty = "_Color";
     public const string MainColorProperty = "_MainColor";
@@ -32,6 +32,7 @@ public sealed class Material : EngineObject
         foreach (var pair in source.colors) colors[pair.Key] = pair.Value;
         foreach (var pair in source.floats) floats[pair.Key] = pair.Value;
         foreach (var pair in source.vectors) vectors[pair.Key] = pair.Value;
+        CopyTexturesFrom(source);
     }
 
     public Shader Shader

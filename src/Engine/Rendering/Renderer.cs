@@ -4,7 +4,7 @@ namespace Engine.Rendering;
 /// Draws something of its object with a material. Reading <see cref="Material"/> gives the renderer a copy of
 /// its shared material the first time, so changing it changes this renderer only.
 /// </summary>
-public abstract class Renderer : Behaviour
+public abstract partial class Renderer : Behaviour
 {
     internal static readonly LiveList<Renderer> Live = new();
 

@@ -9,6 +9,11 @@ public sealed class Shader
     public const string Lit = "Scene/Lit";
     public const string Unlit = "Scene/Unlit";
     public const string Actor = "Scene/Actor";
+    public const string RimFade = "Effects/RimFade";
+    public const string Fade = "Effects/Fade";
+    public const string Scroll = "Effects/Scroll";
+    public const string ProjectorShadow = "Effects/ProjectorShadow";
+    public const string CircleWipe = "Hidden/CircleWipe";
 
     static readonly Dictionary<string, Shader> shaders = new(StringComparer.Ordinal);
     readonly HashSet<string> properties;
@@ -57,5 +62,12 @@ public sealed class Shader
         Register(Lit, "_Color");
         Register(Unlit, "_Color");
         Register(Actor, "_Color", "_MainColor", "_IsHit");
+        // The effects' own: a rim glow of strength "_AllPower", a fade of the body and outline colours, a
+        // scrolling texture, a projected shadow map, and the circular screen wipe.
+        Register(RimFade, "_Color", "_AllPower");
+        Register(Fade, "_Color", "_OutlineColor");
+        Register(Scroll, "_Color", "_MainTex");
+        Register(ProjectorShadow, "_ShadowTex", "ShadowMatrix");
+        Register(CircleWipe, "_Value", "_Value2", "_ScreenSize");
     }
 }

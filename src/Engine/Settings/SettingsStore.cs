@@ -50,7 +50,8 @@ public static class SettingsStore
                 return;
             }
             try { Load(bytes); }
-            catch (Exception ex) when (ex is JsonException or FormatException or InvalidDataException)
+            // Invalid UTF-8 inside a string surfaces as InvalidOperationException from GetString.
+            catch (Exception ex) when (ex is JsonException or FormatException or InvalidDataException or InvalidOperationException)
             {
                 ClearAll();
                 SetAside(full);

@@ -12,6 +12,7 @@ public enum Ease
     InOutCubic,
     InOutSine,
     OutBack,
+    InQuart,
 }
 
 /// <summary>Evaluates eases; <see cref="Default"/> is what a tween uses unless told otherwise.</summary>
@@ -37,6 +38,7 @@ public static class Eases
                 const float c1 = 1.70158f, c3 = c1 + 1f;
                 float v = t - 1f;
                 return 1f + c3 * v * v * v + c1 * v * v;
+            case Ease.InQuart: return t * t * t * t;
             default: return t;
         }
     }

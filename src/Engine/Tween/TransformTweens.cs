@@ -20,6 +20,10 @@ public static class TransformTweens
         float randomness = 90f, bool snapping = false, bool fadeOut = true) =>
         Tweens.Add(new ShakeTween(transform, duration, strength, vibrato, randomness, fadeOut)).SetSnapping(snapping).SetEase(Ease.Linear);
 
+    /// <summary>Moves along the polyline from the current position through <paramref name="path"/> at a constant speed.</summary>
+    public static PathTween TweenPath(this Transform transform, Vector3[] path, float duration) =>
+        Tweens.Add(new PathTween(transform, path, duration));
+
     public static int KillTweens(this Transform transform, bool complete = false) => Tweens.Kill(transform, complete);
 
     sealed class MoveTween(Transform target, Vector3 end, float duration) : Tween(target, duration)

@@ -8,6 +8,8 @@ public sealed class VideoPlayer : Component
 
     public string url { get; set; } = string.Empty;
 
+    public VideoClip? clip { get; set; }
+
     public bool isPlaying { get; private set; }
 
     public event EventHandler? started;

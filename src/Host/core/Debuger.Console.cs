@@ -11,8 +11,6 @@ public partial class Debuger
     bool isOpen;
     Vector2 scrollPos;
     readonly float offset = 10f;
-    // Space 10, a 60 high row, space 5 above the list; a 60 high row below it.
-    const float buttonRowsHeight = 10f + 60f + 5f + 60f;
     bool newBarStyle;
     readonly List<string> triggerNow = new();
     string[] triggerArr = [];
@@ -22,6 +20,14 @@ public partial class Debuger
     float timeleft;
     string frameStr = "";
     readonly Dictionary<string, Action<string>> triggerMap = new();
+    // The skin's button text is sized for a mouse; the console's 60 px buttons are finger-sized.
+    GuiStyle? consoleButton;
+    GuiStyle? savedNote;
+    string savedText = "";
+    float savedUntil;
+    bool savedShown;
+    const float SavedNoteSeconds = 5f;
+    const float SavedNoteHeight = 44f;
 
     /// <summary>The console component, while one exists.</summary>
     internal static Debuger? Instance => instance;
@@ -122,7 +128,7 @@ public partial class Debuger
         if (!able || !logToGUI) return;
         if (!isOpen)
         {
-            if (GuiLayout.Button("Open", GuiLayout.MinWidth(100), GuiLayout.MinHeight(60)))
+            if (GuiLayout.Button("Open", ConsoleButton, GuiLayout.MinWidth(100), GuiLayout.MinHeight(60)))
             {
                 isOpen = true;
                 scrollPos.y = 2147483648f;
@@ -155,6 +161,16 @@ public partial class Debuger
         windRect = Gui.Window(0, windRect, debugWindow, string.Format(CultureInfo.InvariantCulture, "DebugWindow(fps:{0})", frameStr));
     }
 
+    GuiStyle ConsoleButton => consoleButton ??= new GuiStyle(Gui.Skin.Button) { FontSize = 22, Alignment = TextAnchor.MiddleCenter };
+
+    /// <summary>Says where the log went, under the buttons for a few seconds, and scrolls to the list's newest line that names it too.</summary>
+    void ShowSaved(string path)
+    {
+        savedText = "日志已保存到>" + path;
+        savedUntil = EngineTime.RealtimeSinceStartup + SavedNoteSeconds;
+        scrollPos.y = 2147483648f;
+    }
+
     void debugWindow(int id)
     {
         float innerWidth = windRect.width - offset * 2;
@@ -162,25 +178,36 @@ public partial class Debuger
         GuiLayout.BeginArea(new Rect(offset, offset, innerWidth, innerHeight));
         GuiLayout.Space(10);
         GuiLayout.BeginHorizontal();
-        if (GuiLayout.Button("Close", GuiLayout.MinWidth(60), GuiLayout.MinHeight(60))) isOpen = false;
+        if (GuiLayout.Button("Close", ConsoleButton, GuiLayout.MinWidth(60), GuiLayout.MinHeight(60))) isOpen = false;
         GuiLayout.Space(5);
-        if (GuiLayout.Button("Clear", GuiLayout.MinWidth(60), GuiLayout.MinHeight(60))) logList.Clear();
+        if (GuiLayout.Button("Clear", ConsoleButton, GuiLayout.MinWidth(60), GuiLayout.MinHeight(60))) logList.Clear();
         GuiLayout.Space(5);
-        if (GuiLayout.Button("Hide", GuiLayout.MinWidth(60), GuiLayout.MinHeight(60))) logToGUI = false;
+        if (GuiLayout.Button("Hide", ConsoleButton, GuiLayout.MinWidth(60), GuiLayout.MinHeight(60))) logToGUI = false;
         GuiLayout.EndHorizontal();
         GuiLayout.Space(5);
         // The list leaves room for the button rows above and below it; at the full inner height it would push
         // "Save", "Up" and "Down" out of the window.
-        float listHeight = Math.Max(60f, innerHeight - buttonRowsHeight);
+        // Decided once per pass, at its layout event, so that every event of the pass lays out the same controls.
+        if (Gui.CurrentEvent.Type == EventType.Layout) savedShown = EngineTime.RealtimeSinceStartup < savedUntil;
+        bool showSaved = savedShown;
+        // Space 10, a row of 60 high buttons and space 5 above the list, a row below it, each row with the buttons'
+        // margins: the list gets the rest, or it pushes "Save", "Up" and "Down" out of the window.
+        float buttonRowsHeight = 10f + 5f + 2f * (60f + ConsoleButton.Margin.Vertical) + Gui.Skin.ScrollView.Margin.Vertical;
+        float listHeight = Math.Max(60f, innerHeight - buttonRowsHeight - (showSaved ? SavedNoteHeight : 0f));
         scrollPos = GuiLayout.BeginScrollView(scrollPos, GuiLayout.Width(innerWidth), GuiLayout.Height(listHeight));
         foreach (DebugInfo line in logList) GuiLayout.Label(line.msg, line.style);
         GuiLayout.EndScrollView();
         GuiLayout.BeginHorizontal();
-        if (GuiLayout.Button("Save", GuiLayout.MaxWidth(80), GuiLayout.MinHeight(60))) saveLogToDisk();
+        if (GuiLayout.Button("Save", ConsoleButton, GuiLayout.MaxWidth(80), GuiLayout.MinHeight(60))) ShowSaved(saveLogToDisk());
         GuiLayout.Space(50);
-        if (GuiLayout.Button("Up", GuiLayout.MinWidth(60), GuiLayout.MinHeight(60))) scrollPos.y -= windRect.height * 0.7f;
-        if (GuiLayout.Button("Down", GuiLayout.MinWidth(60), GuiLayout.MinHeight(60))) scrollPos.y += windRect.height * 0.7f;
+        if (GuiLayout.Button("Up", ConsoleButton, GuiLayout.MinWidth(60), GuiLayout.MinHeight(60))) scrollPos.y -= windRect.height * 0.7f;
+        if (GuiLayout.Button("Down", ConsoleButton, GuiLayout.MinWidth(60), GuiLayout.MinHeight(60))) scrollPos.y += windRect.height * 0.7f;
         GuiLayout.EndHorizontal();
+        if (showSaved)
+        {
+            savedNote ??= new GuiStyle(Gui.Skin.Label) { FontSize = 16, WordWrap = true };
+            GuiLayout.Label(savedText, savedNote, GuiLayout.Width(innerWidth), GuiLayout.Height(SavedNoteHeight));
+        }
         GuiLayout.EndArea();
         Gui.DragWindow(screenRect);
     }

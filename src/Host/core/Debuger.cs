@@ -76,6 +76,20 @@ public partial class Debuger : Behaviour
         write(text, LogType.Error, colorErr);
     }
 
+    /// <summary>
+    /// <see cref="Err"/> for damage the player's support needs to see: when the console keeps the line to itself
+    /// (logging on, echo off) it also goes to the engine's error log, and so to standard output.
+    /// </summary>
+    public static void ErrShown(params object?[]? msg)
+    {
+        Err(msg);
+        if (!able || !debugWorking || logToConsole) return;
+        bool wasLocked = logLock;
+        logLock = true;
+        try { EngineLog.LogError(join(msg)); }
+        finally { logLock = wasLocked; }
+    }
+
     /// <summary>Handler for the engine's log-message callback.</summary>
     public static void OnSystemLog(string logString, string stackTrace, LogType type)
     {

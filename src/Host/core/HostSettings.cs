@@ -36,6 +36,9 @@ public sealed record HostSettings
     /// <summary>The 24-bit constant of a frame's check word.</summary>
     public int FrameCounterXor { get; init; } = 0x5A3C96;
 
+    /// <summary>Cap on the inflated size of a zipped file (the script assembly); an entry past it counts as damaged.</summary>
+    public int MaxInflatedBytes { get; init; } = Engine.Zip.ZipArchiveReader.DefaultMaxEntryBytes;
+
     /// <summary>
     /// How long one main-thread call into the scripts may run before it is stopped, in milliseconds; 0 for no limit.
     /// The limit is off while the console's debug mode is on.
@@ -86,6 +89,7 @@ public sealed record HostSettings
             ObbCheckConstant = Text(root, "obbCheckConstant", d.ObbCheckConstant, v => v.Length == 32 && IsAscii(v)),
             FrameCounterSeed = Int(root, "frameCounterSeed", d.FrameCounterSeed, _ => true),
             FrameCounterXor = Int(root, "frameCounterXor", d.FrameCounterXor, v => v is >= 0 and <= 0xFFFFFF),
+            MaxInflatedBytes = Int(root, "maxInflatedBytes", d.MaxInflatedBytes, v => v > 0),
             ScriptCallBudgetMs = Int(root, "scriptCallBudgetMs", d.ScriptCallBudgetMs, v => v >= 0),
         };
     }
@@ -107,6 +111,7 @@ public sealed record HostSettings
         "HostSettings { CodeKey = " + Mask + ", CodeOffset = " + CodeOffset.ToString(CultureInfo.InvariantCulture)
         + ", ZipPassword = " + Mask + ", ApiKeyGetSvList = " + Mask + ", UnlockSequence = " + Mask
         + ", ObbCheckConstant = " + Mask + ", FrameCounterSeed = " + Mask + ", FrameCounterXor = " + Mask
+        + ", MaxInflatedBytes = " + MaxInflatedBytes.ToString(CultureInfo.InvariantCulture)
         + ", ScriptCallBudgetMs = " + ScriptCallBudgetMs.ToString(CultureInfo.InvariantCulture) + " }";
 
     static string Text(JsonNode root, string key, string fallback, Func<string, bool> valid)

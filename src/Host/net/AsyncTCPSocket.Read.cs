@@ -109,6 +109,7 @@ public partial class AsyncTCPSocket
             }
             client = null;
         }
+        msgHandler.FlushRepeatedErrors();
         if (notify) ReportDisconnect(NetCode.Closed);
     }
 

@@ -36,7 +36,7 @@ public partial class MessageHandle
             {
                 try
                 {
-                    message.Read(bytes ?? [], 0);
+                    message.Read(ExactBody(bytes, len), 0);
                 }
                 catch
                 {
@@ -54,6 +54,14 @@ public partial class MessageHandle
             }
         }
         m_Queue.push(record);
+    }
+
+    // Pooled arrays are rounded up to their size class and zero-filled past the body, so a reader handed one reads
+    // a short body as zeros; handed exactly the body, a short one fails the same way at every size.
+    static byte[] ExactBody(byte[]? bytes, int len)
+    {
+        if (bytes == null || len <= 0) return [];
+        return bytes.Length == len ? bytes : bytes.AsSpan(0, Math.Min(len, bytes.Length)).ToArray();
     }
 
     RMessage TakeRecord()

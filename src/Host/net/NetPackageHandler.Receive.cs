@@ -14,6 +14,17 @@ public partial class NetPackageHandler
     // Set when the stream can no longer be cut into frames; nothing more is decoded until the next connect.
     bool m_broken;
 
+    // A peer sending garbage or a trickle repeats the same error once per chunk or frame: each kind is logged the
+    // first time on a connection and only counted after, and the counts are logged when the connection ends.
+    readonly Dictionary<string, int> m_repeatedErrors = new(StringComparer.Ordinal);
+
+    const string LengthErrorKind = "接受数据异常, 数据长度超出限制";
+    const string HandlerErrorKind = "解析数据异常";
+    const string UnzipErrorKind = "unzipData";
+
+    // A gzip member is at least its 10-byte header and 8-byte trailer.
+    const int GzipMinimumBytes = 18;
+
     /// <summary>Called on the worker thread with the reason when a frame makes the stream unusable; the socket closes the connection.</summary>
     internal Action<string>? FrameError;
 
@@ -63,7 +74,7 @@ public partial class NetPackageHandler
             bool unusable = len < 4 || len > NetSettings.Current.MaxReceiveFrameLength;
             if (unusable || len > receiveBuff.maxSize() - 4)
             {
-                logErr("接受数据异常, 数据长度超出限制: " + Text(len) + " " + Text(BinaryPrimitives.ReverseEndianness(word)));
+                if (FirstOfKind(LengthErrorKind)) logErr(LengthErrorKind + ": " + Text(len) + " " + Text(BinaryPrimitives.ReverseEndianness(word)));
                 receiveBuff.resetHead(4);
                 // A length the ring may still grow to is waited for; one no frame can have ends the connection.
                 if (unusable) Break(len < 4
@@ -99,7 +110,7 @@ public partial class NetPackageHandler
     }
 
     // The frame was cut whole, so a failing handler costs only its own frame: the next one is decoded right after.
-    static void Deliver(Action<int, byte[]?, int> callback, int id, byte[]? body, int len)
+    void Deliver(Action<int, byte[]?, int> callback, int id, byte[]? body, int len)
     {
         try
         {
@@ -107,8 +118,28 @@ public partial class NetPackageHandler
         }
         catch (Exception ex)
         {
-            logErr("解析数据异常," + ex.Message + "\n" + ex.StackTrace);
+            if (FirstOfKind(HandlerErrorKind)) logErr(HandlerErrorKind + "," + ex.Message + "\n" + ex.StackTrace);
         }
+    }
+
+    /// <summary>Whether an error of <paramref name="kind"/> is the connection's first, to be logged; a repeat is only counted, and its line never built.</summary>
+    bool FirstOfKind(string kind)
+    {
+        if (m_repeatedErrors.TryGetValue(kind, out int repeats))
+        {
+            m_repeatedErrors[kind] = repeats + 1;
+            return false;
+        }
+        m_repeatedErrors[kind] = 0;
+        return true;
+    }
+
+    /// <summary>Logs how often each decode error repeated unlogged on the connection that ends, and starts counting afresh.</summary>
+    internal void FlushRepeatedErrors()
+    {
+        foreach ((string kind, int repeats) in m_repeatedErrors)
+            if (repeats > 0) logErr("NetPackageHandler: \"" + kind + "\" repeated " + Text(repeats) + " more times on this connection");
+        m_repeatedErrors.Clear();
     }
 
     void Break(string reason)
@@ -121,6 +152,13 @@ public partial class NetPackageHandler
     /// <summary>Unpacks a gzip body into an array of the byte pool; null (and <paramref name="realSize"/> 0) when it cannot.</summary>
     public byte[]? unzipData(byte[] content, int size, out int realSize)
     {
+        // Garbage bodies would each cost an exception inside the inflater: what cannot be a gzip member is refused first.
+        if (size < GzipMinimumBytes || content[0] != 0x1F || content[1] != 0x8B || content[2] != 8)
+        {
+            if (FirstOfKind(UnzipErrorKind)) logErr("unzipData: the body of " + Text(size) + " bytes is no gzip; it is handed on without a body");
+            realSize = 0;
+            return null;
+        }
         try
         {
             byte[] scratch = buf ??= new byte[4096];
@@ -134,7 +172,7 @@ public partial class NetPackageHandler
                 {
                     if (output.Length + n > cap)
                     {
-                        logErr("unzipData: the body unpacks to more than " + Text(cap) + " bytes; it is handed on without a body");
+                        if (FirstOfKind(UnzipErrorKind)) logErr("unzipData: the body unpacks to more than " + Text(cap) + " bytes; it is handed on without a body");
                         ReleaseLargeUnzipStream();
                         realSize = 0;
                         return null;
@@ -150,7 +188,7 @@ public partial class NetPackageHandler
         }
         catch (Exception ex)
         {
-            logErr(ex.ToString());
+            if (FirstOfKind(UnzipErrorKind)) logErr(ex.ToString());
             realSize = 0;
             return null;
         }
@@ -165,6 +203,7 @@ public partial class NetPackageHandler
     /// <summary>Empties the receive ring (back to its first size) for a new connection.</summary>
     internal void ResetReceiveState()
     {
+        FlushRepeatedErrors();
         m_broken = false;
         if (receiveBuff.maxSize() != ReceiveRingSize) receiveBuff = new NetByteBuffer(ReceiveRingSize, true);
         else receiveBuff.clear();

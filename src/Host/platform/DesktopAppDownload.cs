@@ -74,6 +74,7 @@ internal static class DesktopAppDownload
     static void Run(Uri uri, string savePath, string objName, string func, CancellationTokenSource cancel)
     {
         string temp = savePath + "." + Guid.NewGuid().ToString("N") + ".tmp";
+        string? failure = null;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(savePath)!);
@@ -85,7 +86,7 @@ internal static class DesktopAppDownload
         }
         catch (Exception ex) when (ex is HttpRequestException or IOException or OperationCanceledException or UnauthorizedAccessException)
         {
-            NativeMessage.Post(objName, func, "failed:" + (cancel.IsCancellationRequested ? "stopped or stalled" : ex.Message));
+            failure = cancel.IsCancellationRequested ? "stopped or stalled" : ex.Message;
         }
         finally
         {
@@ -94,6 +95,8 @@ internal static class DesktopAppDownload
             running.TryRemove(Thread.CurrentThread, out _);
             cancel.Dispose();
         }
+        // Only once the partial file is gone: whoever hears of the failure may look at the folder at once.
+        if (failure != null) NativeMessage.Post(objName, func, "failed:" + failure);
     }
 
     static async Task FetchAsync(Uri uri, string temp, string objName, string func, CancellationTokenSource cancel)

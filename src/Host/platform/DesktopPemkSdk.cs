@@ -8,7 +8,7 @@ namespace Host.Platform;
 /// debug key posts a fake callback through the native message path to every <see cref="SDKPemkIOSBehaviour"/> in
 /// the scene, the way the SDK's native layer would, so the scripts' handling of the event can be tried.
 /// </summary>
-public static class DesktopPemkSdk
+internal static class DesktopPemkSdk
 {
     /// <summary>The console trigger word: a stroke through the quadrants 3, 4, 3, 4.</summary>
     public const string DebugKey = "3,4,3,4";

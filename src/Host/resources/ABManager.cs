@@ -79,6 +79,17 @@ public sealed partial class ABManager
     /// <summary>Rereads "force.conf" after the forced update has rewritten it.</summary>
     public void UpdateForceFile() => jsonForce = ReadList(PathUtil.ForceFileListOutPath);
 
+    /// <summary>Rereads "force.conf" when the manager exists already; one made later reads it anyway.</summary>
+    internal static void RefreshForceRecord() => singleton?.UpdateForceFile();
+
+    /// <summary>The MD5 the forced record holds for the name in key form; null when the record has none (no built-in fallback).</summary>
+    public string? GetForceRecordMD5(string withFolderResName)
+    {
+        if (string.IsNullOrEmpty(withFolderResName)) return null;
+        string key = KeyForm(withFolderResName);
+        return jsonForce.ContainsKey(key) ? jsonForce[key]["md5"].Value : null;
+    }
+
     /// <summary>The name with ".9" when it has no ".".</summary>
     internal static string KeyForm(string name) => name.Contains('.') ? name : name + PathUtil.abSuffix;
 
@@ -99,7 +110,7 @@ public sealed partial class ABManager
         }
         catch (Exception ex) when (ex is JsonFormatException or IOException or UnauthorizedAccessException)
         {
-            Debuger.Err(ex.Message, ex.StackTrace);
+            Debuger.ErrShown(path + ": " + ex.Message, ex.StackTrace);
         }
         return JsonNode.CreateObject();
     }

@@ -4,7 +4,7 @@ namespace Host.Resources;
 
 public static partial class PathUtil
 {
-    /// <summary>Deletes the forced-update record and lists, then empties the forced-update folder.</summary>
+    /// <summary>Deletes the forced-update record and lists, then empties the forced-update folder and its staging folder.</summary>
     public static void ClearForce()
     {
         string config = GetConfigPath();
@@ -13,7 +13,10 @@ public static partial class PathUtil
             clearing.StageFile(config + "_important.json");
             clearing.StageFile(config + "force.conf");
             clearing.StageFile(config + "tmpLoaded.conf");
+            clearing.StageFile(ForceCommitPath);
+            clearing.StageFile(ForceCheckCachePath);
             clearing.StageContents(abforcepath);
+            clearing.StageContents(abforceStagingPath);
         });
     }
 
@@ -36,6 +39,7 @@ public static partial class PathUtil
         {
             clearing.StageContents(GetConfigPath());
             clearing.StageContents(abforcepath);
+            clearing.StageContents(abforceStagingPath);
             clearing.StageContents(abBackPath);
         });
     }

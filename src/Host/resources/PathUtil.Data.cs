@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine.Zip;
+using Host.Core;
 
 namespace Host.Resources;
 
@@ -45,5 +46,5 @@ public static partial class PathUtil
     }
 
     /// <summary>The first entry of a zip protected by <see cref="ByteCode"/>; throws <see cref="ZipReadException"/> for a damaged archive or a wrong password.</summary>
-    public static byte[]? Unzip(byte[]? orgData) => orgData == null ? null : ZipArchiveReader.ReadFirstEntry(orgData, ByteCode);
+    public static byte[]? Unzip(byte[]? orgData) => orgData == null ? null : ZipArchiveReader.ReadFirstEntry(orgData, ByteCode, HostSettings.Current.MaxInflatedBytes);
 }

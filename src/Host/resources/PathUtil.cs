@@ -31,9 +31,16 @@ public static partial class PathUtil
     static string abBuildinPath = string.Empty;
     static string abBackPath = string.Empty;
     static string abforcepath = string.Empty;
+    static string abforceStagingPath = string.Empty;
 
     public static string ForceFileListOutPath = string.Empty;
     public static string ForceFileTmpLoadedPath = string.Empty;
+
+    /// <summary>The forced update's commit record: what moves from the staging folder, and the records it brings.</summary>
+    public static string ForceCommitPath = string.Empty;
+
+    /// <summary>The MD5s of the forced files as last computed, by file time and size.</summary>
+    public static string ForceCheckCachePath = string.Empty;
     public static string UpdatedConfPath = string.Empty;
     public static string BackLocalConfigPath = string.Empty;
     public static string BackServerConfigPath = string.Empty;
@@ -67,9 +74,12 @@ public static partial class PathUtil
         abBuildinPath = WithSlash(Path.Combine(App.ContentPath, "ab"));
         abBackPath = App.PersistentDataPath + "/ab/";
         abforcepath = App.PersistentDataPath + "/abForce/";
+        abforceStagingPath = App.PersistentDataPath + "/abForceStaging/";
         string config = GetConfigPath();
         ForceFileListOutPath = config + "force.conf";
         ForceFileTmpLoadedPath = config + "tmpLoaded.conf";
+        ForceCommitPath = config + "forceCommit.conf";
+        ForceCheckCachePath = config + "forceCheck.conf";
         UpdatedConfPath = config + "_important.json";
         BackLocalConfigPath = config + "local.conf";
         BackServerConfigPath = config + "server.conf";
@@ -86,6 +96,27 @@ public static partial class PathUtil
     public static string GetForceABPath(string resName) => RuleA(abforcepath, abforcepath, resName);
 
     public static string GetBackABPath(string resName) => RuleA(abBackPath, abBackPath, resName);
+
+    /// <summary>
+    /// Where the forced update puts a downloaded file until its commit: the same layout as the forced-update folder,
+    /// in a folder beside it, so that the live files stay those of the recorded version until then.
+    /// </summary>
+    public static string GetForceStagingPath(string resName) => RuleA(abforceStagingPath, abforceStagingPath, resName);
+
+    /// <summary>A forced file's path below the forced-update folder (and below the staging folder); "" for a refused name.</summary>
+    internal static string GetForceRelativePath(string resName)
+    {
+        string path = GetForceABPath(resName);
+        return path.Length > abforcepath.Length ? path[abforcepath.Length..] : string.Empty;
+    }
+
+    /// <summary>The live and the staged file of a relative path, or two "" when it would lead out of either folder.</summary>
+    internal static (string Live, string Staged) ForcePathsOf(string relative)
+    {
+        if (string.IsNullOrEmpty(relative) || !StaysInside(abforcepath, relative) || !StaysInside(abforceStagingPath, relative))
+            return (string.Empty, string.Empty);
+        return (abforcepath + relative, abforceStagingPath + relative);
+    }
 
     public static string GetABBuildinPath(string resName) => RuleA(abBuildinPath, abBuildinPath, resName);
 

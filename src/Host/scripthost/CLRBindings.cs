@@ -24,8 +24,9 @@ public static class CLRBindings
     // what an invoker over slots can carry, and the VM runs the few it needs as intrinsics.
     static bool Bindable(MethodBase m)
     {
-        // A ref struct's own members ($"..." handlers) are run by the VM as intrinsics, never through an invoker.
-        if (m.ContainsGenericParameters || m.IsAbstract || m.DeclaringType is { IsByRefLike: true }) return false;
+        if (m.ContainsGenericParameters || m.IsAbstract) return false;
+        // Constructors and methods of a ref struct (the interpolation handler, spans over a local) take or make one.
+        if (m.DeclaringType is { IsByRefLike: true }) return false;
         if (m is MethodInfo mi && Unbindable(mi.ReturnType)) return false;
         foreach (ParameterInfo p in m.GetParameters())
         {

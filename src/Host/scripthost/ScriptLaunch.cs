@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Host.Core;
+using Host.Startup;
 using ScriptVM;
 
 namespace Host.ScriptHost;
@@ -18,8 +19,9 @@ public static class ScriptLaunch
     public const string Refused = "Scripts not started: ";
 
     /// <summary>
-    /// Loads, binds and enters the scripts; false, with an error line, when the assembly cannot be read or the
-    /// checks refuse it or it has no entry. Errors of the binder or of the script entry itself pass to the caller.
+    /// Loads, binds and enters the scripts; false when the assembly cannot be read, the checks refuse it, it has no
+    /// entry, or binding or the entry itself throws. A failure logs one line starting with <see cref="Refused"/> and
+    /// shows the error screen naming what failed.
     /// </summary>
     public static bool Start(SceneObject owner, byte[] bytes, bool debugMode) => Launch(owner, bytes, debugMode) != null;
 
@@ -33,27 +35,55 @@ public static class ScriptLaunch
             // The bytes come from downloaded or shipped files: any failure to read them is a damaged assembly.
             domain.LoadAssembly(bytes);
         }
+        catch (ScriptLoadException ex)
+        {
+            return Failed("the " + Sized(bytes) + " was refused by the load-time check", ex.Problems.FirstOrDefault(), ex);
+        }
         catch (Exception ex)
         {
-            EngineLog.LogError(Refused + ex.Message);
-            return null;
+            return Failed("the " + Sized(bytes) + " cannot be loaded", ex.GetType().Name + ": " + ex.Message, ex);
         }
-        ILScriptBinder.Bind(domain);
+        try
+        {
+            ILScriptBinder.Bind(domain);
+        }
+        catch (Exception ex)
+        {
+            return Failed("binding the host to the scripts failed", NamedBy(ex), ex);
+        }
         // Script classes deriving from a host class without an adaptor are refused before any script code runs.
         IReadOnlyList<string> problems = domain.VerifyAdaptors();
-        if (problems.Count > 0)
-        {
-            EngineLog.LogError(Refused + string.Join("; ", problems));
-            return null;
-        }
+        if (problems.Count > 0) return Failed("a script class derives from a host class that has no adaptor", string.Join("; ", problems), null);
         if (!HasEntry(domain))
-        {
-            EngineLog.LogError(Refused + "no static " + EntryType + "." + EntryMethod + " taking the launcher object and the debug flag");
-            return null;
-        }
+            return Failed("the scripts have no entry", "static " + EntryType + "." + EntryMethod + " taking the launcher object and the debug flag", null);
         EngineLog.Log((EngineTime.RealtimeSinceStartup - start).ToString(CultureInfo.InvariantCulture) + "s");
-        domain.Invoke(EntryType, EntryMethod, null, owner, debugMode);
+        try
+        {
+            domain.Invoke(EntryType, EntryMethod, null, owner, debugMode);
+        }
+        catch (Exception ex)
+        {
+            return Failed("the script entry " + EntryType + "." + EntryMethod + " threw " + ex.GetType().Name + ": " + ex.Message, NamedBy(ex), ex);
+        }
         return domain;
+    }
+
+    // The size tells which of the assembly's sources (container, code pack, forced update) was used.
+    static string Sized(byte[] bytes) => "script assembly (" + bytes.Length.ToString(CultureInfo.InvariantCulture) + " bytes)";
+
+    static ScriptDomain? Failed(string what, string? named, Exception? cause)
+    {
+        GameLauncher.ReportLaunchFailure(what, named, cause, Refused);
+        return null;
+    }
+
+    // The script method an exception came out of, else the host method it was thrown in.
+    static string? NamedBy(Exception ex)
+    {
+        string? script = ScriptDomain.ScriptMethodOf(ex);
+        if (script != null) return script;
+        var site = ex.TargetSite;
+        return site == null ? null : site.DeclaringType?.FullName + "." + site.Name;
     }
 
     /// <summary>
@@ -68,6 +98,7 @@ public static class ScriptLaunch
         domain.CallBudget = TimeSpan.FromMilliseconds(HostSettings.Current.ScriptCallBudgetMs);
         domain.BudgetThread = Thread.CurrentThread;
         domain.BudgetSuspended = Debuger.IsWorking;
+        domain.Warning += EngineLog.LogWarning;
         return domain;
     }
 

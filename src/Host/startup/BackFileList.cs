@@ -147,7 +147,7 @@ public sealed class BackFileList : BaseDownloader
     }
 
     // A list is an object with both "files" (an array) and "urls"; anything else counts as a failed download.
-    static JsonNode? ParseList(byte[] data)
+    internal static JsonNode? ParseList(byte[] data)
     {
         JsonNode list;
         try

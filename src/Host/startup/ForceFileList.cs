@@ -10,10 +10,11 @@ namespace Host.Startup;
 
 /// <summary>
 /// The blocking resource update of the start-up: fetches the forced file list, compares every file's MD5 with
-/// the forced record, downloads the changed files into the forced-update folder with an MD5 check, keeps a
-/// progress record so that a killed update resumes, and commits the new record at the end. Main thread only.
+/// the forced record, downloads the changed files into a staging folder beside the forced-update folder with an
+/// MD5 check, keeps a progress record so that a killed update resumes, and at the end moves the files in together
+/// with the new record in one commit, so the live files are always those of one recorded version. Main thread only.
 /// </summary>
-public class ForceFileList : BaseDownloader
+public partial class ForceFileList : BaseDownloader
 {
     const int ListAutoRetries = 4;
     const int FilePassAutoRetries = 3;
@@ -56,8 +57,8 @@ public class ForceFileList : BaseDownloader
     protected long fileFailedDelayId;
     protected bool ended;
 
-    // Files an interrupted earlier update wrote with the listed MD5: they still have to be committed.
-    int resumedFiles;
+    // Files an interrupted earlier update staged with the listed MD5: they still have to be committed.
+    readonly HashSet<string> resumedKeys = new(StringComparer.Ordinal);
 
     protected ForceFileList()
     {
@@ -94,6 +95,8 @@ public class ForceFileList : BaseDownloader
             ForceCheckVersion.ToString(CultureInfo.InvariantCulture));
         if (localVersion >= mVersion && !(ForceCheckVersion >= 1 && ForceCheckVersion == mVersion))
         {
+            // A version no longer announced will not be committed: what an interrupted update staged for it goes.
+            DiscardStaged();
             Complete();
             return;
         }
@@ -128,7 +131,7 @@ public class ForceFileList : BaseDownloader
         ended = false;
         totalSize = 0;
         loadedSize = 0;
-        resumedFiles = 0;
+        resumedKeys.Clear();
         fileMap.Clear();
         loadedMap.Clear();
         filePathMap.Clear();
@@ -172,7 +175,7 @@ public class ForceFileList : BaseDownloader
         if (fileMap.Count == 0)
         {
             // Everything is current, unless a killed update wrote the last files but never committed them.
-            if (resumedFiles > 0) tryComplete();
+            if (resumedKeys.Count > 0) tryComplete();
             else Complete();
             return;
         }
@@ -182,7 +185,7 @@ public class ForceFileList : BaseDownloader
             startDownload();
     }
 
-    static JsonNode? ParseList(byte[] data)
+    internal static JsonNode? ParseList(byte[] data)
     {
         try
         {
@@ -216,11 +219,13 @@ public class ForceFileList : BaseDownloader
         string md5 = entry.md5 ?? string.Empty;
         var record = JsonNode.CreateObject();
         record["md5"] = md5;
+        // The size lets the check before each launch pass over an intact file without reading it.
+        record["size"] = entry.size;
         newJson[key] = record;
         if (md5 == BundleVersionLists.GetForceFileMD5(key)) return;
-        if (tmpJson!.ContainsKey(key) && tmpJson[key].Value == md5 && File.Exists(PathUtil.GetForceABPath(key)))
+        if (tmpJson!.ContainsKey(key) && tmpJson[key].Value == md5 && StagedFileMatches(key, md5))
         {
-            resumedFiles++;
+            resumedKeys.Add(key);
             return;
         }
         fileMap[key] = entry;
@@ -279,12 +284,16 @@ public class ForceFileList : BaseDownloader
     public override void onLoadUpdate(string path, float progress, ulong loadedBytes)
     {
         lastProgressTime = EngineTime.Time;
+        if (!filePathMap.TryGetValue(path, out FileEntry? entry)) return;
+        loadingSizeMap[path] = (int)(entry.size * progress);
+        ReportProgress();
+    }
+
+    /// <summary>Shows the verified bytes plus those of the downloads still running.</summary>
+    void ReportProgress()
+    {
         long sum = 0;
-        if (filePathMap.TryGetValue(path, out FileEntry? entry))
-        {
-            loadingSizeMap[path] = (int)(entry.size * progress);
-            foreach (int bytes in loadingSizeMap.Values) sum += bytes;
-        }
+        foreach (int bytes in loadingSizeMap.Values) sum += bytes;
         float fraction = totalSize > 0 ? (sum + loadedSize) / (float)totalSize : 0f;
         StartupPrompts.Current.TipProgress(ClassName, fraction, hideLoading ? 0 : totalSize / 1024, hideLoading);
     }
@@ -294,11 +303,13 @@ public class ForceFileList : BaseDownloader
         // A completion of a list this object no longer applies (a new list or a commit came in between).
         if (!filePathMap.TryGetValue(path, out FileEntry? entry)) return;
         string key = RecordKey(entry);
+        // The bytes of a failed or rejected download no longer count, so the bar falls back to the real fraction.
         loadingSizeMap.Remove(path);
         if (!success || data is null)
         {
             Debuger.Err("下载失败，请检查网络链接", path);
             hasFailedFile = true;
+            ReportProgress();
             return;
         }
         string md5 = entry.md5 ?? string.Empty;
@@ -308,6 +319,7 @@ public class ForceFileList : BaseDownloader
             if (actual != md5)
             {
                 Debuger.Err("File MD5 verification failed, download again", path, md5, actual);
+                ReportProgress();
                 if (md5FailedMap.Remove(path))
                 {
                     hasFailedFile = true;
@@ -322,7 +334,8 @@ public class ForceFileList : BaseDownloader
         }
         try
         {
-            AtomicFile.Write(PathUtil.GetForceABPath(key), data);
+            // Staged: the live file stays that of the recorded version until the commit.
+            AtomicFile.Write(PathUtil.GetForceStagingPath(key), data);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -331,6 +344,7 @@ public class ForceFileList : BaseDownloader
             return;
         }
         if (!loadedMap.ContainsKey(key)) loadedSize += entry.size;
+        ReportProgress();
         tmpJson ??= JsonNode.CreateObject();
         tmpJson[key] = md5;
         loadedMap[key] = true;
@@ -366,35 +380,6 @@ public class ForceFileList : BaseDownloader
         if (tmpJson is null) return;
         if (File.Exists(tmpLoadedPath)) File.Delete(tmpLoadedPath);
         tmpJson.SaveBinaryFile(tmpLoadedPath);
-    }
-
-    void Commit()
-    {
-        JsonNode record = jsonForceUpdated ??= JsonNode.CreateObject();
-        if (newJson is not null)
-        {
-            foreach (string key in newJson.Keys.ToArray())
-            {
-                try
-                {
-                    ForceManager.Singleton.AddUpdateFile(key);
-                    record[key] = newJson[key];
-                }
-                catch (Exception ex)
-                {
-                    Debuger.Err(ex.Message, ex.StackTrace ?? string.Empty);
-                }
-            }
-        }
-        ForceManager.Singleton.UpdateEnd();
-        // The record goes first: once it is on disk the progress record has nothing left to tell.
-        record.SaveBinaryFile(PathUtil.ForceFileListOutPath);
-        BundleVersionLists.UpdateForceFile();
-        if (File.Exists(tmpLoadedPath)) File.Delete(tmpLoadedPath);
-        dispose();
-        ended = true;
-        StopWatchdog();
-        Complete();
     }
 
     /// <summary>

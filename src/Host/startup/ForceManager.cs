@@ -25,6 +25,12 @@ public sealed partial class ForceManager
 
     public static ForceManager Singleton => m_instance ??= new ForceManager();
 
+    /// <summary>The record as it stands in memory, additions not yet saved included; the forced update's commit carries it.</summary>
+    internal JsonNode Record => json;
+
+    /// <summary>Reads the record from disk again at the next use, after a commit wrote it without this object.</summary>
+    internal static void ReadAgain() => m_instance = null;
+
     /// <summary>Records a forced file by the kind its name ends with; other names are ignored. Not saved until <see cref="UpdateEnd"/>.</summary>
     public void AddUpdateFile(string name)
     {

@@ -29,7 +29,13 @@ public class GameLauncher : Behaviour
     /// Starts the scripts from the assembly bytes (launcher object, bytes, debug flag) and answers whether it did;
     /// the script host installs it. Without one the launch logs that no interpreter is present.
     /// </summary>
-    internal static Func<SceneObject, byte[], bool, bool>? ScriptStarter;
+    internal static Func<SceneObject, byte[], bool, bool>? ScriptStarter = ScriptHost.ScriptLaunch.Start;
+
+    /// <summary>The file in the data folder that holds the details of the last launch that failed.</summary>
+    public const string LaunchErrorFile = "launch-error.txt";
+
+    /// <summary>Title of the error screen of a launch that failed.</summary>
+    public const string LaunchFailedTitle = "The game could not start";
 
     /// <summary>Why the last launch started no scripts, or null; the desktop launcher shows it in place of the game.</summary>
     internal static string? LaunchProblem { get; private set; }
@@ -102,19 +108,29 @@ public class GameLauncher : Behaviour
         Exists(PathUtil.GetForceABPath(PathUtil.DllScriptBundleName)) || Exists(PathUtil.GetBackABPath(PathUtil.DllScriptBundleName));
 
     /// <summary>
-    /// A code bundle in the forced-update folder was checked against the forced list on its way in; one that only
-    /// lies in the download folder runs only when it matches an MD5 registered for it, since the download folder
-    /// also takes bundles written without a check.
+    /// The code bundle runs only with the MD5 the forced list's record holds for it, which the update verified on the
+    /// way in; a copy that only lies in the download folder may instead match the MD5 the background list registered.
+    /// A forced copy without a record (placed by hand, or an update from before the record) is taken as it is.
     /// </summary>
     static bool UpdatedCodeBundleVerified()
     {
         string name = PathUtil.DllScriptBundleName;
-        if (Exists(PathUtil.GetForceABPath(name))) return true;
-        string? expected = ABDownLoader.Singleton.GetFileMD5(name, null);
-        string path = PathUtil.GetBackABPath(name);
+        string? recorded = ABManager.Singleton.GetForceRecordMD5(name);
+        string forced = PathUtil.GetForceABPath(name);
+        string path;
+        string? expected;
+        if (Exists(forced))
+        {
+            if (recorded is null) return true;
+            (path, expected) = (forced, recorded);
+        }
+        else
+        {
+            (path, expected) = (PathUtil.GetBackABPath(name), recorded ?? ABDownLoader.Singleton.GetFileMD5(name, null));
+        }
         if (expected != null && string.Equals(Utilities.getMd5(File.ReadAllBytes(path)), expected, StringComparison.OrdinalIgnoreCase))
             return true;
-        Debuger.Err("launch: the code bundle in the download folder has no verified MD5 and is not run", path);
+        Debuger.Err("launch: the updated code bundle has no verified MD5 and is not run", path);
         return false;
     }
 
@@ -171,9 +187,8 @@ public class GameLauncher : Behaviour
         Func<SceneObject, byte[], bool, bool>? starter = ScriptStarter;
         if (starter == null)
         {
-            LaunchProblem = "launch: no script interpreter is present; the script assembly ("
-                + bytes.Length.ToString(CultureInfo.InvariantCulture) + " bytes) is not started";
-            EngineLog.LogWarning(LaunchProblem);
+            Fail("launch: no script interpreter is present; the script assembly ("
+                + bytes.Length.ToString(CultureInfo.InvariantCulture) + " bytes) is not started");
             return;
         }
         LaunchProblem = null;
@@ -182,10 +197,36 @@ public class GameLauncher : Behaviour
             EngineLog.Log((EngineTime.RealtimeSinceStartup - begin).ToString(CultureInfo.InvariantCulture) + "s");
     }
 
-    static void Fail(string error)
+    static void Fail(string error) => ReportLaunchFailure(error, null, null, null);
+
+    /// <summary>
+    /// A launch that failed: one error line (no stack), the details written to <see cref="LaunchErrorFile"/>, and the
+    /// error screen in place of a blank window. <paramref name="linePrefix"/> starts the log line (the script host's).
+    /// </summary>
+    internal static void ReportLaunchFailure(string what, string? named, Exception? cause, string? linePrefix)
     {
-        LaunchProblem = error;
-        EngineLog.LogError(error);
+        string? file = WriteLaunchReport(what, named, cause);
+        LaunchProblem = string.IsNullOrEmpty(named) ? what : what + ": " + named;
+        EngineLog.Write(LogType.Error, linePrefix + LaunchProblem + (file == null ? "" : " (details in " + file + ")"), string.Empty);
+        ErrorScreen.Show(LaunchFailedTitle, what, named, file);
+    }
+
+    static string? WriteLaunchReport(string what, string? named, Exception? cause)
+    {
+        string path = Path.Combine(App.PersistentDataPath, LaunchErrorFile);
+        var text = new System.Text.StringBuilder();
+        text.Append(DateTime.UtcNow.ToString("u", CultureInfo.InvariantCulture)).Append('\n').Append(what).Append('\n');
+        if (!string.IsNullOrEmpty(named)) text.Append(named).Append('\n');
+        if (cause != null) text.Append('\n').Append(cause).Append('\n');
+        try
+        {
+            AtomicFile.WriteText(path, text.ToString());
+            return path;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     internal static string RealTime() => EngineTime.RealtimeSinceStartup.ToString(CultureInfo.InvariantCulture);
@@ -195,7 +236,7 @@ public class GameLauncher : Behaviour
     internal static void ResetForTests()
     {
         CompatibleFlag = 17;
-        ScriptStarter = null;
+        ScriptStarter = ScriptHost.ScriptLaunch.Start;
         LaunchProblem = null;
     }
 }

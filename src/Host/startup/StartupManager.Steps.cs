@@ -157,19 +157,25 @@ public sealed partial class StartupManager
         if (hadFirstJson) SettingsStore.SetInt(GameLauncher.FirstJsonKey, firstJson);
     }
 
-    /// <summary>The forced resource update, skipped in store auditing.</summary>
+    /// <summary>
+    /// The forced resource update, skipped in store auditing. First every recorded forced file is checked against
+    /// its record; a damaged one is dropped, and since it is then missing whatever the versions say, the list is
+    /// checked again even when the local version is current.
+    /// </summary>
     public void updateForce()
     {
         if (!Enter(Step.UpdateForce)) return;
+        bool damaged = ForceFileCheck.DropDamaged().Count > 0;
         if (VersionConfig.IsInAuditing)
         {
             Debuger.Err("过审状态跳过ForceFileList更新");
             startEnd();
             return;
         }
-        EngineLog.Log("Check update local version: " + LocalConfig.Singleton.LocalForceResVersion.ToString(CultureInfo.InvariantCulture)
+        int local = LocalConfig.Singleton.LocalForceResVersion;
+        EngineLog.Log("Check update local version: " + local.ToString(CultureInfo.InvariantCulture)
             + " || remote version " + VersionConfig.Singleton.ForceResVersion.ToString(CultureInfo.InvariantCulture));
-        ForceFileList.Singleton.CheckUpdate(LocalConfig.Singleton.LocalForceResVersion, startEnd);
+        ForceFileList.Singleton.CheckUpdate(damaged ? int.MinValue : local, startEnd);
     }
 
     /// <summary>Resources are current: code pack, local version, tables, server list and notice, panels away, then the launch.</summary>

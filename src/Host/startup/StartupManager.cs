@@ -64,6 +64,8 @@ public sealed partial class StartupManager
 
         callBack = callback;
         PathUtil.InitPath();
+        // Before anything reads the forced records: a commit a crash interrupted is finished first.
+        ForceFileList.CompleteInterruptedCommit();
         LocalConfig local = LocalConfig.Singleton;
         local.Init();
         if (local.IsNewApp)
@@ -97,7 +99,11 @@ public sealed partial class StartupManager
         string cache = PathUtil.GetConfigPath() + PathUtil.BuildInVersionConfigName;
         if (!File.Exists(cache) || IsBinaryTree(cache)) return;
         TryDelete(cache);
-        foreach (string folder in new[] { PathUtil.GetConfigPath(), PathUtil.GetForceABPath(string.Empty), PathUtil.GetBackABPath(string.Empty) })
+        foreach (string folder in new[]
+                 {
+                     PathUtil.GetConfigPath(), PathUtil.GetForceABPath(string.Empty), PathUtil.GetForceStagingPath(string.Empty),
+                     PathUtil.GetBackABPath(string.Empty),
+                 })
         {
             try
             {

@@ -76,10 +76,22 @@ public sealed class StartupTip : IStartupPrompts
                 loading.SetProgress(p);
                 break;
             case VersionConfigSeg:
-                loading.ShowTip(LanguageConfig.checkForUpdate);
+                loading.ShowTip(CheckingText(VersionConfig.Singleton.FailedTimes));
                 loading.SetProgress(-1f);
                 break;
         }
+    }
+
+    /// <summary>
+    /// "Checking for updates...", and while the automatic retries run, which pass this is ("(Retry 2/5)"), so a
+    /// server that never answers still shows a sign of life.
+    /// </summary>
+    internal static string CheckingText(int failedPasses)
+    {
+        if (failedPasses <= 0) return LanguageConfig.checkForUpdate;
+        string retry = LanguageConfig.retryStr.Length > 0 ? LanguageConfig.retryStr : "Retry";
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{LanguageConfig.checkForUpdate} ({retry} {failedPasses + 1}/{VersionConfig.AutomaticPasses})");
     }
 
     /// <summary>Lets the player choose one entry of <paramref name="array"/>, the resource language preselected; <paramref name="callback"/> gets its "lan".</summary>

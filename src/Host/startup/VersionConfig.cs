@@ -56,6 +56,9 @@ public sealed class VersionConfig : BaseDownloader
     public List<string> ForceDownloadUrlList = [];
     public List<string> BackDownloadUrlList = [];
 
+    /// <summary>Passes over the mirrors before the player is asked: the first and four automatic retries.</summary>
+    internal const int AutomaticPasses = 5;
+
     internal int FailedTimes => failedTimes;
 
     public override void Download()
@@ -74,7 +77,7 @@ public sealed class VersionConfig : BaseDownloader
         if (!success || data == null)
         {
             Debuger.Err("网络错误:" + GetType().Name);
-            if (failedTimes <= 3)
+            if (failedTimes < AutomaticPasses - 1)
             {
                 failedTimes++;
                 Debuger.Log("失败后自动从新下载>", failedTimes);

@@ -136,21 +136,9 @@ internal static class GeneratedHalves
         il.Emit(OpCodes.Ldarg_0);
         il.Emit(OpCodes.Ldfld, state);
         il.Emit(OpCodes.Ldc_I4, index);
-        il.Emit(OpCodes.Ldc_I4, ps.Length);
-        il.Emit(OpCodes.Newarr, typeof(object));
-        for (int i = 0; i < ps.Length; i++)
-        {
-            il.Emit(OpCodes.Dup);
-            il.Emit(OpCodes.Ldc_I4, i);
-            il.Emit(OpCodes.Ldarg, i + 1);
-            if (ps[i].IsValueType) il.Emit(OpCodes.Box, ps[i]);
-            il.Emit(OpCodes.Stelem_Ref);
-        }
+        ForwardingIL.EmitArgumentArray(il, ps, 1);
         il.Emit(OpCodes.Call, CallMethod);
-        if (result == typeof(void)) il.Emit(OpCodes.Pop);
-        else if (result.IsValueType) il.Emit(OpCodes.Unbox_Any, result);
-        else il.Emit(OpCodes.Castclass, result);
-        il.Emit(OpCodes.Ret);
+        ForwardingIL.EmitReturn(il, result);
     }
 
     private sealed class HalfShape

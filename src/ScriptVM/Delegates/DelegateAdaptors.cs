@@ -47,22 +47,9 @@ internal static class DelegateAdaptors
             new[] { typeof(ScriptDelegateBox) }.Concat(ps).ToArray(), typeof(ScriptDelegateBox).Module, skipVisibility: true);
         var il = dm.GetILGenerator();
         il.Emit(OpCodes.Ldarg_0);
-        il.Emit(OpCodes.Ldc_I4, ps.Length);
-        il.Emit(OpCodes.Newarr, typeof(object));
-        for (int i = 0; i < ps.Length; i++)
-        {
-            il.Emit(OpCodes.Dup);
-            il.Emit(OpCodes.Ldc_I4, i);
-            il.Emit(OpCodes.Ldarg, i + 1);
-            if (ps[i].IsValueType) il.Emit(OpCodes.Box, ps[i]);
-            il.Emit(OpCodes.Stelem_Ref);
-        }
+        ForwardingIL.EmitArgumentArray(il, ps, 1);
         il.Emit(OpCodes.Call, CallMethod);
-        var rt = invoke.ReturnType;
-        if (rt == typeof(void)) il.Emit(OpCodes.Pop);
-        else if (rt.IsValueType) il.Emit(OpCodes.Unbox_Any, rt);
-        else il.Emit(OpCodes.Castclass, rt);
-        il.Emit(OpCodes.Ret);
+        ForwardingIL.EmitReturn(il, invoke.ReturnType);
         return dm;
     }
 }

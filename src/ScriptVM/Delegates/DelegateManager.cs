@@ -121,6 +121,25 @@ public sealed class DelegateManager
         return d.SetConverted(target, DelegateAdaptors.Create(d, target));
     }
 
+    /// <summary>
+    /// A host delegate for a script delegate whose own type is a script delegate type, for host code that takes any
+    /// delegate: an Action or Func of the same signature, always generated, so it turns back into the script
+    /// delegate when it returns to script code.
+    /// </summary>
+    internal Delegate ConvertScriptTyped(ILDelegate d, ILType delegateType)
+    {
+        var invoke = delegateType.GetMethod("Invoke", delegateType.Definition.Methods.First(m => m.Name == "Invoke").Parameters.Count)
+            ?? throw new MissingMethodException(delegateType.FullName, "Invoke");
+        var ps = invoke.ParamTypes.Select(p => p.TypeForCLR).ToArray();
+        var shape = invoke.ReturnType.Kind == StackKind.Void
+            ? (ps.Length == 0 ? typeof(Action) : System.Linq.Expressions.Expression.GetActionType(ps))
+            : System.Linq.Expressions.Expression.GetFuncType(ps.Append(invoke.ReturnType.TypeForCLR).ToArray());
+        var cached = d.GetConverted(shape);
+        if (cached != null) return cached;
+        if (d.List != null) return d.SetConverted(shape, Delegate.Combine(d.List.Select(x => ConvertScriptTyped(x, delegateType)).ToArray())!);
+        return d.SetConverted(shape, DelegateAdaptors.Create(d, shape));
+    }
+
     /// <summary>The Action or Func type with the same signature as the delegate type's Invoke.</summary>
     internal static Type? ShapeOf(Type delegateType)
     {

@@ -30,7 +30,7 @@ public sealed class BindingTable
         foreach (var m in methodsToBind) _ = Get(m).Invoker;
     }
 
-    public HostMethod Get(MethodBase method) => methods.GetOrAdd(method, m => new HostMethod(m));
+    public HostMethod Get(MethodBase method) => methods.GetOrAdd(method, m => new HostMethod(m, null, Domain.Warn));
 
     internal HostField GetField(FieldInfo field) => fields.GetOrAdd(field, f => new HostField(f));
 }

@@ -12,9 +12,12 @@ public sealed class HostMethod
 
     private HostInvoker? invoker;
 
-    internal HostMethod(MethodBase method, HostInvoker? invoker = null)
+    private readonly Action<string>? warn;
+
+    internal HostMethod(MethodBase method, HostInvoker? invoker = null, Action<string>? warn = null)
     {
         Method = method;
+        this.warn = warn;
         this.invoker = invoker;
         Parameters = method.GetParameters();
         HasThis = !method.IsStatic && method is MethodInfo;
@@ -52,10 +55,14 @@ public sealed class HostMethod
                 {
                     invoker = Compiled.GetOrAdd(Method, static m => InvokerFactory.Compile(m));
                 }
-                catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException)
+                catch (Exception e) when (e is not OutOfMemoryException)
                 {
+                    // A stub the expression compiler rejects (InvalidProgramException among others) costs this
+                    // one method its speed, never the launch.
                     UsesReflection = true;
                     invoker = ReflectionInvoker.Create(this);
+                    warn?.Invoke("binding: " + this + " called by reflection, its invoker could not be compiled ("
+                        + e.GetType().Name + ": " + e.Message + ")");
                 }
                 return invoker;
             }

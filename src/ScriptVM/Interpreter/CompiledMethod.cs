@@ -1,6 +1,17 @@
 namespace ScriptVM;
 
 /// <summary>A method body prepared once: the instructions, the frame layout and the exception clauses.</summary>
+/// <remarks>
+/// The frame of a call is a window of the interpreter's slot stack starting at the caller's argument slots, so
+/// arguments are never copied on a call and the result comes back in the first slot:
+/// <code>
+/// fp + 0                   arguments (this first), written by the caller
+/// fp + LocalBase           locals, zeroed on entry; struct locals get a fresh default box
+/// fp + ConstBase           constants, copied in from Consts on entry so that instructions read them like locals
+/// fp + StackBase           evaluation stack, one fixed slot per depth
+/// fp + FrameSize - n       the exceptions caught by each of the n clauses, for rethrow
+/// </code>
+/// </remarks>
 internal sealed class CompiledMethod
 {
     public required Instr[] Code;

@@ -26,14 +26,14 @@ public sealed partial class Interpreter
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int Taken(int target, CompiledMethod cm)
     {
-        if (Checks && Volatile.Read(ref budgetStop)) PollBudget(cm.Method);
-        return target;
+        // The target goes through the slow call and back, so no site keeps it in the frame across the call.
+        return Checks && Volatile.Read(ref budgetStop) ? PollBudget(target, cm.Method) : target;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void CountCall(ILMethod m)
     {
-        if (Checks && Volatile.Read(ref budgetStop)) PollBudget(m);
+        if (Checks && Volatile.Read(ref budgetStop)) PollBudget(0, m);
     }
 
     /// <summary>Called by the watchdog: raises the flag when the running call's deadline has passed.</summary>
@@ -42,14 +42,15 @@ public sealed partial class Interpreter
         if (now >= Volatile.Read(ref budgetDeadline)) Volatile.Write(ref budgetStop, true);
     }
 
+    /// <summary>Throws when the running call's deadline has passed; else clears a stale flag and hands back <paramref name="target"/>.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private void PollBudget(ILMethod at)
+    private int PollBudget(int target, ILMethod at)
     {
         // The flag may be left from a call that has ended since the watchdog looked: only a passed deadline stops.
         if (budgetDeadline == long.MaxValue || Stopwatch.GetTimestamp() < budgetDeadline)
         {
             Volatile.Write(ref budgetStop, false);
-            return;
+            return target;
         }
         // Later stops of the same call (a Dispose the host calls while unwinding, say) name where it first stopped.
         budgetStoppedIn ??= at;

@@ -34,11 +34,14 @@ public sealed partial class Interpreter
                 CallSingle(d, a, n);
                 return;
             }
-            var saved = new Slot[n];
-            Array.Copy(s, a, saved, 0, n);
+            // Each handler's frame starts at the arguments and may overwrite them, so they are kept aside; on the
+            // host stack for the usual few, so that raising an event allocates nothing.
+            var inline = default(SavedArgs);
+            Span<Slot> saved = n <= SavedArgs.Length ? ((Span<Slot>)inline)[..n] : new Slot[n];
+            s.AsSpan(a, n).CopyTo(saved);
             foreach (var single in d.List)
             {
-                Array.Copy(saved, 0, s, a, n);
+                saved.CopyTo(s.AsSpan(a, n));
                 CallSingle(single, a, n);
             }
             return;
@@ -147,7 +150,8 @@ public sealed partial class Interpreter
     {
         var s = Stack;
         var p = s[obj];
-        if (p.O is Array arr && hf.Field.DeclaringType!.IsValueType)
+        // Frames and script fields are Slot[] too: those hold the struct's box itself, which the setter changes in place.
+        if (p.O is Array arr and not Slot[] && hf.Field.DeclaringType!.IsValueType)
         {
             // A struct element of a host array: change a copy, then write it back.
             int idx = (int)p.I8;
@@ -156,6 +160,18 @@ public sealed partial class Interpreter
             scratch[1] = s[val];
             hf.Setter(scratch, 0, 1);
             arr.SetValue(scratch[0].O, idx);
+            scratch[0] = default;
+            scratch[1] = default;
+            return;
+        }
+        if (p.O is HostFieldRef outer && hf.Field.DeclaringType!.IsValueType)
+        {
+            // A struct held in another host field: change the copy read out of it, then set it back.
+            scratch[0] = default;
+            scratch[0].O = outer.Field.GetValue(outer.Target);
+            scratch[1] = s[val];
+            hf.Setter(scratch, 0, 1);
+            outer.Set(scratch[0].O);
             scratch[0] = default;
             scratch[1] = default;
             return;
@@ -195,4 +211,11 @@ public sealed partial class Interpreter
     }
 
     private static string TypeName(object o) => o is ILTypeInstance inst ? inst.Type.FullName : o.GetType().FullName ?? o.GetType().Name;
+
+    [System.Runtime.CompilerServices.InlineArray(Length)]
+    private struct SavedArgs
+    {
+        public const int Length = 8;
+        private Slot first;
+    }
 }

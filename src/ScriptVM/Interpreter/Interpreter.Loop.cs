@@ -404,8 +404,10 @@ public sealed partial class Interpreter
                 {
                     var hf = (HostField)i.Obj!;
                     var recv = SlotIO.FieldReceiver(s, fp + i.B);
+                    var from = Unsafe.Add(ref f, i.B);
+                    Slot? container = hf.Field.DeclaringType!.IsValueType && PtrOps.HoldsCopy(from) ? from : null;
                     ref var d = ref Unsafe.Add(ref f, i.A);
-                    d.O = new HostFieldRef(Marshal.ToHost(recv, hf.Field.DeclaringType!), hf.Field);
+                    d.O = new HostFieldRef(Marshal.ToHost(recv, hf.Field.DeclaringType!), hf.Field, container);
                     d.I8 = 0;
                     pc++;
                     return -1;

@@ -51,6 +51,7 @@ public sealed partial class Interpreter
     /// <summary>Calls a script method from host code: arguments in host form, result in script form.</summary>
     internal object? InvokeFromHost(ILMethod m, object? self, object?[] args)
     {
+        if (!Domain.ModulesStarted) Domain.StartModules(this);
         int fp = Top;
         var s = Stack;
         if (fp + m.ArgCount + 1 >= s.Length) throw new InsufficientExecutionStackException("Script stack overflow");
@@ -118,6 +119,7 @@ public sealed partial class Interpreter
         Top = fp + cm.FrameSize;
         try
         {
+            if (m.NeedsTypeInit && !m.DeclaringType.StaticsReady) m.DeclaringType.EnsureStatics(this);
             int lb = fp + cm.LocalBase;
             for (int j = 0; j < cm.LocalCount; j++) s[lb + j] = default;
             var sl = cm.StructLocals;
@@ -126,7 +128,20 @@ public sealed partial class Interpreter
             for (int j = 0; j < sa.Length; j++) s[fp + sa[j].Slot].O = Marshal.CopyValue(s[fp + sa[j].Slot].O);
             var consts = cm.Consts;
             if (consts.Length > 0) Array.Copy(consts, 0, s, fp + cm.ConstBase, consts.Length);
-            Run(cm, fp, 0);
+            if (cm.Clauses.Length == 0)
+            {
+                // No handler can take anything here, so the dispatch loop runs without the retry frame of Run.
+                int pc = 0;
+                Loop(cm, fp, ref pc);
+            }
+            else
+            {
+                Run(cm, fp, 0);
+            }
+        }
+        catch (Exception ex) when (NoteScriptMethod(ex, m))
+        {
+            throw;
         }
         catch (PassThroughException p)
         {
@@ -140,39 +155,56 @@ public sealed partial class Interpreter
         }
     }
 
+    internal const string ScriptMethodKey = "ScriptVM.Method";
+
+    // Runs in the first pass, innermost frame first, and never catches: the first script method an exception leaves
+    // is kept on it so that a host report can name where it came from.
+    private static bool NoteScriptMethod(Exception ex, ILMethod m)
+    {
+        var ie = ex is PassThroughException p ? p.InnerException! : ex;
+        try
+        {
+            if (!ie.Data.Contains(ScriptMethodKey)) ie.Data[ScriptMethodKey] = m.DeclaringType.FullName + "." + m.Name;
+        }
+        catch (Exception)
+        {
+            // Data of an exception type that refuses entries: the report goes without the name.
+        }
+        return false;
+    }
+
+    // Exceptions are handled in two passes as on .NET: the CLR's own first pass runs this frame's catch matching
+    // and script filters (from the `when` below) before any inner finally block, and the finally blocks of frames
+    // the exception leaves run in the second pass, from the `finally` below.
     private int Run(CompiledMethod cm, int fp, int pc)
     {
         while (true)
         {
+            int handler = -1;
+            bool left = true;
             try
             {
-                return Loop(cm, fp, ref pc);
+                int r = Loop(cm, fp, ref pc);
+                left = false;
+                return r;
             }
-            catch (Exception ex) when (cm.Clauses.Length > 0 && ex is not PassThroughException && MayHandle(cm, pc, ex))
+            catch (Exception ex) when (cm.Clauses.Length > 0 && ex is not PassThroughException && (handler = FindHandler(cm, fp, pc, ex)) >= 0)
             {
-                int r = Dispatch(cm, fp, pc, ex);
-                if (r == -1) throw;
-                if (r == -2) return 0;
-                pc = r;
+                left = false;
+                RunFinallys(cm, fp, pc, handler);
+                EnterHandler(cm, fp, handler, ex);
+                pc = cm.Clauses[handler].HandlerStart;
+            }
+            catch (PassThroughException)
+            {
+                left = false;
+                throw;
+            }
+            finally
+            {
+                if (left && cm.Clauses.Length > 0) RunFinallys(cm, fp, pc, cm.Clauses.Length);
             }
         }
-    }
-
-    /// <summary>
-    /// Whether a clause of this frame covers <paramref name="pc"/> and may take the exception or must run for it. A
-    /// frame that would only rethrow lets it pass instead: a rethrow from a catch block starts a new dispatch on top
-    /// of the stack, so an exception leaving a deep recursion would otherwise end the thread's stack.
-    /// </summary>
-    private static bool MayHandle(CompiledMethod cm, int pc, Exception ex)
-    {
-        foreach (var c in cm.Clauses)
-        {
-            if (pc < c.TryStart || pc >= c.TryEnd) continue;
-            if (c.Kind is EhKind.Finally or EhKind.Fault) return true;
-            if (ex is ScriptRunawayException) continue;
-            if (c.Kind == EhKind.Filter || CatchMatches(c.CatchType, ex)) return true;
-        }
-        return false;
     }
 
     /// <summary>Runs a finally block; an exception no clause of this frame handles leaves the frame.</summary>
@@ -188,8 +220,8 @@ public sealed partial class Interpreter
         }
     }
 
-    /// <summary>Finds the clause for an exception at <paramref name="pc"/>: a handler's start, -1 to propagate, -2 when the method returned meanwhile.</summary>
-    private int Dispatch(CompiledMethod cm, int fp, int pc, Exception ex)
+    /// <summary>The first clause that takes an exception at <paramref name="pc"/> (a matching catch or a filter that says yes), or -1.</summary>
+    private int FindHandler(CompiledMethod cm, int fp, int pc, Exception ex)
     {
         var clauses = cm.Clauses;
         var s = Stack;
@@ -197,35 +229,43 @@ public sealed partial class Interpreter
         {
             var c = clauses[k];
             if (pc < c.TryStart || pc >= c.TryEnd) continue;
-            if (ex is ScriptRunawayException && c.Kind is EhKind.Catch or EhKind.Filter) continue;
-            switch (c.Kind)
+            // A call stopped for its time budget runs the finally blocks on its way out, but no script catch takes it.
+            if (ex is ScriptRunawayException) return -1;
+            if (c.Kind == EhKind.Catch)
             {
-                case EhKind.Catch:
-                    if (!CatchMatches(c.CatchType, ex)) break;
-                    EnterHandler(cm, fp, k, ex);
-                    return c.HandlerStart;
-                case EhKind.Filter:
-                    {
-                        bool take;
-                        s[fp + cm.StackBase].O = ScriptView(ex);
-                        try
-                        {
-                            take = Run(cm, fp, c.FilterStart) == 2 && filterResult != 0;
-                        }
-                        catch (Exception)
-                        {
-                            take = false;
-                        }
-                        if (!take) break;
-                        EnterHandler(cm, fp, k, ex);
-                        return c.HandlerStart;
-                    }
-                default:
-                    if (RunNested(cm, fp, c.HandlerStart) == 0) return -2;
-                    break;
+                if (CatchMatches(c.CatchType, ex)) return k;
+            }
+            else if (c.Kind == EhKind.Filter)
+            {
+                bool take;
+                var saved = s[fp + cm.StackBase];
+                s[fp + cm.StackBase] = default;
+                s[fp + cm.StackBase].O = ScriptView(ex);
+                try
+                {
+                    take = Run(cm, fp, c.FilterStart) == 2 && filterResult != 0;
+                }
+                catch (Exception)
+                {
+                    take = false;
+                }
+                s[fp + cm.StackBase] = saved;
+                if (take) return k;
             }
         }
         return -1;
+    }
+
+    /// <summary>Runs the finally and fault blocks around <paramref name="pc"/> that come before clause <paramref name="upTo"/>, innermost first.</summary>
+    private void RunFinallys(CompiledMethod cm, int fp, int pc, int upTo)
+    {
+        var clauses = cm.Clauses;
+        for (int k = 0; k < upTo; k++)
+        {
+            var c = clauses[k];
+            if (pc < c.TryStart || pc >= c.TryEnd) continue;
+            if (c.Kind != EhKind.Catch && c.Kind != EhKind.Filter) RunNested(cm, fp, c.HandlerStart);
+        }
     }
 
     private void EnterHandler(CompiledMethod cm, int fp, int clause, Exception ex)

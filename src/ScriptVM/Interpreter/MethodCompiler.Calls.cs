@@ -33,7 +33,7 @@ internal sealed partial class MethodCompiler
             if (newobj) Emit(Op.NewobjScript, a, n, 0, 0, callee);
             else if (virt && def.IsVirtual && !def.IsFinal) Emit(Op.CallVirtScript, a, n, 0, 0, new VirtualSite(callee));
             else Emit(Op.CallScript, a, virt ? 1 : 0, 0, 0, callee);
-            FinishCall(n, retType);
+            FinishCall(n, retType, fresh: true);
             return;
         }
         var ct = (CLRType)declType;
@@ -92,19 +92,24 @@ internal sealed partial class MethodCompiler
             return;
         }
         var hm = domain.Bindings.Get(mb);
+        // A host virtual call may land in a script override, whose result is a script value; a host struct that
+        // an invoker returns is always a new box.
+        bool hostVirtual = virt && mb.IsVirtual && !mb.IsFinal && !(mb.DeclaringType?.IsSealed ?? false);
         if (newobj) Emit(Op.NewobjHost, a, n, 0, 0, hm);
-        else if (virt && mb.IsVirtual && !mb.IsFinal && !(mb.DeclaringType?.IsSealed ?? false)) Emit(Op.CallVirtHost, a, n, 0, 0, hm);
+        else if (hostVirtual) Emit(Op.CallVirtHost, a, n, 0, 0, hm);
         else Emit(Op.CallHost, a, n, 0, 0, hm);
-        FinishCall(n, retType);
+        FinishCall(n, retType, fresh: !hostVirtual && retType is CLRType);
     }
 
     private IType[]? DeclaringArgs(TypeReference tr) =>
         tr is GenericInstanceType git ? git.GenericArguments.Select(Resolve).ToArray() : null;
 
-    private void FinishCall(int n, IType retType)
+    private void FinishCall(int n, IType retType, bool fresh = false)
     {
         depth -= n;
-        if (retType.Kind != StackKind.Void) Push(retType.Kind, retType);
+        if (retType.Kind == StackKind.Void) return;
+        Push(retType.Kind, retType);
+        stack[depth - 1].Fresh = fresh && NeedsCopy(retType);
     }
 
     private void EmitDelegateOp(MethodReference mr, IType delegateType, bool newobj, int n, int a, IType retType)
@@ -251,7 +256,7 @@ internal sealed partial class MethodCompiler
             int idx = st.GetFieldIndex(fd);
             var ft = st.FieldTypes[idx];
             v = Coerce(v, ve.Kind, ft.Kind, depth + 1);
-            Emit(NeedsCopy(ft) ? Op.StfldSCopy : IsNumber(ft.Kind) ? Op.StfldSN : Op.StfldS, obj, v, idx);
+            Emit(NeedsCopy(ft) && !ve.Fresh ? Op.StfldSCopy : IsNumber(ft.Kind) ? Op.StfldSN : Op.StfldS, obj, v, idx);
             return;
         }
         var fi = CheckedHostField(((CLRType)declType).Type, fr);
@@ -287,7 +292,7 @@ internal sealed partial class MethodCompiler
             int idx = st.GetStaticIndex(fd);
             var ft = st.StaticTypes[idx];
             v = Coerce(v, ve.Kind, ft.Kind, depth);
-            Emit(NeedsCopy(ft) ? Op.StsfldSCopy : IsNumber(ft.Kind) ? Op.StsfldSN : Op.StsfldS, v, idx, 0, 0, st);
+            Emit(NeedsCopy(ft) && !ve.Fresh ? Op.StsfldSCopy : IsNumber(ft.Kind) ? Op.StsfldSN : Op.StsfldS, v, idx, 0, 0, st);
             return;
         }
         var fi = CheckedHostField(((CLRType)declType).Type, fr);

@@ -118,6 +118,7 @@ internal sealed partial class MethodCompiler
             case Code.Dup:
                 {
                     var e = Peek();
+                    stack[depth - 1].Fresh = false;
                     PushDeferred(e.Kind, e.Type, e.Src >= 0 ? e.Src : Canon(depth - 1));
                     return;
                 }
@@ -188,7 +189,7 @@ internal sealed partial class MethodCompiler
                 }
             case Code.Ret:
                 if (method.ReturnType.Kind == StackKind.Void) Emit(Op.RetVoid);
-                else Emit(Op.Ret, Pop());
+                else Emit(Op.Ret, ReturnSlot());
                 reachable = false;
                 return;
 
@@ -482,7 +483,7 @@ internal sealed partial class MethodCompiler
     {
         var top = Peek();
         int src = SlotOf(depth - 1);
-        bool copy = NeedsCopy(type);
+        bool copy = NeedsCopy(type) && !top.Fresh;
         if (!copy && top.Src < 0 && retarget == code.Count - 1 && retarget >= 0 && !HasReaders(slot)
             && code[retarget].A == Canon(depth - 1) && SameStorage(top.Kind, type.Kind))
         {
@@ -498,6 +499,16 @@ internal sealed partial class MethodCompiler
         if (src == slot) return;
         src = Coerce(src, top.Kind, type.Kind, depth);
         Emit(copy ? Op.MovCopy : MovOp(type.Kind), slot, src);
+    }
+
+    /// <summary>Pops the returned value; a value type the caller could not own (a field's, say) is copied first.</summary>
+    private int ReturnSlot()
+    {
+        int src = Pop(out var e);
+        bool own = e.Fresh || e.Src >= 0 && e.Src < constBase;
+        if (!NeedsCopy(method.ReturnType) || own) return src;
+        Emit(Op.MovCopy, Canon(depth), src);
+        return Canon(depth);
     }
 
     private static bool SameStorage(StackKind from, StackKind to) =>

@@ -8,6 +8,12 @@ namespace ScriptVM;
 /// Every evaluation-stack depth has a fixed slot, so stack traffic becomes slot moves; loads of locals, arguments and
 /// constants are deferred so that the consuming instruction reads them in place, and a store to a local retargets the
 /// producer. Deferred entries are written to their stack slots at every branch and label, where paths meet.
+///
+/// Value types that live in <see cref="Slot.O"/> (script structs, host structs in their box) follow one rule of
+/// ownership: every local, argument, field, static and array element owns its box, so stores copy and loads share.
+/// A call's result is owned by nobody else: host invokers box a new value, and a script method's <c>ret</c> copies
+/// anything that is not its own local or argument. Such a result is marked <see cref="Entry.Fresh"/> and is stored
+/// without a copy; the mark is dropped wherever paths meet or the entry is duplicated.
 /// </remarks>
 internal sealed partial class MethodCompiler
 {
@@ -16,6 +22,8 @@ internal sealed partial class MethodCompiler
         public StackKind Kind;
         public IType? Type;
         public int Src;
+        /// <summary>A value-type result whose box nothing else holds (see the note on ownership above), so a store may take it without a copy.</summary>
+        public bool Fresh;
     }
 
     private readonly ILMethod method;
@@ -215,7 +223,7 @@ internal sealed partial class MethodCompiler
     private void SetState(Entry[] st)
     {
         depth = st.Length;
-        for (int i = 0; i < st.Length; i++) stack[i] = st[i] with { Src = -1 };
+        for (int i = 0; i < st.Length; i++) stack[i] = st[i] with { Src = -1, Fresh = false };
     }
 
     private Entry[] Snapshot()
@@ -268,6 +276,7 @@ internal sealed partial class MethodCompiler
     {
         for (int d = from; d < depth; d++)
         {
+            stack[d].Fresh = false;
             if (stack[d].Src < 0) continue;
             Emit(MovOp(stack[d].Kind), Canon(d), stack[d].Src);
             stack[d].Src = -1;

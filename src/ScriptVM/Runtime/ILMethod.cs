@@ -17,7 +17,15 @@ public sealed class ILMethod : IMethod
         Definition = definition;
         GenericArguments = genericArguments ?? Array.Empty<IType>();
         Context = new GenericContext(declaringType.GenericArguments, genericArguments);
+        // A type without beforefieldinit runs its static constructor before any static method or constructor of
+        // its own is entered, not only before its fields are touched.
+        var td = declaringType.Definition;
+        bool entry = definition.IsStatic ? !definition.IsConstructor : definition.IsConstructor;
+        NeedsTypeInit = entry && !td.IsBeforeFieldInit && td.Methods.Any(x => x.IsConstructor && x.IsStatic);
     }
+
+    /// <summary>Entering this method first runs the declaring type's static constructor (precise initialisation).</summary>
+    internal bool NeedsTypeInit { get; }
 
     public ILType DeclaringType { get; }
 

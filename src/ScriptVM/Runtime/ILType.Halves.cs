@@ -2,7 +2,24 @@ namespace ScriptVM;
 
 public sealed partial class ILType
 {
+    private static readonly System.Reflection.MethodInfo EquatableEqualsMethod = typeof(IEquatable<ILTypeInstance>).GetMethod(nameof(IEquatable<ILTypeInstance>.Equals))!;
     private int halfAsObject;
+    private volatile bool equatableLooked;
+    private ILMethod? equatableEquals;
+
+    /// <summary>The script's <c>IEquatable&lt;T&gt;.Equals</c> when the type implements it over itself, else null.</summary>
+    internal ILMethod? EquatableEquals
+    {
+        get
+        {
+            if (!equatableLooked)
+            {
+                equatableEquals = HostInterfaces().Contains(typeof(IEquatable<ILTypeInstance>)) ? FindHostOverride(EquatableEqualsMethod) : null;
+                equatableLooked = true;
+            }
+            return equatableEquals;
+        }
+    }
 
     /// <summary>
     /// Whether host code handed one of these objects as a plain object should get its generated host half, because the

@@ -6,7 +6,8 @@ public sealed partial class ILType
 {
     private readonly Dictionary<MethodDefinition, ILMethod> methods = new();
     private readonly Dictionary<string, ILMethod> genericMethods = new();
-    private readonly Dictionary<ILMethod, ILMethod> dispatch = new();
+    // Read without a lock: megamorphic call sites look their target up here on every call.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<ILMethod, ILMethod> dispatch = new();
     private readonly Dictionary<System.Reflection.MethodBase, ILMethod?> hostOverrides = new();
     private List<(ILType Owner, MethodDefinition Method)>? vtable;
     private Dictionary<MethodDefinition, int>? slotOf;
@@ -63,12 +64,9 @@ public sealed partial class ILType
     /// <summary>The implementation that a virtual or interface call of <paramref name="declared"/> reaches on this type.</summary>
     internal ILMethod ResolveVirtual(ILMethod declared)
     {
-        lock (dispatch)
-        {
-            if (dispatch.TryGetValue(declared, out var hit)) return hit;
-        }
+        if (dispatch.TryGetValue(declared, out var hit)) return hit;
         var impl = declared.DeclaringType.IsInterface ? ResolveInterface(declared) : ResolveClassVirtual(declared);
-        lock (dispatch) dispatch[declared] = impl;
+        dispatch[declared] = impl;
         return impl;
     }
 
@@ -162,7 +160,7 @@ public sealed partial class ILType
         {
             var mine = m.ParamTypes[i];
             var theirs = ps[i].ParameterType;
-            if (mine.TypeForCLR != theirs && !(mine is ILType && theirs == typeof(object))) return false;
+            if (mine.TypeForCLR != theirs) return false;
         }
         return true;
     }

@@ -1,7 +1,7 @@
 namespace ScriptVM;
 
 /// <summary>An object of a script type: its fields, and its host half when its class derives from an adapted host type.</summary>
-public sealed class ILTypeInstance : IComparable, IComparable<ILTypeInstance>
+public sealed class ILTypeInstance : IComparable, IComparable<ILTypeInstance>, IEquatable<ILTypeInstance>
 {
     internal ILTypeInstance(ILType type, Slot[] fields)
     {
@@ -63,6 +63,17 @@ public sealed class ILTypeInstance : IComparable, IComparable<ILTypeInstance>
         if (m != null) return (bool)Type.Domain.Invoke(m, this, obj)!;
         if (Type.IsValueType) return obj is ILTypeInstance other && other.Type == Type && Marshal.FieldsEqual(this, other);
         return ReferenceEquals(this, obj);
+    }
+
+    /// <summary>
+    /// What host collections' default equality uses: the script's <c>IEquatable&lt;T&gt;</c> when it has one, as
+    /// .NET's default comparer would, else the root object's equality.
+    /// </summary>
+    public bool Equals(ILTypeInstance? other)
+    {
+        var m = Type.EquatableEquals;
+        if (m != null && other != null && other.Type.IsAssignableTo(m.ParamTypes[0])) return (bool)Type.Domain.Invoke(m, this, other)!;
+        return Equals((object?)other);
     }
 
     /// <summary>Host sorting of script objects (in host collections) reaches the script's <c>CompareTo</c>.</summary>

@@ -27,9 +27,10 @@ internal static class Marshal
         }
         if (o is ILDelegate d)
         {
-            if (target == typeof(object) || target == typeof(ILDelegate)) return d;
-            if (target == typeof(Delegate) || target == typeof(MulticastDelegate))
-                return d.DelegateType is CLRType ct ? d.Domain.DelegateManager.Convert(d, ct.Type) : d;
+            if (target == typeof(ILDelegate)) return d;
+            // Host code that takes any object sees a delegate as a delegate, as it would on .NET.
+            if (target == typeof(object) || target == typeof(Delegate) || target == typeof(MulticastDelegate))
+                return d.DelegateType is CLRType ct ? d.Domain.DelegateManager.Convert(d, ct.Type) : d.Domain.DelegateManager.ConvertScriptTyped(d, (ILType)d.DelegateType);
             if (typeof(Delegate).IsAssignableFrom(target)) return d.Domain.DelegateManager.Convert(d, target);
         }
         return o;
@@ -48,7 +49,13 @@ internal static class Marshal
 
     /// <summary>A host value as scripts see it: a host half becomes its script object.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static object? FromHost(object? o) => o is CrossBindingAdaptorType a ? a.ILInstance : o;
+    public static object? FromHost(object? o) => o switch
+    {
+        CrossBindingAdaptorType a => a.ILInstance,
+        // A generated host delegate coming back is the script delegate it was made from.
+        Delegate { HasSingleTarget: true, Target: ScriptDelegateBox box } => box.Delegate,
+        _ => o,
+    };
 
     public static ConvCode CodeOf(IType t)
     {
@@ -104,6 +111,7 @@ internal static class Marshal
             case ConvCode.HostEnum:
                 {
                     var et = t is ILType se ? se.ClrEnum : ((CLRType)t).Type;
+                    if (!et.IsEnum && t is ILType bare) return Box(s, CodeOf(bare.EnumUnderlying), bare.EnumUnderlying);
                     return Enum.ToObject(et, CLRType.KindOf(Enum.GetUnderlyingType(et)) == StackKind.I8 ? s.I8 : s.I4);
                 }
             case ConvCode.ScriptStruct:

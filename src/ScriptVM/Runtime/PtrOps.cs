@@ -36,7 +36,7 @@ internal static class PtrOps
                 arr.SetValue(Marshal.ToHost(v, arr.GetType().GetElementType()!), (int)p.I8);
                 return;
             case HostFieldRef f:
-                f.Field.SetValue(f.Target, Marshal.ToHost(v, f.Field.FieldType));
+                f.Set(Marshal.ToHost(v, f.Field.FieldType));
                 return;
             case null:
                 throw new NullReferenceException();
@@ -65,7 +65,7 @@ internal static class PtrOps
         if (p.O is Array arr && p.O is not Slot[])
         {
             int i = (int)p.I8;
-            switch (code)
+            switch (ElementCode(arr, code))
             {
                 case ConvCode.I1: dst.I4 = Unsafe.As<sbyte[]>(arr)[i]; return;
                 case ConvCode.U1:
@@ -130,7 +130,7 @@ internal static class PtrOps
         if (p.O is Array arr)
         {
             int i = (int)p.I8;
-            switch (code)
+            switch (ElementCode(arr, code))
             {
                 case ConvCode.I1:
                 case ConvCode.U1:
@@ -165,10 +165,39 @@ internal static class PtrOps
                 : Marshal.SlotToObject(v, t ?? new CLRType(ft));
             if (boxed != null && ft.IsPrimitive && boxed.GetType() != ft)
                 boxed = System.Convert.ChangeType(boxed, ft, System.Globalization.CultureInfo.InvariantCulture);
-            f.Field.SetValue(f.Target, boxed);
+            f.Set(boxed);
             return;
         }
         throw new InvalidOperationException("Store through a pointer into a box");
+    }
+
+    /// <summary>True when a pointer's struct is copied out of its storage on reading, so a change must be written back.</summary>
+    public static bool HoldsCopy(in Slot p) => p.O is HostFieldRef || (p.O is Array and not Slot[] && p.I8 >= 0);
+
+    /// <summary>
+    /// The width an element of a primitive array really has: a pointer into a byte[] can be read as an int by a
+    /// host call's receiver, and must never be read or written with another element's stride.
+    /// </summary>
+    private static ConvCode ElementCode(Array arr, ConvCode code)
+    {
+        var et = arr.GetType().GetElementType()!;
+        if (!et.IsPrimitive) return code;
+        return Type.GetTypeCode(et) switch
+        {
+            TypeCode.SByte => ConvCode.I1,
+            TypeCode.Byte => ConvCode.U1,
+            TypeCode.Boolean => ConvCode.Bool,
+            TypeCode.Int16 => ConvCode.I2,
+            TypeCode.UInt16 => ConvCode.U2,
+            TypeCode.Char => ConvCode.Char,
+            TypeCode.Int32 => ConvCode.I4,
+            TypeCode.UInt32 => ConvCode.U4,
+            TypeCode.Int64 => ConvCode.I8,
+            TypeCode.UInt64 => ConvCode.U8,
+            TypeCode.Single => ConvCode.R4,
+            TypeCode.Double => ConvCode.R8,
+            _ => et == typeof(IntPtr) || et == typeof(UIntPtr) ? ConvCode.I8 : code,
+        };
     }
 
     /// <summary>The host struct a receiver pointer designates, as the box that host calls mutate in place.</summary>

@@ -61,6 +61,23 @@ public sealed class Texture2DTests
         Assert.Equal(before, texture.GetRawData());
     }
 
+    [Fact]
+    public void A_header_claiming_more_rows_than_the_data_holds_allocates_only_what_arrives()
+    {
+        // 4096 x 4096 RGBA declared, one row of data: a few hundred bytes that once allocated 64 MB first.
+        byte[] png = Png(4096, 4096, colourType: 6, new byte[1 + 4096 * 4]);
+        Assert.InRange(png.Length, 60, 400);
+        var texture = new Texture2D(1, 1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.False(texture.LoadImage(png));
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1L << 20);
+
+        // The growing buffer still takes a large image whose rows all arrive.
+        const int side = 1024;
+        Assert.True(texture.LoadImage(Png(side, side, colourType: 0, new byte[(side + 1) * side])));
+        Assert.Equal((side, side), (texture.Width, texture.Height));
+    }
+
     // Row y uses filter y % 5: none, sub, up, average, Paeth.
     static byte[] FilterRows(byte[] pixels, int stride, int height, int bpp)
     {

@@ -40,23 +40,31 @@ public sealed class SettingsStoreTests : EngineTestBase
         Assert.Equal("7", SettingsStore.GetString("asText"));
     }
 
+    public static TheoryData<string, byte[]> CorruptFiles => new()
+    {
+        { "cut short", "{\"ints\":{\"a\":1"u8.ToArray() },
+        { "not JSON", "not json at all"u8.ToArray() },
+        { "empty", [] },
+        { "an array", "[1, 2]"u8.ToArray() },
+        { "a section that is no object", "{\"ints\": 5}"u8.ToArray() },
+        // A string holding the byte FF: valid JSON structure, invalid UTF-8 only when the string is read.
+        { "invalid UTF-8 in a string", Convert.FromHexString("7B22737472696E6773223A7B2273223A22FF227D7D") },
+    };
+
     [Theory]
-    [InlineData("{\"ints\":{\"a\":1")]
-    [InlineData("not json at all")]
-    [InlineData("")]
-    [InlineData("[1, 2]")]
-    [InlineData("{\"ints\": 5}")]
-    public void A_corrupt_file_is_set_aside_with_a_warning_and_the_store_starts_empty(string content)
+    [MemberData(nameof(CorruptFiles))]
+    public void A_corrupt_file_is_set_aside_with_a_warning_and_the_store_starts_empty(string name, byte[] content)
     {
         string path = temp.File("settings.json");
-        File.WriteAllText(path, content);
+        File.WriteAllBytes(path, content);
 
         SettingsStore.Open(path);
 
         string aside = path + ".corrupt-20240102030405";
-        Assert.False(File.Exists(path));
-        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.False(File.Exists(path), name);
+        Assert.Equal(content, File.ReadAllBytes(aside));
         Assert.False(SettingsStore.HasKey("a"));
+        Assert.False(SettingsStore.HasKey("s"));
         LogLine warning = Assert.Single(LinesOf(LogType.Warning));
         Assert.Contains(path, warning.Message);
         Assert.Contains(aside, warning.Message);

@@ -10,13 +10,13 @@ public class JsonBinaryTests
         { "object with an int", "{\"a\":5}", [2, 1, 0, 0, 0, 1, 0x61, 4, 5, 0, 0, 0] },
         { "array of text", "[\"hi\"]", [1, 1, 0, 0, 0, 3, 2, 0x68, 0x69] },
         { "negative int", "[-2]", [1, 1, 0, 0, 0, 4, 0xFE, 0xFF, 0xFF, 0xFF] },
-        { "float when the float text matches", "[1.5]", [1, 1, 0, 0, 0, 7, 0, 0, 0xC0, 0x3F] },
-        { "negative zero is a float", "[-0]", [1, 1, 0, 0, 0, 7, 0, 0, 0, 0x80] },
-        { "double when only the double text matches", "[0.123456789]", [1, 1, 0, 0, 0, 5, 0x5F, 0x63, 0x39, 0x37, 0xDD, 0x9A, 0xBF, 0x3F] },
+        { "a number with a point is a double", "[1.5]", [1, 1, 0, 0, 0, 5, 0, 0, 0, 0, 0, 0, 0xF8, 0x3F] },
+        { "negative zero is the int 0", "[-0]", [1, 1, 0, 0, 0, 4, 0, 0, 0, 0] },
+        { "a double", "[0.123456789]", [1, 1, 0, 0, 0, 5, 0x5F, 0x63, 0x39, 0x37, 0xDD, 0x9A, 0xBF, 0x3F] },
         { "a long is a double", "[10000000000]", [1, 1, 0, 0, 0, 5, 0, 0, 0, 0x20, 0x5F, 0xA0, 0x02, 0x42] },
         { "bools", "[true,false]", [1, 2, 0, 0, 0, 6, 1, 6, 0] },
-        { "text bool", "[\"true\"]", [1, 1, 0, 0, 0, 6, 1] },
-        { "text number", "[\"12\"]", [1, 1, 0, 0, 0, 4, 12, 0, 0, 0] },
+        { "a text that reads as a bool stays text", "[\"true\"]", [1, 1, 0, 0, 0, 3, 4, 0x74, 0x72, 0x75, 0x65] },
+        { "a text that reads as a number stays text", "[\"12\"]", [1, 1, 0, 0, 0, 3, 2, 0x31, 0x32] },
         { "leading zeros stay text", "[\"007\"]", [1, 1, 0, 0, 0, 3, 3, 0x30, 0x30, 0x37] },
         { "capitalised bool stays text", "[\"True\"]", [1, 1, 0, 0, 0, 3, 4, 0x54, 0x72, 0x75, 0x65] },
         { "null is empty text", "[null]", [1, 1, 0, 0, 0, 3, 0] },
@@ -72,6 +72,34 @@ public class JsonBinaryTests
         JsonNode node = JsonNode.CreateArray();
         node.Add(text);
         Assert.Equal(text, JsonNode.ParseBinary(node.ToBinary())[0].Value);
+    }
+
+    public static TheoryData<string, JsonNode, JsonNodeKind, string> Kinds => new()
+    {
+        // name, node written, kind and text read back
+        { "a text of digits", JsonNode.CreateString("8852"), JsonNodeKind.String, "8852" },
+        { "an int", int.MinValue, JsonNodeKind.Int, "-2147483648" },
+        { "an exponent", JsonNode.Parse("1e5"), JsonNodeKind.Double, "100000" },
+        { "a point zero", JsonNode.Parse("1.0"), JsonNodeKind.Double, "1" },
+        { "negative zero", JsonNode.Parse("-0"), JsonNodeKind.Int, "0" },
+        { "a negative zero double", JsonNode.Parse("-0.0"), JsonNodeKind.Double, "-0" },
+        { "a float", 1.5f, JsonNodeKind.Float, "1.5" },
+        { "a double", 0.1, JsonNodeKind.Double, "0.1" },
+        { "a bool", true, JsonNodeKind.Bool, "true" },
+        // No tag for these: a long the double holds exactly comes back a double, any other long as its text.
+        { "a long a double holds", 10_000_000_000L, JsonNodeKind.Double, "10000000000" },
+        { "a long no double holds", long.MaxValue, JsonNodeKind.String, "9223372036854775807" },
+        { "null", JsonNode.Null, JsonNodeKind.String, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Values_come_back_with_their_kind_where_the_form_has_its_tag(string name, JsonNode node, JsonNodeKind kind, string text)
+    {
+        JsonNode array = JsonNode.CreateArray();
+        array.Add(node);
+        JsonNode back = JsonNode.ParseBinary(array.ToBinary())[0];
+        Assert.True((kind, text) == (back.Kind, back.Value), name + ": " + back.Kind + " " + back.Value);
     }
 
     static JsonNode VersionList(int entries)

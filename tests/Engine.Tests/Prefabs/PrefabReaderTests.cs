@@ -183,11 +183,37 @@ public sealed class PrefabReaderTests : EngineTestBase
         ], Logs.Select(l => l.Message));
     }
 
+    /// <summary>Objects 1 to <paramref name="count"/>, each the child of the one before, each one unit above its parent.</summary>
+    static string Chain(int count) =>
+        "{ \"objects\": [ " + string.Join(", ", Enumerable.Range(1, count).Select(i =>
+            "{ \"id\": " + i + ", \"name\": \"n" + i + "\", \"parent\": " + (i - 1) + ", \"position\": [0, 1, 0] }")) + " ] }";
+
+    [Fact]
+    public void A_prefab_as_deep_as_the_cap_is_built_and_copied_whole()
+    {
+        SceneObject root = Read(Chain(PrefabDescription.MaxDepth + 1))!;
+        SceneObject copy = SceneObject.Instantiate(root);
+
+        Transform deepest = copy.Transform;
+        for (int depth = 0; depth < PrefabDescription.MaxDepth; depth++) deepest = Assert.Single(deepest);
+        Assert.Equal("n" + (PrefabDescription.MaxDepth + 1), deepest.Name);
+        Assert.Equal(PrefabDescription.MaxDepth + 1f, deepest.Position.y);
+        Assert.Same(copy.Transform, deepest.Root);
+        Assert.Empty(Logs);
+    }
+
     public static TheoryData<byte[], string> BadPrefabs()
     {
         static byte[] T(string s) => Encoding.UTF8.GetBytes(s);
+        string manyObjects = "{ \"objects\": [ " + string.Join(", ", Enumerable.Range(1, PrefabDescription.MaxObjects + 1)
+            .Select(i => "{ \"id\": " + i + ", \"parent\": " + (i == 1 ? 0 : 1) + " }")) + " ] }";
+        string longCycle = "{ \"objects\": [ { \"id\": 1 }, " + string.Join(", ", Enumerable.Range(2, 19)
+            .Select(i => "{ \"id\": " + i + ", \"parent\": " + (i == 2 ? 20 : i - 1) + " }")) + " ] }";
         return new TheoryData<byte[], string>
         {
+            { T(Chain(PrefabDescription.MaxDepth + 2)), "object 258 lies deeper than 256 levels below its root" },
+            { T(manyObjects), "65537 objects, more than the 65536 a prefab may have" },
+            { T(longCycle), "a cycle of parents: objects 2, 3, 4, 5, 6, 7, 8, 9 and 11 more" },
             { [], "malformed JSON" },
             { T("{ \"objects\": ["), "malformed JSON" },
             { [0x7B, 0xFF, 0x7D], "malformed JSON" },

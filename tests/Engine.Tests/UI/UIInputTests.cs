@@ -122,6 +122,29 @@ public sealed class UIInputTests : IDisposable
     }
 
     [Fact]
+    public void A_press_and_release_written_inside_one_frame_still_click_and_show_the_pressed_state_on_the_way()
+    {
+        var popup = SamplePackage.Show<UIComponent>("Popup", 100, 100);
+        var button = (UIButton)popup.GetChild("confirmBtn")!;
+        int clicks = 0;
+        button.onClick.Add(() => clicks++);
+        Vector2 c = button.LocalToGlobalRect().Center;
+
+        // What the window driver writes when a short click falls between two ticks.
+        Input.Source.SetMousePosition(new Vector2(c.x, UIRig.ScreenHeight - c.y));
+        Input.Source.SetMouseButton(0, true);
+        Input.Source.SetMouseButton(0, false);
+        rig.Frame();
+        Assert.True(button.isDown, "the press frame shows the button pressed");
+        Assert.Equal(0, clicks);
+        rig.Frame();
+
+        Assert.Equal(1, clicks);
+        Assert.False(button.isDown);
+        Assert.True(button.isOver, "the pointer is still over it");
+    }
+
+    [Fact]
     public void Click_by_path_reports_whether_the_object_itself_was_reached()
     {
         var popup = SamplePackage.Show<UIComponent>("Popup", 100, 100);

@@ -95,6 +95,77 @@ public class ZipArchiveTests
         Assert.Throws<ZipReadException>(() => ZipArchiveReader.ReadFirstEntry(good[..(good.Length / 2)], null));
     }
 
+    /// <summary>The archive with the uncompressed size of its first entry rewritten in both headers, as a hostile archive would declare it.</summary>
+    internal static byte[] WithDeclaredSize(byte[] zip, uint size)
+    {
+        byte[] patched = (byte[])zip.Clone();
+        int local = patched.AsSpan().IndexOf("PK\u0003\u0004"u8);
+        int central = patched.AsSpan().IndexOf("PK\u0001\u0002"u8);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(patched.AsSpan(local + 22), size);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(patched.AsSpan(central + 24), size);
+        return patched;
+    }
+
+    [Theory]
+    [InlineData(0x7FFFFFF0u)]
+    [InlineData(0x7FFFFFC0u)]
+    [InlineData(0x0000FFFFu)]
+    public void A_declared_size_sizes_no_buffer_and_a_wrong_one_is_reported(uint declared)
+    {
+        foreach (string? password in new[] { null, "5273" })
+        {
+            byte[] zip = WithDeclaredSize(ZipArchiveWriter.Write([("a.bin", Payload)], password), declared);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Assert.Throws<ZipReadException>(() => ZipArchiveReader.ReadFirstEntry(zip, password));
+            Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 4L << 20);
+        }
+    }
+
+    [Theory]
+    [InlineData(8, 0xFFFF)]   // entries on this disk
+    [InlineData(10, 0xFFFF)]  // entries in all
+    [InlineData(12, 0x7FFFFFFF)] // size of the central directory
+    public void An_end_record_declaring_more_than_the_archive_holds_is_refused_before_any_table_is_sized(int field, int value)
+    {
+        byte[] zip = ZipArchiveWriter.Write([("a.bin", Payload)], null);
+        int end = zip.AsSpan().LastIndexOf("PK\u0005\u0006"u8);
+        if (field == 12) System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(zip.AsSpan(end + field), value);
+        else System.Buffers.Binary.BinaryPrimitives.WriteUInt16LittleEndian(zip.AsSpan(end + field), (ushort)value);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var ex = Assert.Throws<ZipReadException>(() => ZipArchiveReader.ReadFirstEntry(zip, null));
+        Assert.Contains("end record declares", ex.Message);
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 64 << 10);
+    }
+
+    [Fact]
+    public void Bytes_after_the_end_record_are_refused()
+    {
+        byte[] zip = ZipArchiveWriter.Write([("a.bin", Payload)], null);
+        var ex = Assert.Throws<ZipReadException>(() => ZipArchiveReader.ReadFirstEntry([.. zip, .. new byte[50_000]], null));
+        Assert.Contains("do not end the file (50000 bytes off)", ex.Message);
+        Assert.Throws<ZipReadException>(() => ZipArchiveReader.ReadFirstEntry(zip[..^1], null));
+    }
+
+    [Fact]
+    public void An_entry_that_inflates_past_the_cap_is_damaged_and_stops_at_the_cap()
+    {
+        byte[] zeros = new byte[8 << 20];
+        byte[] bomb = ZipArchiveWriter.Write([("a.bin", zeros)], null);
+        Assert.True(bomb.Length < 64 << 10);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var ex = Assert.Throws<ZipReadException>(() => ZipArchiveReader.ReadFirstEntry(bomb, null, 1 << 20));
+        Assert.Contains("cap of 1048576 bytes", ex.Message);
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 4L << 20);
+
+        // A size declared below the cap does not let the inflater run past it.
+        byte[] lying = WithDeclaredSize(bomb, 1000);
+        Assert.Throws<ZipReadException>(() => ZipArchiveReader.ReadFirstEntry(lying, null, 1 << 20));
+
+        Assert.Equal(zeros.Length, ZipArchiveReader.ReadFirstEntry(bomb, null, zeros.Length).Length);
+        Assert.Throws<ZipReadException>(() => ZipArchiveReader.ReadFirstEntry(bomb, null, zeros.Length - 1));
+    }
+
     static byte[] ZipCrypto(string name, byte[] data, string password)
     {
         using var buffer = new MemoryStream();

@@ -286,6 +286,57 @@ public sealed class DebugerTests : HostTestBase
     }
 
     [Fact]
+    public void SaveShowsWhereTheFileWentUnderTheButtons()
+    {
+        OpenConsole();
+        Debuger.Log("hello");
+        Tick();
+        Click("Save");
+        Tick();
+
+        string file = Assert.Single(Directory.GetFiles(TempDir, "log*.txt")).Replace('\\', '/');
+        GuiTextCommand save = GuiPass.DrawList.Texts.Single(t => t.Text == "Save");
+        // The list names it too; the note is the one under the buttons.
+        GuiTextCommand note = Assert.Single(GuiPass.DrawList.Texts, t => t.Text == "日志已保存到>" + file && t.Rect.y > save.Rect.y);
+        Assert.True(note.Rect.y + note.Rect.height <= Debuger.Instance!.WindowRect.YMax, "the note is inside the window");
+    }
+
+    [Fact]
+    public void ButtonLabelsAreLargeAndEveryButtonLiesInsideTheWindow()
+    {
+        OpenConsole();
+        for (int i = 0; i < 100; i++) Debuger.Log("line " + i);
+        Tick();
+        Tick();
+
+        Rect window = Debuger.Instance!.WindowRect;
+        foreach (string label in new[] { "Close", "Clear", "Hide", "Save", "Up", "Down" })
+        {
+            GuiTextCommand text = GuiPass.DrawList.Texts.Single(t => t.Text == label);
+            Assert.True(text.FontSize >= 20, label + " is drawn at " + text.FontSize + " px");
+            Assert.True(text.Rect.YMax <= window.YMax && text.Rect.y >= window.y, label + " at " + text.Rect + " leaves " + window);
+        }
+    }
+
+    [Fact]
+    public void ALongLineWithoutSpacesWrapsLeftOfTheScrollbar()
+    {
+        OpenConsole();
+        for (int i = 0; i < 60; i++) Debuger.Log("line " + i);
+        string url = "http://127.0.0.1:8000/cdn/server_list?ts=202612301402117477&sign=" + new string('F', 120);
+        Debuger.Log(url);
+        Tick();
+        Tick();
+
+        GuiTextCommand line = Assert.Single(GuiPass.DrawList.Texts, t => t.Text == url);
+        Assert.True(line.Lines.Count > 1, "the line wraps");
+        // The scrollbar is the tall narrow rectangle at the list's right edge.
+        Rect bar = GuiPass.DrawList.Rects.Where(r => r.Rect.width == 50 && r.Rect.height > 100).Select(r => r.Rect).First();
+        foreach (GuiTextLine part in line.Lines)
+            Assert.True(part.X + part.Width <= bar.x, "\"" + part.Text + "\" ends at " + (part.X + part.Width) + ", the bar starts at " + bar.x);
+    }
+
+    [Fact]
     public void OpenScrollsToTheNewestLineAndUpDownMoveByWindowHeights()
     {
         Unlock();

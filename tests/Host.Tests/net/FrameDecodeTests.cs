@@ -136,6 +136,31 @@ public sealed class FrameDecodeTests : NetTestBase
         Assert.Empty(breaks);
     }
 
+    [Fact]
+    public void A_repeated_decode_error_is_logged_once_per_connection_and_counted_at_its_end()
+    {
+        handler.TakeChunk(ThreeFrames, ThreeFrames.Length, (_, _, _) => throw new InvalidOperationException("bad read"), false);
+        handler.TakeChunk(ThreeFrames, ThreeFrames.Length, (_, _, _) => throw new InvalidOperationException("bad read"), false);
+        Assert.Single(Log.Messages(LogType.Error));
+
+        // A length word announcing 40004 bytes, then a trickle of one-byte chunks, as a hostile peer would send.
+        handler.TakeChunk(Hex("00009c44 00000004"), 8, collect, false);
+        for (int i = 0; i < 200; i++) handler.TakeChunk([0x55], 1, collect, false);
+        Assert.Equal(2, Log.Messages(LogType.Error).Count());
+
+        handler.ResetReceiveState();
+        Assert.Equal(
+        [
+            "NetPackageHandler: \"解析数据异常\" repeated 5 more times on this connection",
+            "NetPackageHandler: \"接受数据异常, 数据长度超出限制\" repeated 200 more times on this connection",
+        ], Log.Messages(LogType.Error).Skip(2));
+
+        // The next connection logs its first error again.
+        handler.TakeChunk(Hex("00009c44 00000004"), 8, collect, false);
+        Assert.Equal(5, Log.Messages(LogType.Error).Count());
+        Assert.Empty(breaks);
+    }
+
     [Theory]
     [InlineData("00000003", 3)]
     [InlineData("01000000", 0)]

@@ -100,6 +100,59 @@ public sealed class MessageHandleTests : NetTestBase
         Assert.Equal(1, ClassCacheManager.PooledCount(typeof(OtherIdMsg)));
     }
 
+    /// <summary>A message of fixed fields: 14 bytes that every body must hold.</summary>
+    sealed class FourteenByteMsg : BaseMessage
+    {
+        public override int GetMsgId() => 1005;
+
+        public override int Read(byte[] buffer, int offset)
+        {
+            XBuffer.ReadInt(buffer, ref offset);
+            XBuffer.ReadInt(buffer, ref offset);
+            XBuffer.ReadShort(buffer, ref offset);
+            XBuffer.ReadInt(buffer, ref offset);
+            return offset;
+        }
+    }
+
+    public static TheoryData<int, int> ShortBodies => new()
+    {
+        // body length, length of the pooled array it arrives in (zero-filled past the body)
+        { 0, 64 }, { 3, 64 }, { 13, 64 }, { 3, 512 }, { 14, 64 }, { 600, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShortBodies))]
+    public void A_body_shorter_than_its_message_fails_at_every_size_and_one_that_fits_is_read(int length, int arrayLength)
+    {
+        handle.RegisterBackAnalyzeMsg<FourteenByteMsg>(1005);
+        if (length < 14)
+        {
+            byte[] pooled = GlobalNetBytesCache.Alloc(arrayLength);
+            Array.Clear(pooled);
+            Assert.Throws<XBufferReadException>(() => handle.ReceiveCallback(1005, pooled, length));
+            Assert.Equal(0, handle.QueuedRecords);
+        }
+        else
+        {
+            handle.ReceiveCallback(1005, GlobalNetBytesCache.Alloc(length), length);
+            Pump(handle);
+            Assert.IsType<FourteenByteMsg>(Assert.Single(Records).Msg);
+        }
+    }
+
+    [Fact]
+    public void A_short_body_through_the_frame_decoder_drops_its_record_with_one_error_line()
+    {
+        handle.RegisterBackAnalyzeMsg<FourteenByteMsg>(1005);
+        byte[] frame = Convert.FromHexString("00000007" + "000003ED" + "010203");
+        var decoder = new NetPackageHandler(null);
+        decoder.DecodePackage(frame, frame.Length, handle.ReceiveCallback);
+
+        Assert.Equal(0, handle.QueuedRecords);
+        Assert.Single(Log.Messages(LogType.Error), l => l.StartsWith("解析数据异常,", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_failing_read_pushes_no_record_and_returns_the_record_and_the_message_to_their_pools()
     {

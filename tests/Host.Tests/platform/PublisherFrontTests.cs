@@ -2,6 +2,7 @@ using Engine;
 using Engine.UI;
 using Host.Core;
 using Host.Platform;
+using Host.Tests.Startup;
 using Sdk.Pemk;
 
 namespace Host.Tests.Platform;
@@ -20,26 +21,7 @@ public sealed class PublisherFrontTests : HostTestBase
         GED.ED.addListener((int)BaseEventID.RecieveIOSMessage, e => received.Add(e.Data));
     }
 
-    static readonly Dictionary<char, Vector2> QuadrantCentre = new()
-    {
-        ['1'] = new Vector2(960, 540),
-        ['2'] = new Vector2(320, 540),
-        ['3'] = new Vector2(320, 180),
-        ['4'] = new Vector2(960, 180),
-    };
-
-    /// <summary>One stroke with the left button held, through the centres of the given quadrants.</summary>
-    void Stroke(string quadrants)
-    {
-        foreach (char q in quadrants.Replace(",", ""))
-        {
-            Input.Source.SetMousePosition(QuadrantCentre[q]);
-            Input.Source.SetMouseButton(0, true);
-            Tick();
-        }
-        Input.Source.SetMouseButton(0, false);
-        Tick();
-    }
+    void Stroke(string quadrants) => ConsoleStrokes.Stroke(quadrants, Tick);
 
     [Fact]
     public void An_order_writes_its_eight_fields_in_order_with_nothing_for_a_missing_one()

@@ -97,6 +97,17 @@ public sealed class ABManagerVersionTests : BundleSourceTestBase
     }
 
     [Fact]
+    public void A_damaged_list_is_reported_on_the_engine_log_even_while_the_console_keeps_its_lines()
+    {
+        SettingsStore.SetInt(Debuger.DoDebugKey, 1);
+        Debuger.Enabled = true;
+        PutFile(ConfigFolder + "server.conf", [2, 5, 0, 0, 0]);
+
+        Assert.Equal(-1, ABManager.Singleton.GetServerVersion("b.9", null));
+        Assert.Contains("server.conf: JSON binary: ", Assert.Single(Errors));
+    }
+
+    [Fact]
     public void A_failed_write_keeps_the_previous_lists_logs_one_block_and_the_next_write_catches_up()
     {
         WriteList("local.conf", ("a.9", 3));

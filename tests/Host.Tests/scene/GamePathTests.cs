@@ -207,6 +207,16 @@ public sealed class GamePathTests : HostTestBase
     }
 
     [Fact]
+    public void Closest_point_on_a_looped_path_may_lie_outside_its_range()
+    {
+        // The search window around the start segment runs past the end of a looped path and is not wrapped back.
+        GameMovePath path = MovePath(true, A, B, C, D);
+        float found = path.FindClosestPoint(path.EvaluatePosition(0.5f), 4, 1, 10);
+        Assert.True(found > path.MaxPos, "found " + found);
+        Near(path.EvaluatePosition(0.5f), path.EvaluatePosition(found), 0.05f);
+    }
+
+    [Fact]
     public void Closest_point_on_a_long_path_ends()
     {
         // 40 segments: far along, a float position plus the finest step rounds back to itself.

@@ -38,6 +38,27 @@ public sealed class ComponentRedirectionTests : AdaptorTestBase
     }
 
     [Fact]
+    public void The_other_component_queries_filter_by_script_type_with_the_scene_objects_rule()
+    {
+        string native = (string)Call(false, "Binding.ComponentCases", "QueriesFromAComponent", new SceneObject("native"))!;
+        HostReset.ResetAll();
+        EngineLoop.Initialize(Clock);
+        // As the scene object's query, a script class matches its own components only: natively a query for
+        // Counted also counts the CountedChild beside it and below it; everything else is the same.
+        Assert.Equal("c1|1/1|child c1|2/2|c1|none|1/2|initialised", Components("QueriesFromAComponent", new SceneObject("vm")));
+        Assert.Equal("c1|2/1|child c1|3/2|c1|none|1/2|initialised", native);
+    }
+
+    [Fact]
+    public void A_query_on_a_destroyed_component_raises_the_null_reference_error()
+    {
+        var go = new SceneObject("gone");
+        var added = (ILTypeInstance)Components("Add", go)!;
+        EngineObject.DestroyImmediate((EngineObject)added.CLRInstance!);
+        Assert.Throws<NullReferenceException>(() => Components("QueryOnDestroyed", added));
+    }
+
+    [Fact]
     public void A_host_half_without_a_script_object_is_skipped()
     {
         var go = new SceneObject("bare");

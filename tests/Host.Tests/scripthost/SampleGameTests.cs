@@ -176,4 +176,31 @@ public sealed class SampleGameTests : ResourceTestBase
         Tick(5);
         Assert.Equal(expected, Tree());
     }
+
+    /// <summary>What the game's squad logged, in order.</summary>
+    string[] SquadLines() => Log.Messages(LogType.Log).Where(m => m.StartsWith("Squad: ", StringComparison.Ordinal)).ToArray();
+
+    [Fact]
+    public void The_squad_runs_its_lambdas_comparer_event_and_enum_states_the_same_in_the_vm_as_natively()
+    {
+        Start(inVm: false);
+        Tick(180);
+        string[] expected = SquadLines();
+        // The native heartbeat would go on beside the interpreted one.
+        Runner.StopAllRoutines();
+        UIRoot.inst.Dispose();
+        native!.Dispose();
+        native = null;
+        GED.ED.clear();
+        Log.Clear();
+
+        Start(inVm: true);
+        Tick(180);
+        Assert.Equal(expected, SquadLines());
+        Assert.Equal("Squad: Bao 9, Lan 7, Wei 7", expected[0]);
+        Assert.Contains("Squad: Wei Marching -> Fighting", expected);
+        Assert.Contains("Squad: Bao Marching -> Resting", expected);
+        Assert.Equal("Squad: Fighting=2 Resting=1", expected[^1]);
+        Assert.Empty(Errors);
+    }
 }

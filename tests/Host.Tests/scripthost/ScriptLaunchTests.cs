@@ -1,6 +1,7 @@
 using Engine;
 using Engine.UI;
 using Host.ScriptHost;
+using Host.Startup;
 using Mono.Cecil;
 using Mono.Cecil.Cil;
 using ScriptVM;
@@ -62,8 +63,21 @@ public sealed class ScriptLaunchTests : HostTestBase
         Log.Clear();
         Assert.False(ScriptLaunch.Start(launcher, bytes, false), name);
 
-        Assert.Contains(Errors, e => e.StartsWith(ScriptLaunch.Refused, StringComparison.Ordinal));
+        string line = Assert.Single(Errors, e => e.StartsWith(ScriptLaunch.Refused, StringComparison.Ordinal));
+        Assert.DoesNotContain('\n', line);
         Assert.Empty(Entries);
+        Assert.Equal(GameLauncher.LaunchFailedTitle, ErrorScreen.Current!.LineText(ErrorScreen.TitleLine));
+        Assert.Contains(Path.Combine(App.PersistentDataPath, GameLauncher.LaunchErrorFile), line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_refused_reference_is_named_on_the_error_screen()
+    {
+        Assert.False(ScriptLaunch.Start(launcher, LaunchFixture.Assembly("io", m => CallFileExists(m)), false));
+
+        ErrorScreen screen = ErrorScreen.Current!;
+        Assert.Matches(@"^the script assembly \(\d+ bytes\) was refused by the load-time check$", screen.LineText(ErrorScreen.WhatLine));
+        Assert.Contains("System.IO.File", screen.LineText(ErrorScreen.NamedLine), StringComparison.Ordinal);
     }
 
     // A second static method that asks the file system: the load-time check refuses it.

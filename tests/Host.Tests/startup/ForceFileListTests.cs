@@ -113,10 +113,10 @@ public sealed class ForceFileListTests : ForceUpdateTestBase
         Configure();
         ServeList(5, Entry("a.lbytes", a), Entry("b", b), Entry("c.bbytes", c));
         ServeFile("c.bbytes", c);
-        // The earlier run wrote a and b (b with an MD5 of an older list) and was killed.
-        Directory.CreateDirectory(ForceFolder);
-        File.WriteAllBytes(ForceFolder + "a.lbytes", a);
-        File.WriteAllBytes(ForceFolder + "b.9", Pattern(10));
+        // The earlier run staged a and b (b with an MD5 of an older list) and was killed.
+        Directory.CreateDirectory(StagingFolder);
+        File.WriteAllBytes(StagingFolder + "a.lbytes", a);
+        File.WriteAllBytes(StagingFolder + "b.9", Pattern(10));
         JsonNode progress = JsonNode.CreateObject();
         progress["a.lbytes"] = Md5(a);
         progress["b.9"] = "0123456789ABCDEF0123456789ABCDEF";
@@ -128,10 +128,15 @@ public sealed class ForceFileListTests : ForceUpdateTestBase
         Assert.Equal(["/files/1/b.9?" + Md5(b), "/files/1/c.bbytes?" + Md5(c)],
             Requests().Where(r => r.StartsWith("/files/", StringComparison.Ordinal)).Order(StringComparer.Ordinal));
         Assert.Equal(["a.lbytes", "b.9", "c.bbytes"], ReadRecord(PathUtil.ForceFileListOutPath).Keys.Order(StringComparer.Ordinal));
+        Assert.Equal(["a.lbytes", "b.9", "c.bbytes"], ForceFiles());
+        Assert.Equal(a, File.ReadAllBytes(ForceFolder + "a.lbytes"));
+        Assert.Empty(StagedFiles());
 
-        // A run that wrote every file and its progress but was killed before the commit.
+        // A run that staged every file and its progress but was killed before the commit.
         File.Delete(PathUtil.ForceFileListOutPath);
         ABManager.Singleton.UpdateForceFile();
+        Directory.CreateDirectory(StagingFolder);
+        foreach ((string key, byte[] body) in new[] { ("a.lbytes", a), ("b.9", b), ("c.bbytes", c) }) File.WriteAllBytes(StagingFolder + key, body);
         WriteRecord(PathUtil.ForceFileTmpLoadedPath, ReadProgressOf(("a.lbytes", a), ("b.9", b), ("c.bbytes", c)));
         Cdn.ClearRequestLog();
         Configure();
@@ -141,6 +146,65 @@ public sealed class ForceFileListTests : ForceUpdateTestBase
         Assert.Equal(["a.lbytes", "b.9", "c.bbytes"], ReadRecord(PathUtil.ForceFileListOutPath).Keys.Order(StringComparer.Ordinal));
         Assert.False(File.Exists(PathUtil.ForceFileTmpLoadedPath));
         Assert.Equal(["a"], ForceManager.Singleton.RecordedNames(".lbytes"));
+        Assert.Empty(StagedFiles());
+    }
+
+    [Fact]
+    public void A_commit_cut_short_is_finished_by_the_next_start()
+    {
+        byte[] oldA = Pattern(2000, 9);
+        Directory.CreateDirectory(ForceFolder);
+        File.WriteAllBytes(ForceFolder + "a.lbytes", oldA);
+        WriteRecord(PathUtil.ForceFileListOutPath, ForceRecord(("a.lbytes", Md5(oldA))));
+        ABManager.Singleton.UpdateForceFile();
+        Configure();
+        ServeList(5, Entry("a.lbytes", a), Entry("b", b));
+        ServeFile("a.lbytes", a);
+        ServeFile("b.9", b);
+        // A folder where b goes: the commit moves a in, then fails, as a crash part way through would leave it.
+        Directory.CreateDirectory(ForceFolder + "b.9");
+
+        Check();
+        TickUntil(() => Prompts.RestartGame.Count == 1);
+        Assert.Equal("force file update end error", Prompts.RestartGame[0].Tip);
+        Assert.Equal(0, called);
+        Assert.Equal(a, File.ReadAllBytes(ForceFolder + "a.lbytes"));
+        Assert.Equal(Md5(oldA), ReadRecord(PathUtil.ForceFileListOutPath)["a.lbytes"]["md5"].Value);
+        Assert.True(File.Exists(PathUtil.ForceCommitPath));
+
+        // The next start: the commit record names what is left to do.
+        Directory.Delete(ForceFolder + "b.9");
+        ForceFileList.ResetForTests();
+        ForceManager.ResetForTests();
+        ForceFileList.CompleteInterruptedCommit();
+
+        Assert.Equal(["a.lbytes", "b.9"], ForceFiles());
+        Assert.Equal(b, File.ReadAllBytes(ForceFolder + "b.9"));
+        JsonNode record = ReadRecord(PathUtil.ForceFileListOutPath);
+        Assert.Equal((Md5(a), Md5(b)), (record["a.lbytes"]["md5"].Value, record["b.9"]["md5"].Value));
+        Assert.Equal(Md5(a), ABManager.Singleton.GetForceFileMD5("a.lbytes"));
+        Assert.Equal(["a"], ForceManager.Singleton.RecordedNames(".lbytes"));
+        Assert.False(File.Exists(PathUtil.ForceCommitPath));
+        Assert.False(File.Exists(PathUtil.ForceFileTmpLoadedPath));
+        Assert.Empty(StagedFiles());
+        Assert.Contains(Warnings, w => w.StartsWith("ForceFileList: finishing the commit of an interrupted update,2", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_commit_record_that_cannot_be_read_is_dropped_and_touches_nothing()
+    {
+        Directory.CreateDirectory(ForceFolder);
+        File.WriteAllBytes(ForceFolder + "a.lbytes", a);
+        WriteRecord(PathUtil.ForceFileListOutPath, ForceRecord(("a.lbytes", Md5(a))));
+        byte[] record = File.ReadAllBytes(PathUtil.ForceFileListOutPath);
+        File.WriteAllBytes(PathUtil.ForceCommitPath, [9, 9, 9]);
+
+        ForceFileList.CompleteInterruptedCommit();
+
+        Assert.False(File.Exists(PathUtil.ForceCommitPath));
+        Assert.Equal(record, File.ReadAllBytes(PathUtil.ForceFileListOutPath));
+        Assert.Equal(["a.lbytes"], ForceFiles());
+        Assert.Contains(Errors, e => e.StartsWith("ForceFileList: the interrupted commit's record is damaged and dropped", StringComparison.Ordinal));
     }
 
     static JsonNode ReadProgressOf(params (string Key, byte[] Body)[] files)
@@ -173,7 +237,9 @@ public sealed class ForceFileListTests : ForceUpdateTestBase
         Assert.Contains(Errors, e => e.StartsWith("File MD5 verification failed, download again", StringComparison.Ordinal));
         Assert.Equal("ForceFileList", Prompts.NoNetwork[0].Seg);
         Assert.Equal(0, called);
-        Assert.Equal(["a.lbytes"], ForceFiles());
+        // Until the commit nothing live changes.
+        Assert.Empty(ForceFiles());
+        Assert.Equal(["a.lbytes"], StagedFiles());
         Assert.False(File.Exists(PathUtil.ForceFileListOutPath));
 
         // The player retries once the server is mended: only b is fetched and the update commits.
@@ -243,11 +309,15 @@ public sealed class ForceFileListTests : ForceUpdateTestBase
 
         Check();
         TickUntil(() => Errors.Any(e => e.StartsWith("下载失败，请检查网络链接", StringComparison.Ordinal)), dt: 0.05);
-        Assert.Equal(["a.lbytes"], ForceFiles());
+        Assert.Empty(ForceFiles());
+        Assert.Equal(["a.lbytes"], StagedFiles());
         Assert.Equal(0, called);
+        // The failed file's bytes no longer count: the bar shows only what was verified.
+        Assert.Equal(a.Length / (float)(a.Length + b.Length), Prompts.Progress.Last(p => p.Seg == "ForceFileList").Progress, 3);
 
         TickUntil(() => called == 1, dt: 0.05);
         Assert.Equal(["a.lbytes", "b.9"], ForceFiles());
+        Assert.Empty(StagedFiles());
         Assert.Equal(b, File.ReadAllBytes(ForceFolder + "b.9"));
         Assert.Contains(Cdn.RequestLog, r => r.StartsWith("/~f2/files/1/b.9", StringComparison.Ordinal));
         Assert.Single(Warnings, w => w.StartsWith("失败自动重新下载>", StringComparison.Ordinal));
@@ -299,14 +369,14 @@ public sealed class ForceFileListTests : ForceUpdateTestBase
         Configure();
         ServeList(5, Entry("a.lbytes", a));
         ServeFile("a.lbytes", a);
-        Directory.CreateDirectory(ForceFolder + "a.lbytes");
+        Directory.CreateDirectory(StagingFolder + "a.lbytes");
 
         Check();
         TickUntil(() => Prompts.WriteFileError.Count == 1);
         Assert.Contains(Errors, e => e.StartsWith("Lỗi khi ghi tệp ForceFileList", StringComparison.Ordinal));
         Assert.Equal(0, called);
 
-        Directory.Delete(ForceFolder + "a.lbytes");
+        Directory.Delete(StagingFolder + "a.lbytes");
         Prompts.WriteFileError[0].Yes!();
         TickUntil(() => called == 1);
         Assert.Equal(a, File.ReadAllBytes(ForceFolder + "a.lbytes"));

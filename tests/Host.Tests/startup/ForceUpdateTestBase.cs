@@ -94,9 +94,17 @@ public abstract class ForceUpdateTestBase : DownloaderTestBase
 
     protected static byte[] Text(string text) => Encoding.UTF8.GetBytes(text);
 
+    /// <summary>Where downloaded forced files wait for their commit.</summary>
+    protected string StagingFolder => TempDir + "/abForceStaging/";
+
     /// <summary>Files left in the forced-update folder, temporary ones included, relative and sorted.</summary>
-    protected string[] ForceFiles() => Directory.Exists(ForceFolder)
-        ? Directory.GetFiles(ForceFolder, "*", SearchOption.AllDirectories)
-            .Select(f => Path.GetRelativePath(ForceFolder, f).Replace('\\', '/')).Order(StringComparer.Ordinal).ToArray()
+    protected string[] ForceFiles() => FilesIn(ForceFolder);
+
+    /// <summary>Files waiting in the staging folder, relative and sorted.</summary>
+    protected string[] StagedFiles() => FilesIn(StagingFolder);
+
+    static string[] FilesIn(string folder) => Directory.Exists(folder)
+        ? Directory.GetFiles(folder, "*", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(folder, f).Replace('\\', '/')).Order(StringComparer.Ordinal).ToArray()
         : [];
 }

@@ -1,5 +1,6 @@
 using System.Text;
 using Engine;
+using Engine.Json;
 using Host.Core;
 using Host.Resources;
 using Host.Startup;
@@ -37,9 +38,9 @@ public sealed class GameLauncherTests : ResourceTestBase
         };
     }
 
-    public enum Forced { None, Zip, WrongPasswordZip, Bundle }
+    public enum Forced { None, Zip, WrongPasswordZip, OverCapZip, Bundle, BundleOtherThanRecorded }
 
-    public enum Back { None, Unverified, Verified, WrongMd5 }
+    public enum Back { None, Unverified, Verified, WrongMd5, InForcedRecord }
 
     public static TheoryData<string, bool, bool, Forced, Back, string> SourceCases() => new()
     {
@@ -48,9 +49,12 @@ public sealed class GameLauncherTests : ResourceTestBase
         { "download folder's bundle matching its registered MD5", false, false, Forced.None, Back.Verified, "back" },
         { "download folder's bundle without a known MD5 is not run", false, false, Forced.None, Back.Unverified, "container" },
         { "download folder's bundle with another MD5 is not run", false, false, Forced.None, Back.WrongMd5, "container" },
+        { "download folder's bundle with the forced record's MD5, which the update verified", false, false, Forced.None, Back.InForcedRecord, "back" },
+        { "a forced bundle that is not what its record holds is not run", false, false, Forced.BundleOtherThanRecorded, Back.None, "container" },
         { "no update: the updated bundle is ignored", true, false, Forced.None, Back.Verified, "container" },
         { "no update: the forced file is read as a password zip", true, false, Forced.Zip, Back.None, "zip" },
         { "no update: a zip under another password gives way to the container", true, false, Forced.WrongPasswordZip, Back.None, "container" },
+        { "no update: a zip inflating past the cap gives way to the container", true, false, Forced.OverCapZip, Back.None, "container" },
         { "no update: an updated code bundle is no zip, so the container", true, false, Forced.Bundle, Back.None, "container" },
         { "auditing: the code pack's assembly over updated bundles", false, true, Forced.Bundle, Back.Verified, "codepack" },
         { "nothing updated: the container", false, false, Forced.None, Back.None, "container" },
@@ -64,13 +68,21 @@ public sealed class GameLauncherTests : ResourceTestBase
         HostSettings s = HostSettings.Current;
         if (forced == Forced.Zip) PutFile(ForceFolder + PathUtil.DllScriptBundleName, ScriptAssembly.PasswordZip(ZipDll, s.ZipPassword));
         if (forced == Forced.WrongPasswordZip) PutFile(ForceFolder + PathUtil.DllScriptBundleName, ScriptAssembly.PasswordZip(ZipDll, s.ZipPassword + "x"));
-        if (forced == Forced.Bundle) PutFile(ForceFolder + PathUtil.DllScriptBundleName, ScriptAssembly.ScrambledBundle(ForcedDll, s.CodeKey, s.CodeOffset));
+        if (forced == Forced.OverCapZip)
+        {
+            PutFile(ForceFolder + PathUtil.DllScriptBundleName, ScriptAssembly.PasswordZip(ZipDll, s.ZipPassword));
+            HostSettings.Current = s with { MaxInflatedBytes = ZipDll.Length - 1 };
+        }
+        if (forced is Forced.Bundle or Forced.BundleOtherThanRecorded)
+            PutFile(ForceFolder + PathUtil.DllScriptBundleName, ScriptAssembly.ScrambledBundle(ForcedDll, s.CodeKey, s.CodeOffset));
+        if (forced == Forced.BundleOtherThanRecorded) RecordForcedMd5(new string('0', 32));
         if (back != Back.None)
         {
             byte[] file = ScriptAssembly.ScrambledBundle(BackDll, s.CodeKey, s.CodeOffset);
             PutFile(TempDir + "/ab/" + PathUtil.DllScriptBundleName, file);
             if (back == Back.Verified) ABDownLoader.Singleton.SetFileMD5(PathUtil.DllScriptBundleName, null, Utilities.getMd5(file));
             if (back == Back.WrongMd5) ABDownLoader.Singleton.SetFileMD5(PathUtil.DllScriptBundleName, null, new string('0', 32));
+            if (back == Back.InForcedRecord) RecordForcedMd5(Utilities.getMd5(file));
         }
         VersionConfig.IsInAuditing = auditing;
         AbcManager.Singleton.Init(auditing);
@@ -94,11 +106,12 @@ public sealed class GameLauncherTests : ResourceTestBase
             "codepack" => CodePackDll,
             _ => ContainerDll,
         };
-        if (back is Back.Unverified or Back.WrongMd5 && expected == "container")
+        if ((back is Back.Unverified or Back.WrongMd5 || forced == Forced.BundleOtherThanRecorded) && expected == "container")
             Assert.Contains(Errors, m => m.Contains("has no verified MD5", StringComparison.Ordinal));
-        if (noUpdate && forced is Forced.WrongPasswordZip or Forced.Bundle)
+        if (noUpdate && forced is Forced.WrongPasswordZip or Forced.OverCapZip or Forced.Bundle)
             Assert.Contains(Errors, m => m.Contains("launch: the zipped script assembly cannot be read", StringComparison.Ordinal)
-                && (forced == Forced.Bundle || m.Contains("wrong password", StringComparison.Ordinal)));
+                && (forced != Forced.WrongPasswordZip || m.Contains("wrong password", StringComparison.Ordinal))
+                && (forced != Forced.OverCapZip || m.Contains("inflates to more than the cap", StringComparison.Ordinal)));
         var (who, bytes, debug) = Assert.Single(started);
         Assert.Equal(Encoding.ASCII.GetString(want), Encoding.ASCII.GetString(bytes));
         Assert.Same(go, who);
@@ -107,6 +120,14 @@ public sealed class GameLauncherTests : ResourceTestBase
         Assert.Equal(123, PathUtil.codeOffset);
         // The debug flag skips the start-up sequence altogether.
         Assert.DoesNotContain(Log.Lines, l => l.Message.StartsWith("System language > ", StringComparison.Ordinal));
+    }
+
+    static void RecordForcedMd5(string md5)
+    {
+        JsonNode record = JsonNode.CreateObject();
+        record[PathUtil.DllScriptBundleName] = JsonNode.CreateObject();
+        record[PathUtil.DllScriptBundleName]["md5"] = md5;
+        record.SaveBinaryFile(PathUtil.ForceFileListOutPath);
     }
 
     public static TheoryData<string, byte[], string> BadBundleCases() => new()

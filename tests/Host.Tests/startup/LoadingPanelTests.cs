@@ -37,6 +37,36 @@ public sealed class LoadingPanelTests : StartupPanelTestBase
         Assert.Empty(Errors);
     }
 
+    [Theory]
+    [InlineData(0, "重试", "检查更新")]
+    [InlineData(1, "重试", "检查更新 (重试 2/5)")]
+    [InlineData(4, "重试", "检查更新 (重试 5/5)")]
+    [InlineData(2, "", "检查更新 (Retry 3/5)")]
+    public void While_the_version_check_retries_the_text_names_the_pass(int failedPasses, string retry, string text)
+    {
+        LanguageConfig.retryStr = retry;
+        Assert.Equal(text, StartupTip.CheckingText(failedPasses));
+    }
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_bar_and_its_text_lie_inside_the_window_at_any_size(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        Tip.TipProgress("ForceFileList", 0.5f, 2048, false);
+        Tick();
+
+        foreach (string part in new[] { "loadingBar", "bgBar", "tip" })
+        {
+            Rect r = Element<UIObject>(Window + "/" + part).LocalToGlobalRect();
+            Assert.True(r.XMin >= 0 && r.XMax <= width && r.YMin >= 0 && r.YMax <= height, part + " at " + r + " in " + width + "x" + height);
+            // Not squeezed to nothing either: the bar keeps most of the window's width.
+            Assert.True(r.width >= width * 0.5f, part + " is " + r.width + " wide in " + width);
+        }
+    }
+
     [Fact]
     public void Progress_of_any_other_caller_changes_nothing()
     {

@@ -34,7 +34,8 @@ public sealed class NginxSite : IDisposable
 
     public string BaseUrl => "http://127.0.0.1:" + Port.ToString(CultureInfo.InvariantCulture) + "/";
 
-    public static NginxSite Start(string root, string workFolder)
+    /// <summary>Serves <paramref name="root"/>; <paramref name="locations"/> are further location blocks of the server, such as a rate limit.</summary>
+    public static NginxSite Start(string root, string workFolder, params string[] locations)
     {
         string binary = Binary ?? throw new InvalidOperationException("nginx is not installed");
         Directory.CreateDirectory(workFolder);
@@ -56,6 +57,7 @@ public sealed class NginxSite : IDisposable
             "    listen 127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture) + ";",
             "    root " + Path.GetFullPath(root) + ";",
             "    location / { try_files $uri =404; }",
+            string.Concat(locations.Select(l => "    " + l + "\n")),
             "  }",
             "}",
             ""));

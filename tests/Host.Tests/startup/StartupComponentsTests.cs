@@ -56,4 +56,26 @@ public sealed class StartupComponentsTests : HostTestBase
 
         Assert.DoesNotContain(log.Lines, l => l.Type is LogType.Error or LogType.Exception);
     }
+
+    [Theory]
+    [InlineData("intro", true)]
+    [InlineData("missing", false)]
+    [InlineData("../outside", false)]
+    public void A_video_holder_gives_its_player_the_built_in_clip_of_its_name(string videoName, bool found)
+    {
+        string content = Path.Combine(TempDir, "content");
+        Directory.CreateDirectory(Path.Combine(content, BuiltinResources.FolderName));
+        File.WriteAllBytes(Path.Combine(content, BuiltinResources.FolderName, "intro.mp4"), [1, 2, 3]);
+        File.WriteAllBytes(Path.Combine(content, "outside.mp4"), [9]);
+        App.Configure(new AppOptions { PersistentDataPath = TempDir, DataPath = TempDir, ContentPath = content });
+        var obj = new SceneObject("video");
+        obj.SetActive(false);
+        var player = obj.AddComponent<Engine.Video.VideoPlayer>();
+        obj.AddComponent<SupportLoadVideo>().videoName = videoName;
+
+        obj.SetActive(true);
+
+        Assert.Equal(found, player.clip != null);
+        if (found) Assert.Equal(3, player.clip!.Length);
+    }
 }

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Json;
 using Host.Core;
+using Host.Platform;
 using Host.Resources;
 using Host.Startup;
 using Packer;
@@ -102,5 +103,31 @@ public sealed class StartupEndToEndTests : DemoSiteTestBase
         TickUntil(() => Ended);
         Assert.Equal(2, startup.flagTotal);
         Assert.Equal(2, startup.flag);
+    }
+
+    [Fact]
+    public void At_the_default_language_a_bundle_with_language_variants_is_the_plain_one()
+    {
+        CreateLauncher();
+        TickUntil(() => Ended);
+
+        Assert.Equal("chinese", PathUtil.resLanguage);
+        Assert.True(ResDepManager.Singleton.lanaugeConfMap.ContainsKey("tips"));
+        Assert.False(ResDepManager.Singleton.IsDefLanguage("tips"));
+        ResourceBundle? tips = BibManager.Singleton.LoadAssetBundle("tips");
+        Assert.True(tips);
+        Assert.StartsWith("正在加载资源", tips!.LoadAsset<TextAsset>(tips.GetAllAssetNames()[0])!.text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_build_already_in_store_auditing_at_the_start_takes_the_auditing_channel()
+    {
+        VersionConfig.IsInAuditing = true;
+        CreateLauncher();
+        TickUntil(() => LinesContaining("channelUrlList length") > 0);
+
+        Assert.Equal("-100", ChannelManager.ChannelName);
+        // The channel picks the URL prefixes; the sample settings have none for reviewers.
+        Assert.Equal(1, LinesContaining("channelUrlList length 0"));
     }
 }

@@ -15,7 +15,6 @@ public sealed class StartupScriptLaunchTests : DemoSiteTestBase
 
     public StartupScriptLaunchTests() : base(scriptAssembly: GameDll.Value)
     {
-        GameLauncher.ScriptStarter = ScriptLaunch.Start;
     }
 
     bool GameRunning => LinesContaining("GameManager.Initialize") > 0;
@@ -72,18 +71,67 @@ public sealed class StartupScriptLaunchTests : DemoSiteTestBase
     }
 
     [Fact]
-    public void A_damaged_downloaded_code_bundle_starts_nothing_and_says_why()
+    public void A_damaged_forced_code_bundle_is_fetched_again_at_the_next_start_and_the_game_runs_from_it()
     {
         Launcher(noUpdate: false);
         TickUntil(() => Ended);
         Restart();
-        GameLauncher.ScriptStarter = ScriptLaunch.Start;
-        // The second start finds the list current and keeps what is on disk, damaged or not.
+        Site.Cdn.ClearRequestLog();
+        // The versions say the data folder is current; only the check of the files before the launch sees the damage.
         File.WriteAllBytes(ForceFolder + PathUtil.DllScriptBundleName, [1, 2, 3, 4]);
         Launcher(noUpdate: false);
+        TickUntil(() => GameRunning);
+
+        Assert.Contains(Log.Messages(LogType.Error), m => m.Contains("do not match their record", StringComparison.Ordinal)
+            && m.Contains(PathUtil.DllScriptBundleName, StringComparison.Ordinal));
+        Assert.Equal(1, Site.Cdn.CountRequests("/cdn/varlo/desktop/force_list.json"));
+        Assert.Equal(1, Site.Cdn.CountRequests("/cdn/varlo/desktop/force/"));
+        Assert.Equal(1, Site.Cdn.CountRequests("/cdn/varlo/desktop/force/" + PathUtil.DllScriptBundleName));
+        Assert.DoesNotContain(Log.Messages(LogType.Error), m => m.Contains("代码ab加载失败", StringComparison.Ordinal));
+        Assert.Null(GameLauncher.LaunchProblem);
+    }
+}
+
+/// <summary>The whole start of a game whose entry throws: the launch failure is seen on the window and in the log.</summary>
+public sealed class StartupScriptLaunchFailureTests : DemoSiteTestBase
+{
+    public StartupScriptLaunchFailureTests() : base(scriptAssembly: ThrowingEntry(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "game", "Game.dll"))))
+    {
+    }
+
+    static byte[] ThrowingEntry(byte[] game)
+    {
+        using var module = Mono.Cecil.ModuleDefinition.ReadModule(new MemoryStream(game));
+        var entry = module.Types.First(t => t.Name == ScriptLaunch.EntryType).Methods.First(m => m.Name == ScriptLaunch.EntryMethod);
+        var il = entry.Body.GetILProcessor();
+        var first = entry.Body.Instructions[0];
+        il.InsertBefore(first, il.Create(Mono.Cecil.Cil.OpCodes.Ldstr, "broken entry"));
+        il.InsertBefore(first, il.Create(Mono.Cecil.Cil.OpCodes.Newobj, module.ImportReference(typeof(InvalidOperationException).GetConstructor([typeof(string)]))));
+        il.InsertBefore(first, il.Create(Mono.Cecil.Cil.OpCodes.Throw));
+        var output = new MemoryStream();
+        module.Write(output);
+        return output.ToArray();
+    }
+
+    [Fact]
+    public void A_game_whose_entry_throws_shows_the_error_screen_naming_the_script_method()
+    {
+        // The same sample game with its entry made to throw at once: the launch is seen to fail, not a blank window.
+        var go = new SceneObject("GameLauncher");
+        go.SetActive(false);
+        go.AddComponent<GameLauncher>().isNoUpdate = true;
+        go.SetActive(true);
         TickUntil(() => GameLauncher.LaunchProblem != null);
 
-        Assert.Contains(Log.Messages(LogType.Error), m => m.Contains("代码ab加载失败", StringComparison.Ordinal));
-        Assert.False(GameRunning);
+        ErrorScreen screen = ErrorScreen.Current!;
+        Assert.StartsWith("the script entry GameManager.Initialize threw InvalidOperationException: broken entry", screen.LineText(ErrorScreen.WhatLine), StringComparison.Ordinal);
+        Assert.Equal("In: GameManager.Initialize", screen.LineText(ErrorScreen.NamedLine));
+        string file = Path.Combine(App.PersistentDataPath, GameLauncher.LaunchErrorFile);
+        Assert.Equal("Log file: " + file, screen.LineText(ErrorScreen.LogLine));
+        Assert.Contains("broken entry", File.ReadAllText(file), StringComparison.Ordinal);
+        string line = Assert.Single(Log.Messages(LogType.Error), m => m.StartsWith(ScriptLaunch.Refused, StringComparison.Ordinal));
+        Assert.DoesNotContain('\n', line);
+        Assert.Empty(Log.Messages(LogType.Exception));
+        Assert.Equal(0, LinesContaining("GameManager.Initialize debugMode"));
     }
 }

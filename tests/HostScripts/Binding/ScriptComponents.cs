@@ -26,8 +26,15 @@ namespace HostScripts.Binding
         }
     }
 
-    public class CountedChild : Counted
+    public class CountedChild : Counted, ITagged
     {
+        public string Badge => "child " + Label;
+    }
+
+    /// <summary>A script interface the component queries match by what implements it.</summary>
+    public interface ITagged
+    {
+        string Badge { get; }
     }
 
     /// <summary>A script clip asset: the host half makes no playable for it.</summary>
@@ -67,6 +74,34 @@ namespace HostScripts.Binding
             go.AddComponent<CountedChild>();
             return (object)go.GetComponent<Counted>() == null && (object)go.GetComponent<CountedChild>() != null;
         }
+
+        /// <summary>The other queries from a component: counts per script type, a subclass apart, a script interface, children and parents.</summary>
+        public static string QueriesFromAComponent(SceneObject go)
+        {
+            var first = go.AddComponent<Counted>();
+            go.AddComponent<CountedChild>().Label = "c1";
+            var inner = new SceneObject("inner");
+            inner.Transform.SetParent(go.Transform);
+            inner.AddComponent<Counted>().Label = "inner";
+            var hidden = new SceneObject("hidden");
+            hidden.Transform.SetParent(go.Transform);
+            hidden.AddComponent<CountedChild>().Label = "hidden";
+            hidden.SetActive(false);
+            var parts = new List<string>
+            {
+                first.GetComponent<CountedChild>().Label,
+                first.GetComponents<Counted>().Length + "/" + first.GetComponents<CountedChild>().Length,
+                string.Join(",", Array.ConvertAll(first.GetComponents<ITagged>(), t => t.Badge)),
+                first.GetComponentsInChildren<Counted>().Length + "/" + first.GetComponentsInChildren<CountedChild>(true).Length,
+                inner.GetComponentInParent<CountedChild>().Label,
+                (object)inner.GetComponentInChildren<CountedChild>() == null ? "none" : "found",
+                EngineObject.FindObjectsOfType<CountedChild>().Length + "/" + EngineObject.FindObjectsOfType<CountedChild>(true).Length,
+                EngineObject.FindObjectOfType<Counted>().Label,
+            };
+            return string.Join("|", parts);
+        }
+
+        public static int QueryOnDestroyed(Counted c) => c.GetComponents<Counted>().Length;
 
         public static VideoPlayer AddHost(SceneObject go) => go.AddComponent<VideoPlayer>();
 

@@ -1,5 +1,7 @@
 using System;
 using System.Collections.Generic;
+using System.Linq;
+using System.Text;
 
 namespace Scripts.Bench
 {
@@ -26,6 +28,37 @@ namespace Scripts.Bench
         public int B;
 
         public Cell(int a) { A = a; }
+    }
+
+    /// <summary>A small script struct updated in place through copies: locals, array elements, arguments and returns.</summary>
+    public struct Particle
+    {
+        public int X;
+        public int Y;
+        public int Vx;
+        public int Vy;
+
+        public Particle Moved(int dt)
+        {
+            var p = this;
+            p.X += p.Vx * dt;
+            p.Y += p.Vy * dt;
+            return p;
+        }
+    }
+
+    public sealed class Emitter
+    {
+        public event Action<int> Hit;
+
+        public void Raise(int v) => Hit?.Invoke(v);
+    }
+
+    public sealed class Listener
+    {
+        public int Total;
+
+        public void OnHit(int v) => Total += v;
     }
 
     /// <summary>Loops per category, each returning a checksum so both modes can be checked to agree.</summary>
@@ -171,6 +204,74 @@ namespace Scripts.Bench
         {
             long sum = 0;
             foreach (var v in Numbers(n)) sum += v;
+            return sum;
+        }
+
+        public static long Structs(int n)
+        {
+            var ps = new Particle[64];
+            for (int i = 0; i < ps.Length; i++) ps[i].Vx = i;
+            for (int i = 0; i < n; i++)
+            {
+                var p = ps[i & 63];
+                p = p.Moved(1);
+                p.Vy ^= i;
+                ps[i & 63] = p;
+            }
+            long sum = 0;
+            foreach (var p in ps) sum += p.X + p.Y;
+            return sum;
+        }
+
+        public static long StringBuild(int n)
+        {
+            var sb = new StringBuilder();
+            long total = 0;
+            for (int i = 0; i < n; i++)
+            {
+                sb.Clear();
+                sb.Append("unit ").Append(i).Append(':').Append(i * 7);
+                string line = $"{sb} hp {i & 255}";
+                total += line.Length;
+            }
+            return total;
+        }
+
+        /// <summary>One iteration is one element through the query.</summary>
+        public static long Linq(int n)
+        {
+            var cells = new List<Cell>();
+            for (int i = 0; i < 100; i++) cells.Add(new Cell(i));
+            long sum = 0;
+            for (int r = 0; r < n / 100; r++) sum += cells.Where(c => c.A % 3 == 0).Select(c => c.A + r).Sum();
+            return sum;
+        }
+
+        public static long DictLookup(int n)
+        {
+            var map = new Dictionary<int, Cell>();
+            for (int i = 0; i < 256; i++) map[i * 2] = new Cell(i);
+            long sum = 0;
+            for (int i = 0; i < n; i++)
+            {
+                if (map.TryGetValue(i & 511, out var c)) sum += c.A;
+            }
+            return sum;
+        }
+
+        /// <summary>One iteration is one handler run: an event raised to ten script handlers.</summary>
+        public static long Events(int n)
+        {
+            var e = new Emitter();
+            var ls = new Listener[10];
+            for (int i = 0; i < ls.Length; i++)
+            {
+                ls[i] = new Listener();
+                e.Hit += ls[i].OnHit;
+            }
+            for (int i = 0; i < n / 10; i++) e.Raise(i);
+            long sum = 0;
+            foreach (var l in ls) sum += l.Total;
             return sum;
         }
     }

@@ -164,6 +164,30 @@ namespace Scripts.Cases
             return log.ToString();
         }
 
+        public static string ScriptDelegateTypes()
+        {
+            var log = new Log();
+            ScriptBinary sub = (a, b) => a - b;
+            ScriptBinary add = (a, b) => a + b;
+            var both = sub + add;
+            log.Add(both(5, 3)); log.Add(both.GetInvocationList().Length);
+            both -= add;
+            log.Add(both(5, 3)); log.Add(both.GetInvocationList()[0] == (Delegate)sub);
+            Delegate general = add;
+            log.Add(general is ScriptBinary); log.Add(general is Func<int, int, int>);
+            var held = new List<ScriptBinary> { sub, add };
+            log.Add(held.IndexOf(add)); log.Add(held.Contains(sub));
+            Action<string> a1 = s => log.Add("x" + s);
+            var list = (a1 + a1).GetInvocationList();
+            log.Add(list.Length); log.Add(list[0] == list[1]); log.Add(list[0].Equals(a1));
+            ((Action<string>)list[1])("y");
+            object[] boxes = { sub, a1 };
+            log.Add(boxes[0] is ScriptBinary); log.Add(((ScriptBinary)boxes[0])(9, 1)); log.Add(boxes[1] is Action<string>);
+            var objects = new List<object> { add };
+            log.Add(objects[0] is ScriptBinary); log.Add(objects.IndexOf(add)); log.Add(objects[0] is Delegate);
+            return log.ToString();
+        }
+
         public static string HostHeldDelegates()
         {
             var log = new Log();

@@ -12,6 +12,13 @@ namespace Scripts.Cases
 
     public enum Big : long { Small = 1, Huge = 1L << 40 }
 
+    public sealed class Outfit<T>
+    {
+        public enum Mode { Off, On }
+
+        public Mode Current = Mode.On;
+    }
+
     public sealed class Fsm
     {
         public Phase State;
@@ -99,6 +106,9 @@ namespace Scripts.Cases
             var fsm = new Fsm();
             foreach (var hp in new[] { 50, 20, 5, 3, 0, 0 }) fsm.Step(hp);
             log.Add(fsm.State); log.Add(string.Join(",", fsm.Trail));
+            object nested = new Outfit<int>().Current;
+            log.Add(nested is Outfit<int>.Mode); log.Add((int)(Outfit<int>.Mode)nested);
+            log.Add(new List<Outfit<string>.Mode> { Outfit<string>.Mode.On }.Count);
             Phase? maybe = Phase.Walking;
             log.Add(maybe); log.Add(maybe.Value == Phase.Walking);
             return log.ToString();

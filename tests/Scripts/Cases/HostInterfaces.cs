@@ -25,6 +25,24 @@ namespace Scripts.Cases
         public override string ToString() => Name + Power;
     }
 
+    /// <summary>Equal by name through the generic interface only; the root object's Equals is not overridden.</summary>
+    public sealed class Badge : IEquatable<Badge>
+    {
+        public readonly string Name;
+
+        public Badge(string name) { Name = name; }
+
+        public bool Equals(Badge other) => other != null && other.Name == Name;
+    }
+
+    public struct Slot2 : IEquatable<Slot2>
+    {
+        public int Row;
+        public int Noise;
+
+        public bool Equals(Slot2 other) => Row == other.Row;
+    }
+
     public sealed class ByPowerDescending : IComparer<Unit>
     {
         public int Calls;
@@ -171,6 +189,11 @@ namespace Scripts.Cases
             var list = new List<Unit> { new Unit("imp", 1) };
             log.Add(list.Contains(new Unit("imp", 9))); log.Add(list.IndexOf(new Unit("imp", 0)));
             log.Add(EqualityComparer<Unit>.Default.Equals(new Unit("a", 1), new Unit("a", 2)));
+            var badges = new List<Badge> { new Badge("gold") };
+            log.Add(badges.Contains(new Badge("gold"))); log.Add(badges.IndexOf(new Badge("gold"))); log.Add(badges.Remove(new Badge("x")));
+            log.Add(EqualityComparer<Badge>.Default.Equals(new Badge("a"), new Badge("a"))); log.Add(new Badge("a").Equals((object)new Badge("a")));
+            var slots = new List<Slot2> { new Slot2 { Row = 1, Noise = 5 } };
+            log.Add(slots.Contains(new Slot2 { Row = 1, Noise = 9 }));
             var byUnit = new Dictionary<Unit, int> { [new Unit("orc", 1)] = 4 };
             log.Add(byUnit[new Unit("orc", 99)]);
             return log.ToString();

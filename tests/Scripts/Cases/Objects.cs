@@ -101,6 +101,42 @@ namespace Scripts.Cases
 
         private static void Mutate(Point p) { p.X = 12345; }
 
+        private static Segment shared;
+
+        private static Point SharedA() => shared.A;
+
+        private static Point Fresh(int x) { var p = new Point(x, x); return p; }
+
+        private static Point Either(bool own, Segment s) => own ? Fresh(7) : s.B;
+
+        /// <summary>A struct returned from a call is the caller's own copy, whatever the callee returned it from.</summary>
+        public static string StructResults()
+        {
+            var log = new Log();
+            shared.A = new Point(1, 2);
+            var a = SharedA();
+            a.X = 50;
+            log.Add(shared.A); log.Add(a);
+            var seg = new Segment();
+            seg.B = new Point(3, 3);
+            var e = Either(false, seg);
+            e.Y = 99;
+            log.Add(seg.B); log.Add(e);
+            var box = new Segment[1];
+            box[0].A = Fresh(4);
+            var f = box[0].A;
+            f.Move(1);
+            box[0].B = Fresh(5);
+            var g = box[0].B;
+            g.X = -5;
+            log.Add(box[0].A); log.Add(f); log.Add(box[0].B); log.Add(g);
+            var h = Fresh(8);
+            var k = h;
+            k.X = 0;
+            log.Add(h); log.Add(k);
+            return log.ToString();
+        }
+
         public static string Enums()
         {
             var log = new Log();

@@ -22,6 +22,8 @@ namespace Scripts.Probes
 
         public static int Apply(Func<int, int> f, int v) => f(v);
 
+        public static IComparer<int> ByLastDigit() => new LastDigit();
+
         public static long Work(int seed, int n)
         {
             long acc = seed;
@@ -33,5 +35,11 @@ namespace Scripts.Probes
             }
             return acc ^ list.Count;
         }
+    }
+
+    /// <summary>A script comparer host code sorts with through its generated host half.</summary>
+    public sealed class LastDigit : IComparer<int>
+    {
+        public int Compare(int x, int y) => (x % 10).CompareTo(y % 10);
     }
 }

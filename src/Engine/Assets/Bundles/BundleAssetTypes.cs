@@ -2,7 +2,7 @@ namespace Engine;
 
 /// <summary>
 /// Which engine object each asset kind becomes when it is loaded from a bundle, and the factories that make
-/// them. Text and data become <see cref="TextAsset"/>, textures <see cref="Texture2D"/>, prefabs template
+/// them. Text and data become <see cref="TextAsset"/>, textures <see cref="Texture2D"/>, sounds <see cref="Audio.AudioClip"/>, prefabs template
 /// <see cref="SceneObject"/>s (<see cref="PrefabReader"/>); the other kinds stay <see cref="RawAsset"/> until
 /// the code that owns them registers its own type.
 /// </summary>
@@ -59,6 +59,7 @@ public static class BundleAssetTypes
             [BundleAssetKind.Bytes] = (typeof(TextAsset), static (name, payload) => new TextAsset(name, payload)),
             [BundleAssetKind.Texture] = (typeof(Texture2D), MakeTexture),
             [BundleAssetKind.Prefab] = (typeof(SceneObject), PrefabReader.FromBundle),
+            [BundleAssetKind.Audio] = (typeof(Audio.AudioClip), static (name, payload) => new Audio.AudioClip(name, payload)),
         };
         foreach (BundleAssetKind kind in Enum.GetValues<BundleAssetKind>())
         {

@@ -24,7 +24,7 @@ internal static class PrefabBuilder
         {
             (PrefabDescription.Entry entry, SceneObject? parent) = pending.Pop();
             SceneObject so = parent is null ? root : SceneObject.CreateTemplate(entry.Name);
-            if (parent is not null) so.Transform.SetParent(parent.Transform, false);
+            parent?.Transform.AdoptNewTemplateChild(so.Transform);
             made[entry.Id] = so;
             order.Add((entry, so));
             ApplyObjectMembers(prefab, entry, so);

@@ -10,6 +10,11 @@ namespace Engine;
 /// </summary>
 internal sealed class PrefabDescription
 {
+    /// <summary>Caps that keep a hostile prefab from tying up the main thread, far above what content needs.</summary>
+    internal const int MaxObjects = 65536;
+
+    internal const int MaxDepth = 256;
+
     /// <summary>One object of the prefab: its id, name and the JSON that describes it.</summary>
     internal sealed class Entry(int id, int parentId, string name, JsonNode node)
     {
@@ -49,6 +54,8 @@ internal sealed class PrefabDescription
         JsonNode objects = document["objects"];
         if (!objects.IsArray) return Fail(prefabName, "no \"objects\" list, so no root object");
 
+        if (objects.Count > MaxObjects)
+            return Fail(prefabName, Text(objects.Count) + " objects, more than the " + Text(MaxObjects) + " a prefab may have");
         var entries = new List<Entry>(objects.Count);
         var byId = new Dictionary<int, Entry>();
         for (int i = 0; i < objects.Count; i++)
@@ -84,7 +91,12 @@ internal sealed class PrefabDescription
         // Every parent exists, so an object that no top-level object reaches hangs in a cycle of parents.
         var reached = new HashSet<int>();
         foreach (Entry e in entries)
-            if (e.ParentId == 0) Reach(e, reached);
+        {
+            if (e.ParentId != 0) continue;
+            Entry? tooDeep = Reach(e, reached);
+            if (tooDeep is not null)
+                return Fail(prefabName, "object " + Text(tooDeep.Id) + " lies deeper than " + Text(MaxDepth) + " levels below its root");
+        }
         foreach (Entry e in entries)
             if (!reached.Contains(e.Id)) return Fail(prefabName, "a cycle of parents: objects " + CycleFrom(e, byId));
 
@@ -95,28 +107,36 @@ internal sealed class PrefabDescription
     internal static string Where(string prefabName, Entry e) =>
         "Prefab \"" + prefabName + "\": object \"" + e.Name + "\" (id " + Text(e.Id) + "): ";
 
-    static void Reach(Entry e, HashSet<int> reached)
+    /// <summary>Marks what hangs below <paramref name="e"/> as reached; the first object past the depth cap, or null.</summary>
+    static Entry? Reach(Entry e, HashSet<int> reached)
     {
-        var stack = new Stack<Entry>();
-        stack.Push(e);
+        var stack = new Stack<(Entry Entry, int Depth)>();
+        stack.Push((e, 0));
         while (stack.Count > 0)
         {
-            Entry at = stack.Pop();
+            (Entry at, int depth) = stack.Pop();
+            if (depth > MaxDepth) return at;
             if (!reached.Add(at.Id)) continue;
-            foreach (Entry child in at.Children) stack.Push(child);
+            foreach (Entry child in at.Children) stack.Push((child, depth + 1));
         }
+        return null;
     }
 
+    /// <summary>The ids of the cycle above <paramref name="start"/>, in order of id; a long cycle is cut after a few.</summary>
     static string CycleFrom(Entry start, Dictionary<int, Entry> byId)
     {
+        const int Shown = 8;
+        var seenAt = new Dictionary<int, int>();
         var seen = new List<int>();
         Entry at = start;
-        while (!seen.Contains(at.Id))
+        while (seenAt.TryAdd(at.Id, seen.Count))
         {
             seen.Add(at.Id);
             at = byId[at.ParentId];
         }
-        return string.Join(", ", seen.Skip(seen.IndexOf(at.Id)).Order().Select(Text));
+        int[] cycle = [.. seen.Skip(seenAt[at.Id]).Order()];
+        string shown = string.Join(", ", cycle.Take(Shown).Select(Text));
+        return cycle.Length <= Shown ? shown : shown + " and " + Text(cycle.Length - Shown) + " more";
     }
 
     internal static bool TryId(JsonNode node, out int id)
