@@ -20,7 +20,7 @@ public sealed partial class Interpreter
     private long budgetTicks;
     private ILMethod? budgetEntry;
     private ILMethod? budgetStoppedIn;
-    private bool watched;
+    private int watchedGeneration = -1;
 
     /// <summary>The target of a taken branch, after a look at the budget's flag.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -68,11 +68,8 @@ public sealed partial class Interpreter
         budgetStoppedIn = null;
         Volatile.Write(ref budgetStop, false);
         Volatile.Write(ref budgetDeadline, Stopwatch.GetTimestamp() + budgetTicks);
-        if (!watched)
-        {
-            watched = true;
-            ScriptBudgetWatchdog.Watch(this);
-        }
+        // Registered once per watchdog thread: a watchdog stopped by a test forgets what it watched.
+        if (watchedGeneration != ScriptBudgetWatchdog.Generation) watchedGeneration = ScriptBudgetWatchdog.Watch(this);
         return true;
     }
 

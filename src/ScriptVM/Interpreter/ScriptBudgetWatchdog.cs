@@ -25,15 +25,22 @@ public static class ScriptBudgetWatchdog
         }
     }
 
-    internal static void Watch(Interpreter interpreter)
+    /// <summary>The running thread's number; an interpreter registered under an older one registers again.</summary>
+    internal static int Generation => Volatile.Read(ref generation);
+
+    /// <summary>Watches <paramref name="interpreter"/>, starting the thread when none runs; returns the thread's number.</summary>
+    internal static int Watch(Interpreter interpreter)
     {
         lock (Gate)
         {
+            if (thread == null)
+            {
+                int gen = Interlocked.Increment(ref generation);
+                thread = new Thread(() => Run(gen)) { IsBackground = true, Name = "ScriptVM budget watchdog" };
+                thread.Start();
+            }
             Watched.Add(new WeakReference<Interpreter>(interpreter));
-            if (thread != null) return;
-            int gen = ++generation;
-            thread = new Thread(() => Run(gen)) { IsBackground = true, Name = "ScriptVM budget watchdog" };
-            thread.Start();
+            return generation;
         }
     }
 
@@ -45,7 +52,7 @@ public static class ScriptBudgetWatchdog
         {
             t = thread;
             thread = null;
-            generation++;
+            Interlocked.Increment(ref generation);
             Watched.Clear();
             Monitor.PulseAll(Gate);
         }
@@ -66,7 +73,9 @@ public static class ScriptBudgetWatchdog
                     else Watched.RemoveAt(k);
                 }
             }
-            if (gen == generation) thread = null;
+            if (gen != generation) return;
+            thread = null;
+            Interlocked.Increment(ref generation);
         }
     }
 }
