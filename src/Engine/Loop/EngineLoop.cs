@@ -44,6 +44,7 @@ public static class EngineLoop
         EngineTime.Start(clock);
         // The engine's own steps, unless a host has put others in their place.
         TweenStep ??= Engine.Tween.Tweens.Step;
+        TimelineStep ??= Engine.Timeline.TimelineDirector.StepAll;
         CameraStep ??= Engine.Cameras.CameraBrain.StepAll;
         IsInitialized = true;
     }

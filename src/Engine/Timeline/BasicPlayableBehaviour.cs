@@ -5,5 +5,5 @@ public class BasicPlayableBehaviour : PlayableBehaviour, IPlayableAsset
 {
     public virtual double duration => 0;
 
-    public virtual Playable CreatePlayable(PlayableGraph graph, SceneObject owner) => graph.CreatePlayable();
+    public virtual Playable CreatePlayable(PlayableGraph graph, SceneObject owner) => graph.CreatePlayable(this);
 }

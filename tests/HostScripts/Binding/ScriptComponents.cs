@@ -47,6 +47,16 @@ namespace HostScripts.Binding
         }
     }
 
+    /// <summary>A script clip that is its own behaviour: the host half keeps the base's callbacks, so these are never called.</summary>
+    public class ScriptPlayingClip : BasicPlayableBehaviour
+    {
+        public override void OnBehaviourPlay(Playable playable) => Trace.Add("script OnBehaviourPlay");
+
+        public override void OnBehaviourPause(Playable playable) => Trace.Add("script OnBehaviourPause");
+
+        public override void OnGraphStart(Playable playable) => Trace.Add("script OnGraphStart");
+    }
+
     /// <summary>Script calls of the scene object's generic component methods, as game code writes them.</summary>
     public static class ComponentCases
     {
@@ -108,5 +118,7 @@ namespace HostScripts.Binding
         public static VideoPlayer GetHost(SceneObject go) => go.GetComponent<VideoPlayer>();
 
         public static ScriptClip Clip() => new ScriptClip();
+
+        public static ScriptPlayingClip PlayingClip() => new ScriptPlayingClip();
     }
 }

@@ -1,0 +1,8 @@
+namespace Engine.Timeline;
+
+public enum DirectorState
+{
+    Stopped,
+    Playing,
+    Paused,
+}
