@@ -65,7 +65,8 @@ public static class DemoScenes
         // Opaque but clear: the whole screen takes the drags and the wheel of the scene's gestures.
         overlay.opaque = true;
         ui.AddChild(overlay);
-        AddButton(overlay, BackButton, "Back", 12, 12, Close);
+        // Top right: the top-left corner belongs to the scenes' own labels (the frame-rate label sits there).
+        AddButton(overlay, BackButton, "Back", ui.width - 168 - 12, 12, Close);
         if (screen != null) screen.visible = false;
         current = name;
         if (name == Hub) root = HubScene.Build(overlay);
