@@ -74,6 +74,27 @@ public sealed partial class ScriptDomain
         }
     }
 
+    private readonly Dictionary<ILType, ScriptArrayRuntimeType> runtimeArrayTypes = new();
+
+    /// <summary>The type object scripts see for <paramref name="t"/>: a script type's own, or the host type.</summary>
+    public Type RuntimeTypeOf(IType t)
+    {
+        if (t is ILType { IsEnum: false } it) return GetRuntimeType(it);
+        if (t is CLRType { ScriptElement: ILType { IsEnum: false } elem } ct && ct.Type.IsSZArray)
+        {
+            lock (runtimeArrayTypes)
+            {
+                if (!runtimeArrayTypes.TryGetValue(elem, out var at))
+                {
+                    at = new ScriptArrayRuntimeType(GetRuntimeType(elem));
+                    runtimeArrayTypes[elem] = at;
+                }
+                return at;
+            }
+        }
+        return t.TypeForCLR;
+    }
+
     public ScriptRuntimeType GetRuntimeType(ILType type)
     {
         lock (runtimeTypes)

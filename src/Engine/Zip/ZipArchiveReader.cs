@@ -59,7 +59,8 @@ public static class ZipArchiveReader
             end = at;
             break;
         }
-        if (end < 0) return;
+        // Without one the zip library would walk the whole window backwards at the same cost, then fail.
+        if (end < 0) throw new ZipReadException("not a zip archive: no end record in its last 64 KiB");
         // Bytes after the record and its comment are no part of any archive; the zip library would walk them
         // byte by byte at some 32 bytes allocated per byte.
         int trailing = data.Length - (end + 22 + BinaryPrimitives.ReadUInt16LittleEndian(data[(end + 20)..]));

@@ -34,6 +34,32 @@ internal sealed class HostField
         }
     }
 
+    private HostBoxFieldGetter? boxGetter;
+    private bool noBoxGetter;
+
+    /// <summary>The getter of an instance field of a host struct type that reuses a kept box; null when it cannot be built.</summary>
+    internal HostBoxFieldGetter? BoxGetter
+    {
+        get
+        {
+            if (boxGetter != null || noBoxGetter) return boxGetter;
+            lock (this)
+            {
+                if (boxGetter != null || noBoxGetter) return boxGetter;
+                try
+                {
+                    if (!Field.IsStatic) boxGetter = InvokerFactory.CompileBoxedGetter(Field);
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    // The load keeps the plain getter, which boxes every value.
+                }
+                noBoxGetter = boxGetter == null;
+                return boxGetter;
+            }
+        }
+    }
+
     private void EnsureCompiled()
     {
         if (compiled) return;

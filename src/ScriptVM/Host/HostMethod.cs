@@ -9,6 +9,7 @@ public sealed class HostMethod
     // Compiled invokers depend on the method alone, so every domain of the process shares them: a second launch
     // compiles nothing again.
     private static readonly ConcurrentDictionary<MethodBase, HostInvoker> Compiled = new();
+    private static readonly ConcurrentDictionary<MethodInfo, HostBoxInvoker> CompiledBoxed = new();
 
     private HostInvoker? invoker;
 
@@ -65,6 +66,33 @@ public sealed class HostMethod
                         + e.GetType().Name + ": " + e.Message + ")");
                 }
                 return invoker;
+            }
+        }
+    }
+
+    private HostBoxInvoker? boxInvoker;
+    private bool noBoxInvoker;
+
+    /// <summary>The invoker that writes a host struct result into a kept box; null when the method has none.</summary>
+    internal HostBoxInvoker? BoxInvoker
+    {
+        get
+        {
+            var i = boxInvoker;
+            if (i != null || noBoxInvoker) return i;
+            lock (this)
+            {
+                if (boxInvoker != null || noBoxInvoker) return boxInvoker;
+                try
+                {
+                    if (Method is MethodInfo mi && Invoker is not null && !UsesReflection) boxInvoker = CompiledBoxed.GetOrAdd(mi, static m => InvokerFactory.CompileBoxed(m));
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    // The call keeps its plain invoker, which boxes every result.
+                }
+                noBoxInvoker = boxInvoker == null;
+                return boxInvoker;
             }
         }
     }

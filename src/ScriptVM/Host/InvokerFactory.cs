@@ -15,6 +15,20 @@ internal static class InvokerFactory
     {
         var s = Expression.Parameter(typeof(Slot[]), "s");
         var b = Expression.Parameter(typeof(int), "b");
+        return Expression.Lambda<HostInvoker>(Body(mb, s, b, null), s, b).Compile();
+    }
+
+    /// <summary>An invoker of a method returning a host struct that writes the result into a box it keeps in a slot.</summary>
+    public static HostBoxInvoker CompileBoxed(MethodInfo mi)
+    {
+        var s = Expression.Parameter(typeof(Slot[]), "s");
+        var b = Expression.Parameter(typeof(int), "b");
+        var box = Expression.Parameter(typeof(int), "box");
+        return Expression.Lambda<HostBoxInvoker>(Body(mi, s, b, box), s, b, box).Compile();
+    }
+
+    private static Expression Body(MethodBase mb, ParameterExpression s, ParameterExpression b, ParameterExpression? box)
+    {
         var ps = mb.GetParameters();
         bool hasThis = !mb.IsStatic && mb is MethodInfo;
         int off = hasThis ? 1 : 0;
@@ -55,10 +69,12 @@ internal static class InvokerFactory
             vars.Add(r);
             body.Add(Expression.Assign(r, call));
             body.AddRange(post);
-            body.Add(Write(ret, s, b, r));
+            body.Add(box == null
+                ? Write(ret, s, b, r)
+                : Expression.Call(typeof(SlotIO).GetMethod(nameof(SlotIO.SetInBox))!.MakeGenericMethod(ret), s, b, box, r));
         }
         body.Add(Expression.Empty());
-        return Expression.Lambda<HostInvoker>(Expression.Block(vars, body), s, b).Compile();
+        return Expression.Block(vars, body);
     }
 
     public static (HostFieldAccessor Get, HostFieldAccessor? Set) CompileField(FieldInfo fi)
@@ -82,6 +98,20 @@ internal static class InvokerFactory
                 Expression.Block(Expression.Assign(field, Read(fi.FieldType, s, v)), Expression.Empty()), s, o, v).Compile();
         }
         return (get, set);
+    }
+
+    /// <summary>A getter of a host struct field that writes the value into a box it keeps in a slot (see <see cref="HostBoxInvoker"/>).</summary>
+    public static HostBoxFieldGetter CompileBoxedGetter(FieldInfo fi)
+    {
+        var s = Expression.Parameter(typeof(Slot[]), "s");
+        var o = Expression.Parameter(typeof(int), "obj");
+        var v = Expression.Parameter(typeof(int), "val");
+        var box = Expression.Parameter(typeof(int), "box");
+        var dt = fi.DeclaringType!;
+        var recv = Expression.Call(IO(nameof(SlotIO.FieldReceiver)), s, o);
+        Expression inst = dt.IsValueType ? Expression.Unbox(recv, dt) : Expression.Convert(Expression.Call(ToHostMethod, recv, Expression.Constant(dt)), dt);
+        var set = Expression.Call(IO(nameof(SlotIO.SetInBox)).MakeGenericMethod(fi.FieldType), s, v, box, Expression.Field(inst, fi));
+        return Expression.Lambda<HostBoxFieldGetter>(set, s, o, v, box).Compile();
     }
 
     private static Expression Receiver(Type dt, Expression s, Expression b)

@@ -16,6 +16,15 @@ internal static class SlotIO
     [MethodImpl(MethodImplOptions.AggressiveInlining)] public static void SetR8(Slot[] s, int i, double v) => s[i].R8 = v;
     [MethodImpl(MethodImplOptions.AggressiveInlining)] public static void SetO(Slot[] s, int i, object? v) => s[i].O = v;
 
+    /// <summary>Writes a host struct into the box kept in slot <paramref name="box"/> (boxing once), and points slot <paramref name="i"/> at it.</summary>
+    public static void SetInBox<T>(Slot[] s, int i, int box, T v) where T : struct
+    {
+        var o = s[box].O;
+        if (o is T) Unsafe.Unbox<T>(o) = v;
+        else s[box].O = o = v;
+        s[i].O = o;
+    }
+
     public static int PtrI4(Slot[] s, int i) => PtrOps.LoadI4(s[i]);
     public static long PtrI8(Slot[] s, int i) => PtrOps.LoadI8(s[i]);
     public static float PtrR4(Slot[] s, int i) => PtrOps.LoadR4(s[i]);
@@ -60,6 +69,6 @@ internal static class SlotIO
     {
         var o = s[i].O;
         // Arrays have no fields, so an array here is the container of a pointer to one of its elements.
-        return o is Slot[] or HostFieldRef or Array ? PtrOps.ReceiverBox(s[i]) : o;
+        return o is Slot[] or HostFieldRef or MdElementRef or Array ? PtrOps.ReceiverBox(s[i]) : o;
     }
 }

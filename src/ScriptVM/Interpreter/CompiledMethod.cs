@@ -9,7 +9,9 @@ namespace ScriptVM;
 /// fp + LocalBase           locals, zeroed on entry; struct locals get a fresh default box
 /// fp + ConstBase           constants, copied in from Consts on entry so that instructions read them like locals
 /// fp + StackBase           evaluation stack, one fixed slot per depth
-/// fp + FrameSize - n       the exceptions caught by each of the n clauses, for rethrow
+/// fp + ExcBase             the exception caught by each clause, for rethrow
+/// fp + BoxBase             result boxes of host calls returning host structs, one per call site; cleared on
+///                          entry, so a box is only ever written by the call site that made it
 /// </code>
 /// </remarks>
 internal sealed class CompiledMethod
@@ -22,6 +24,8 @@ internal sealed class CompiledMethod
     public required int ConstBase;
     public required Slot[] Consts;
     public required int StackBase;
+    public required int ExcBase;
+    public required int BoxBase;
     public required EhClause[] Clauses;
     /// <summary>Frame offsets and types of the locals and arguments that hold value types needing their own copy.</summary>
     public required (int Slot, IType Type)[] StructLocals;

@@ -179,6 +179,8 @@ public sealed partial class Interpreter
         hf.Setter(s, obj, val);
     }
 
+    internal static Array NewArrayOf(IType elem, int n) => NewArray(elem, n);
+
     private static Array NewArray(IType elem, int n)
     {
         if (n < 0) throw new OverflowException("Arithmetic operation resulted in an overflow.");

@@ -215,6 +215,7 @@ public sealed partial class Interpreter
                         continue;
                     }
                 case Op.CallHost: ((HostMethod)i.Obj!).Invoker(s, fp + i.A); pc++; continue;
+                case Op.CallHostBoxed: Unsafe.As<BoxedCallSite>(i.Obj!).Invoker(s, fp + i.A, fp + i.C); pc++; continue;
                 case Op.NewobjScript: NewScriptObject((ILMethod)i.Obj!, fp + i.A, i.B); pc++; continue;
                 case Op.LdfldS:
                     {
@@ -399,6 +400,7 @@ public sealed partial class Interpreter
                     return -1;
                 }
             case Op.LdfldH: ((HostField)i.Obj!).Getter(s, fp + i.B, fp + i.A); pc++; return -1;
+            case Op.LdfldHBoxed: Unsafe.As<BoxedFieldSite>(i.Obj!).Getter(s, fp + i.B, fp + i.A, fp + i.C); pc++; return -1;
             case Op.StfldH: StoreHostField((HostField)i.Obj!, fp + i.A, fp + i.B); pc++; return -1;
             case Op.LdfldaH:
                 {
@@ -433,6 +435,7 @@ public sealed partial class Interpreter
                     return -1;
                 }
             case Op.LdsfldH: ((HostField)i.Obj!).Getter(s, 0, fp + i.A); pc++; return -1;
+            case Op.LdsfldHReadOnly: Unsafe.Add(ref f, i.A).O = ((ReadOnlyHostStatic)i.Obj!).Box(s, fp + i.A); pc++; return -1;
             case Op.StsfldH: ((HostField)i.Obj!).Setter(s, 0, fp + i.A); pc++; return -1;
             case Op.LdsfldaH:
                 {
@@ -501,9 +504,11 @@ public sealed partial class Interpreter
                 }
             case Op.Ldelema:
                 {
-                    var arr = (Array)Unsafe.Add(ref f, i.B).O!;
+                    var arr = (Array?)Unsafe.Add(ref f, i.B).O ?? throw new NullReferenceException();
                     int idx = Unsafe.Add(ref f, i.C).I4;
                     if ((uint)idx >= (uint)arr.Length) throw new IndexOutOfRangeException();
+                    if (i.D != 0 && arr.GetType().GetElementType() != ((IType)i.Obj!).TypeForCLR)
+                        throw new ArrayTypeMismatchException("Attempted to access an element as a type incompatible with the array.");
                     ref var d = ref Unsafe.Add(ref f, i.A);
                     d.O = arr;
                     d.I8 = idx;

@@ -122,6 +122,7 @@ public sealed partial class Interpreter
             if (m.NeedsTypeInit && !m.DeclaringType.StaticsReady) m.DeclaringType.EnsureStatics(this);
             int lb = fp + cm.LocalBase;
             for (int j = 0; j < cm.LocalCount; j++) s[lb + j] = default;
+            if (cm.BoxBase < cm.FrameSize) Array.Clear(s, fp + cm.BoxBase, cm.FrameSize - cm.BoxBase);
             var sl = cm.StructLocals;
             for (int j = 0; j < sl.Length; j++) s[fp + sl[j].Slot].O = ILType.DefaultStruct(sl[j].Type);
             var sa = cm.StructArgs;
@@ -273,7 +274,7 @@ public sealed partial class Interpreter
         var s = Stack;
         s[fp + cm.StackBase] = default;
         s[fp + cm.StackBase].O = ScriptView(ex);
-        s[fp + cm.FrameSize - cm.Clauses.Length + clause].O = ex;
+        s[fp + cm.ExcBase + clause].O = ex;
     }
 
     private static object ScriptView(Exception ex) => ex is CrossBindingAdaptorType a ? a.ILInstance : ex;

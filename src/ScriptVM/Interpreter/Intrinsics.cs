@@ -7,6 +7,29 @@ namespace ScriptVM;
 /// <summary>The library calls the VM runs itself (see <see cref="IntrinsicId"/>); arguments lie at <c>s[a..a+n)</c>, the result goes to <c>s[a]</c>.</summary>
 internal static class Intrinsics
 {
+    // The elements of an array of a script struct are its values: an array copy must not share them.
+    private static void CopyStructElements(Array arr, int from, int count)
+    {
+        if (arr is not ILTypeInstance[] items) return;
+        for (int k = from; k < from + count; k++)
+        {
+            if (items[k] is { Type.IsValueType: true } v) items[k] = v.CloneStruct();
+        }
+    }
+
+    private static SpanView SliceOf(SpanView v, int start, int length)
+    {
+        if ((uint)start > (uint)v.Length || (uint)length > (uint)(v.Length - start)) throw new ArgumentOutOfRangeException(nameof(start));
+        return new SpanView(v.Array, v.Start + start, length);
+    }
+
+    private static int[] Indices(Slot[] s, int from, int count)
+    {
+        var idx = new int[count];
+        for (int k = 0; k < count; k++) idx[k] = s[from + k].I4;
+        return idx;
+    }
+
     public static void Run(Interpreter intp, Slot[] s, int a, int n, IntrinsicId id, object? data)
     {
         switch (id)
@@ -43,12 +66,96 @@ internal static class Intrinsics
                 s[a].O ??= string.Empty;
                 return;
             case IntrinsicId.SpanToString:
-                s[a].O = PtrOps.LoadRef(s[a]) ?? string.Empty;
+                s[a].O = SpanView.TextOf(PtrOps.LoadRef(s[a]));
                 return;
+            case IntrinsicId.SpanOverArray:
+                {
+                    var (_, _, isCtor) = ((bool, bool, bool))data!;
+                    // A constructor call on an address writes the view there; newobj and conversions leave it at a.
+                    int first = isCtor ? a + 1 : a;
+                    var arr = (Array?)s[first].O;
+                    int count = n - (isCtor ? 1 : 0);
+                    object view = arr == null ? new SpanView(Array.Empty<int>(), 0, 0)
+                        : count == 3 ? new SpanView(arr, s[first + 1].I4, s[first + 2].I4) : new SpanView(arr, 0, arr.Length);
+                    if (isCtor) PtrOps.StoreRef(s[a], view);
+                    else
+                    {
+                        s[a] = default;
+                        s[a].O = view;
+                    }
+                    return;
+                }
+            case IntrinsicId.SpanLength:
+                {
+                    var (isEmpty, _, _) = ((bool, bool, bool))data!;
+                    var span = PtrOps.LoadRef(s[a]);
+                    int len = span switch { string str => str.Length, SpanView v => v.Length, _ => 0 };
+                    s[a] = default;
+                    s[a].I4 = isEmpty ? (len == 0 ? 1 : 0) : len;
+                    return;
+                }
+            case IntrinsicId.SpanItem:
+                {
+                    var span = PtrOps.LoadRef(s[a]);
+                    int i = s[a + 1].I4;
+                    s[a] = default;
+                    switch (span)
+                    {
+                        case string str:
+                            // A read-only character: a pointer into a box of its own.
+                            s[a].O = str[i];
+                            return;
+                        case SpanView v:
+                            if ((uint)i >= (uint)v.Length) throw new IndexOutOfRangeException();
+                            if (v.Array is object[] objs && objs[v.Start + i] is ILTypeInstance { Type.IsValueType: true } own)
+                            {
+                                s[a].O = own;
+                                return;
+                            }
+                            s[a].O = v.Array;
+                            s[a].I8 = v.Start + i;
+                            return;
+                        default:
+                            throw new IndexOutOfRangeException();
+                    }
+                }
+            case IntrinsicId.SpanSlice:
+                {
+                    // As an instance call the receiver is an address; as AsSpan(source, start[, length]) the source itself.
+                    var src = s[a].O is string or Array and not Slot[] ? s[a].O : PtrOps.LoadRef(s[a]);
+                    int start = s[a + 1].I4;
+                    bool hasLength = n == 3;
+                    object result = src switch
+                    {
+                        string str => hasLength ? str.Substring(start, s[a + 2].I4) : str.Substring(start),
+                        SpanView v => SliceOf(v, start, hasLength ? s[a + 2].I4 : v.Length - start),
+                        Array arr => new SpanView(arr, start, hasLength ? s[a + 2].I4 : arr.Length - start),
+                        _ => throw new NullReferenceException(),
+                    };
+                    s[a] = default;
+                    s[a].O = result;
+                    return;
+                }
+            case IntrinsicId.SpanToArray:
+                {
+                    var span = PtrOps.LoadRef(s[a]);
+                    s[a] = default;
+                    if (span is string str)
+                    {
+                        s[a].O = str.ToCharArray();
+                        return;
+                    }
+                    var v = (SpanView)span!;
+                    var copy = Array.CreateInstance(v.Array.GetType().GetElementType()!, v.Length);
+                    Array.Copy(v.Array, v.Start, copy, 0, v.Length);
+                    CopyStructElements(copy, 0, copy.Length);
+                    s[a].O = copy;
+                    return;
+                }
             case IntrinsicId.ConcatSpans:
                 {
                     var sb = new StringBuilder();
-                    for (int k = 0; k < n; k++) sb.Append((string?)s[a + k].O);
+                    for (int k = 0; k < n; k++) sb.Append(SpanView.TextOf(s[a + k].O));
                     s[a].O = sb.ToString();
                     return;
                 }
@@ -100,7 +207,7 @@ internal static class Intrinsics
             case IntrinsicId.TypeFromHandle:
                 {
                     var t = (IType)s[a].O!;
-                    s[a].O = t is ILType { IsEnum: false } it ? intp.Domain.GetRuntimeType(it) : t.TypeForCLR;
+                    s[a].O = intp.Domain.RuntimeTypeOf(t);
                     return;
                 }
             case IntrinsicId.NullableCtor:
@@ -142,6 +249,115 @@ internal static class Intrinsics
                     var v = PtrOps.LoadRef(s[a]);
                     var other = s[a + 1].O;
                     s[a].I4 = (v == null ? other == null : other != null && v.Equals(other)) ? 1 : 0;
+                    return;
+                }
+            case IntrinsicId.ArrayClone:
+                {
+                    var src = (Array?)s[a].O ?? throw new NullReferenceException();
+                    var copy = (Array)src.Clone();
+                    CopyStructElements(copy, 0, copy.Length);
+                    s[a] = default;
+                    s[a].O = copy;
+                    return;
+                }
+            case IntrinsicId.ArrayCopy:
+                {
+                    var src = (Array)s[a].O!;
+                    if (n == 3)
+                    {
+                        var dst = (Array)s[a + 1].O!;
+                        int count = s[a + 2].I4;
+                        Array.Copy(src, dst, count);
+                        CopyStructElements(dst, 0, count);
+                    }
+                    else
+                    {
+                        var dst = (Array)s[a + 2].O!;
+                        int si = s[a + 1].I4, di = s[a + 3].I4, count = s[a + 4].I4;
+                        Array.Copy(src, si, dst, di, count);
+                        CopyStructElements(dst, di, count);
+                    }
+                    return;
+                }
+            case IntrinsicId.ArrayCopyTo:
+                {
+                    var src = (Array?)s[a].O ?? throw new NullReferenceException();
+                    var dst = (Array)s[a + 1].O!;
+                    int at = s[a + 2].I4;
+                    src.CopyTo(dst, at);
+                    CopyStructElements(dst, at, src.Length);
+                    return;
+                }
+            case IntrinsicId.ArrayResize:
+                {
+                    var old = (Array?)PtrOps.LoadRef(s[a]);
+                    int size = s[a + 1].I4;
+                    if (size < 0) throw new ArgumentOutOfRangeException("newSize", "Non-negative number required.");
+                    var elem = (IType)data!;
+                    Array fresh = Interpreter.NewArrayOf(elem, size);
+                    if (old != null)
+                    {
+                        int keep = Math.Min(old.Length, size);
+                        Array.Copy(old, fresh, keep);
+                        CopyStructElements(fresh, 0, keep);
+                    }
+                    PtrOps.StoreRef(s[a], fresh);
+                    return;
+                }
+            case IntrinsicId.MdArrayNew:
+                {
+                    var lengths = new int[n];
+                    for (int k = 0; k < n; k++) lengths[k] = s[a + k].I4;
+                    var elem = (IType)data!;
+                    Array arr;
+                    if (elem is ILType { IsValueType: true, IsEnum: false } st)
+                    {
+                        arr = Array.CreateInstance(typeof(ILTypeInstance), lengths);
+                        var all = new int[n];
+                        for (int flat = 0; flat < arr.Length; flat++)
+                        {
+                            int rest = flat;
+                            for (int d = n - 1; d >= 0; d--)
+                            {
+                                all[d] = rest % lengths[d];
+                                rest /= lengths[d];
+                            }
+                            arr.SetValue(st.CreateDefault(), all);
+                        }
+                    }
+                    else
+                    {
+                        arr = Array.CreateInstance(elem.TypeForCLR, lengths);
+                    }
+                    s[a] = default;
+                    s[a].O = arr;
+                    return;
+                }
+            case IntrinsicId.MdArrayGet:
+                {
+                    var arr = (Array?)s[a].O ?? throw new NullReferenceException();
+                    var v = arr.GetValue(Indices(s, a + 1, n - 1));
+                    s[a] = default;
+                    Marshal.ObjectToSlot(v, (IType)data!, ref s[a]);
+                    return;
+                }
+            case IntrinsicId.MdArraySet:
+                {
+                    var arr = (Array?)s[a].O ?? throw new NullReferenceException();
+                    var elem = (IType)data!;
+                    object? v = Marshal.CodeOf(elem) is ConvCode.ScriptStruct ? Marshal.CopyValue(s[a + n - 1].O) : Marshal.SlotToObject(s[a + n - 1], elem);
+                    if (v is not ILTypeInstance) v = Marshal.ToHost(v, arr.GetType().GetElementType()!);
+                    arr.SetValue(v, Indices(s, a + 1, n - 2));
+                    return;
+                }
+            case IntrinsicId.MdArrayAddress:
+                {
+                    var arr = (Array?)s[a].O ?? throw new NullReferenceException();
+                    var idx = Indices(s, a + 1, n - 1);
+                    s[a] = default;
+                    // A script struct element is its own storage; anything else is reached through the array.
+                    var element = arr.GetValue(idx);
+                    s[a].O = element is ILTypeInstance { Type.IsValueType: true } ? element : new MdElementRef(arr, idx);
                     return;
                 }
             case IntrinsicId.DelegateCombine:

@@ -95,6 +95,12 @@ internal sealed partial class MethodCompiler
         // A host virtual call may land in a script override, whose result is a script value; a host struct that
         // an invoker returns is always a new box.
         bool hostVirtual = virt && mb.IsVirtual && !mb.IsFinal && !(mb.DeclaringType?.IsSealed ?? false);
+        if (!newobj && !hostVirtual && retType is CLRType { NeedsCopy: true } && hm.BoxInvoker is { } boxed)
+        {
+            Emit(Op.CallHostBoxed, a, n, NewBoxSlot(), 0, new BoxedCallSite(hm, boxed));
+            FinishCall(n, retType);
+            return;
+        }
         if (newobj) Emit(Op.NewobjHost, a, n, 0, 0, hm);
         else if (hostVirtual) Emit(Op.CallVirtHost, a, n, 0, 0, hm);
         else Emit(Op.CallHost, a, n, 0, 0, hm);
@@ -174,7 +180,22 @@ internal sealed partial class MethodCompiler
             return false;
         }
         var ht = ((CLRType)c).Type;
-        if (((CLRType)c).IsNullable) return false;
+        if (((CLRType)c).IsNullable)
+        {
+            // object's virtuals on a nullable: no value answers as .NET's Nullable<T> does, a value as itself.
+            IntrinsicId? id = (mr.Name, mr.Parameters.Count) switch
+            {
+                ("ToString", 0) => IntrinsicId.NullableToString,
+                ("GetHashCode", 0) => IntrinsicId.NullableGetHashCode,
+                ("Equals", 1) => IntrinsicId.NullableEquals,
+                _ => null,
+            };
+            if (id == null) return false;
+            MaterializeFrom(thisD);
+            Emit(Op.CallIntrinsic, Canon(thisD), n, 0, (int)id.Value, null);
+            FinishCall(n, retType);
+            return true;
+        }
         var target = CheckedHostMethod(((CLRType)declType).Type, mr, margs?.Select(x => x.TypeForCLR).ToArray());
         var actual = HostMethodResolver.FindOnValueType(ht, target);
         if (actual != null)
@@ -242,13 +263,17 @@ internal sealed partial class MethodCompiler
         var hf = domain.Bindings.GetField(fi);
         var hft = domain.GetCLRType(fi.FieldType);
         if (addr) EmitResult(Op.LdfldaH, StackKind.ByRef, domain.GetByRefType(hft), obj, 0, 0, hf);
+        else if (hft.NeedsCopy && hf.BoxGetter is { } boxed)
+            EmitResult(Op.LdfldHBoxed, hft.Kind, hft, obj, NewBoxSlot(), 0, new BoxedFieldSite(hf, boxed));
         else EmitResult(Op.LdfldH, hft.Kind, hft, obj, 0, 0, hf);
     }
 
     private void EmitStfld(FieldReference fr)
     {
         var declType = Resolve(fr.DeclaringType);
+        bool fresh = declType is ILType && TakeBoxedResult();
         int v = Pop(out var ve);
+        ve.Fresh |= fresh;
         int obj = Pop();
         if (declType is ILType st)
         {
@@ -279,13 +304,16 @@ internal sealed partial class MethodCompiler
         var hf = domain.Bindings.GetField(fi);
         var hft = domain.GetCLRType(fi.FieldType);
         if (addr) EmitResult(Op.LdsfldaH, StackKind.ByRef, domain.GetByRefType(hft), 0, 0, 0, hf);
+        else if (fi.IsInitOnly && hft.NeedsCopy) EmitResult(Op.LdsfldHReadOnly, hft.Kind, hft, 0, 0, 0, new ReadOnlyHostStatic(hf));
         else EmitResult(Op.LdsfldH, hft.Kind, hft, 0, 0, 0, hf);
     }
 
     private void EmitStsfld(FieldReference fr)
     {
         var declType = Resolve(fr.DeclaringType);
+        bool fresh = declType is ILType && TakeBoxedResult();
         int v = Pop(out var ve);
+        ve.Fresh |= fresh;
         if (declType is ILType st)
         {
             var fd = fr.Resolve()!;

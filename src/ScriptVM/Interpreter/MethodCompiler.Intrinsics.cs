@@ -9,6 +9,23 @@ internal sealed partial class MethodCompiler
     {
         if (declType is not CLRType ct) return false;
         var t = ct.Type;
+        if (t.IsArray && !t.IsSZArray && mr.DeclaringType is Mono.Cecil.ArrayType mdType)
+        {
+            // The runtime's own methods of a multi-dimensional array: its element type may be a script type.
+            IntrinsicId? md = mr.Name switch
+            {
+                ".ctor" when newobj => IntrinsicId.MdArrayNew,
+                "Get" => IntrinsicId.MdArrayGet,
+                "Set" => IntrinsicId.MdArraySet,
+                "Address" => IntrinsicId.MdArrayAddress,
+                _ => null,
+            };
+            if (md == null) return false;
+            MaterializeFrom(depth - n);
+            Emit(Op.CallIntrinsic, Canon(depth - n), n, 0, (int)md.Value, Resolve(mdType.ElementType));
+            FinishCall(n, retType);
+            return true;
+        }
         var name = mr.Name;
         int pc = mr.Parameters.Count;
         IntrinsicId? id = null;
@@ -48,14 +65,30 @@ internal sealed partial class MethodCompiler
                     break;
             }
         }
-        else if (t == typeof(ReadOnlySpan<char>) || t == typeof(Span<char>))
+        else if ((t == typeof(ReadOnlySpan<char>) || t == typeof(Span<char>)) && name == ".ctor" && pc == 1 && mr.Parameters[0].ParameterType.IsByReference)
         {
-            if (name == ".ctor" && pc == 1 && mr.Parameters[0].ParameterType.IsByReference)
-                id = newobj ? IntrinsicId.SpanFromRefNew : IntrinsicId.SpanFromRef;
-            else if (name == "ToString" && pc == 0)
-                id = IntrinsicId.SpanToString;
-            else if (name == "op_Implicit" && pc == 1)
-                id = IntrinsicId.StringToSpan;
+            id = newobj ? IntrinsicId.SpanFromRefNew : IntrinsicId.SpanFromRef;
+        }
+        else if ((t == typeof(ReadOnlySpan<char>) || t == typeof(Span<char>)) && name == "ToString" && pc == 0)
+        {
+            id = IntrinsicId.SpanToString;
+        }
+        else if (t.IsGenericType && (t.GetGenericTypeDefinition() == typeof(Span<>) || t.GetGenericTypeDefinition() == typeof(ReadOnlySpan<>)))
+        {
+            // Spans over arrays (and read-only spans of char over strings) as views the VM can hold in a slot.
+            id = (name, pc) switch
+            {
+                ("op_Implicit", 1) when mr.Parameters[0].ParameterType.IsArray => IntrinsicId.SpanOverArray,
+                ("op_Implicit", 1) => IntrinsicId.StringToSpan,
+                (".ctor", 1 or 3) when mr.Parameters[0].ParameterType.IsArray => IntrinsicId.SpanOverArray,
+                ("get_Length", 0) => IntrinsicId.SpanLength,
+                ("get_IsEmpty", 0) => IntrinsicId.SpanLength,
+                ("get_Item", 1) => IntrinsicId.SpanItem,
+                ("Slice", 1 or 2) => IntrinsicId.SpanSlice,
+                ("ToArray", 0) => IntrinsicId.SpanToArray,
+                _ => null,
+            };
+            data = (name == "get_IsEmpty", newobj, !newobj && name == ".ctor");
         }
         else if (t == typeof(string) && name == "op_Implicit" && retType.TypeForCLR == typeof(ReadOnlySpan<char>))
         {
@@ -69,6 +102,18 @@ internal sealed partial class MethodCompiler
         else if (t == typeof(MemoryExtensions) && name == "AsSpan" && pc == 1 && mr.Parameters[0].ParameterType.FullName == "System.String")
         {
             id = IntrinsicId.StringToSpan;
+        }
+        else if (t == typeof(MemoryExtensions) && name == "AsSpan" && pc is 2 or 3
+                 && (mr.Parameters[0].ParameterType.FullName == "System.String" || mr.Parameters[0].ParameterType.IsArray)
+                 && mr.Parameters[1].ParameterType.FullName == "System.Int32")
+        {
+            id = IntrinsicId.SpanSlice;
+            data = (false, false, false);
+        }
+        else if (t == typeof(MemoryExtensions) && name == "AsSpan" && pc == 1 && mr.Parameters[0].ParameterType.IsArray)
+        {
+            id = IntrinsicId.SpanOverArray;
+            data = (false, false, false);
         }
         else if (t == typeof(RuntimeHelpers) && name == "InitializeArray")
         {
@@ -126,6 +171,18 @@ internal sealed partial class MethodCompiler
                 "Equals" => IntrinsicId.NullableEquals,
                 _ => null,
             };
+        }
+        else if (t == typeof(Array) && (name, pc) is ("Clone", 0) or ("Copy", 3) or ("Copy", 5) or ("CopyTo", 2) or ("Resize", 2))
+        {
+            // Script struct elements are objects of their own: copies of the array get copies of them.
+            id = name switch
+            {
+                "Clone" => IntrinsicId.ArrayClone,
+                "Copy" => IntrinsicId.ArrayCopy,
+                "CopyTo" => IntrinsicId.ArrayCopyTo,
+                _ => IntrinsicId.ArrayResize,
+            };
+            data = name == "Resize" ? margs![0] : null;
         }
         else if (t == typeof(Delegate) && pc == 2 && name is "Combine" or "Remove")
         {

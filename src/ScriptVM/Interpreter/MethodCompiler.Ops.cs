@@ -340,7 +340,10 @@ internal sealed partial class MethodCompiler
                     int i = Pop(out var ie);
                     i = AsI4(i, ie);
                     int a = Pop();
-                    EmitResult(Op.Ldelema, StackKind.ByRef, domain.GetByRefType(t), a, i, 0, t);
+                    // The address of a reference element must be of the array's exact element type (covariance):
+                    // checked for host element types unless the compiler marked the access read-only.
+                    bool exact = t is CLRType { IsValueType: false, ScriptElement: null } && ins.Previous?.OpCode.Code != Code.Readonly;
+                    EmitResult(Op.Ldelema, StackKind.ByRef, domain.GetByRefType(t), a, i, exact ? 1 : 0, t);
                     return;
                 }
 
@@ -494,6 +497,18 @@ internal sealed partial class MethodCompiler
             retarget = -1;
             return;
         }
+        if (top.Src < 0 && code.Count > 0 && code[^1].Op is Op.CallHostBoxed or Op.LdfldHBoxed && code[^1].A == Canon(depth - 1)
+            && slot >= localBase && slot < constBase && (!localAddressed[slot - localBase] || depth == 1) && !HasReaders(slot) && top.Type == type)
+        {
+            // The host call writes its result into the local's own box: nothing else holds that box, since
+            // pending reads were copied where paths met, and either the local's address is never taken or
+            // nothing but this result is on the stack (a load through its address may share the box, and is gone).
+            var call = code[^1];
+            call.C = slot;
+            code[^1] = call;
+            depth--;
+            return;
+        }
         depth--;
         MaterializeReadersOf(slot);
         if (src == slot) return;
@@ -504,11 +519,40 @@ internal sealed partial class MethodCompiler
     /// <summary>Pops the returned value; a value type the caller could not own (a field's, say) is copied first.</summary>
     private int ReturnSlot()
     {
+        bool fresh = TakeBoxedResult();
         int src = Pop(out var e);
-        bool own = e.Fresh || e.Src >= 0 && e.Src < constBase;
+        bool own = fresh || e.Fresh || e.Src >= 0 && e.Src < constBase;
         if (!NeedsCopy(method.ReturnType) || own) return src;
         Emit(Op.MovCopy, Canon(depth), src);
         return Canon(depth);
+    }
+
+    /// <summary>
+    /// When the top of the stack is the result of the host call just emitted into a kept box, turns that call back
+    /// into one that boxes a new value, for a store or return that would otherwise copy the kept box.
+    /// </summary>
+    private bool TakeBoxedResult()
+    {
+        if (depth == 0 || stack[depth - 1].Src >= 0 || code.Count == 0) return false;
+        var call = code[^1];
+        if (call.A != Canon(depth - 1)) return false;
+        if (call.Op == Op.CallHostBoxed)
+        {
+            call.Op = Op.CallHost;
+            call.Obj = ((BoxedCallSite)call.Obj!).Method;
+        }
+        else if (call.Op == Op.LdfldHBoxed)
+        {
+            call.Op = Op.LdfldH;
+            call.Obj = ((BoxedFieldSite)call.Obj!).Field;
+        }
+        else
+        {
+            return false;
+        }
+        call.C = 0;
+        code[^1] = call;
+        return true;
     }
 
     private static bool SameStorage(StackKind from, StackKind to) =>

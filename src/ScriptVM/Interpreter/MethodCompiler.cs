@@ -13,7 +13,10 @@ namespace ScriptVM;
 /// ownership: every local, argument, field, static and array element owns its box, so stores copy and loads share.
 /// A call's result is owned by nobody else: host invokers box a new value, and a script method's <c>ret</c> copies
 /// anything that is not its own local or argument. Such a result is marked <see cref="Entry.Fresh"/> and is stored
-/// without a copy; the mark is dropped wherever paths meet or the entry is duplicated.
+/// without a copy; the mark is dropped wherever paths meet or the entry is duplicated. A host call returning a host
+/// struct, and a load of a host struct field, writes the value into a box of its own in the frame (one per site,
+/// see <see cref="CompiledMethod"/>) or, when it goes straight into a local whose address is never taken, into that
+/// local's box: such a value is shared, never fresh, so a store that keeps it elsewhere copies it.
 /// </remarks>
 internal sealed partial class MethodCompiler
 {
@@ -48,6 +51,7 @@ internal sealed partial class MethodCompiler
     private int maxConsts;
     private int stackBase;
     private int excBase;
+    private int boxSlots;
     private int maxStack;
     private Entry[] stack = Array.Empty<Entry>();
     private int depth;
@@ -130,9 +134,10 @@ internal sealed partial class MethodCompiler
             CatchType = h.CatchType == null ? null : domain.ResolveType(h.CatchType, ctx),
         }).ToArray();
         var structLocals = new List<(int, IType)>();
+        var storedFirst = LocalsStoredFirst();
         for (int i = 0; i < localTypes.Length; i++)
         {
-            if (localTypes[i].Kind == StackKind.Struct) structLocals.Add((localBase + i, localTypes[i]));
+            if (localTypes[i].Kind == StackKind.Struct && !storedFirst.Contains(i)) structLocals.Add((localBase + i, localTypes[i]));
         }
         var structArgs = new List<(int, IType)>();
         for (int i = 0; i < argTypes.Length; i++)
@@ -142,7 +147,9 @@ internal sealed partial class MethodCompiler
         return new CompiledMethod
         {
             Code = code.ToArray(),
-            FrameSize = excBase + body.ExceptionHandlers.Count,
+            FrameSize = BoxBase + boxSlots,
+            ExcBase = excBase,
+            BoxBase = BoxBase,
             ArgCount = argTypes.Length,
             LocalBase = localBase,
             LocalCount = localTypes.Length,
@@ -197,6 +204,42 @@ internal sealed partial class MethodCompiler
         maxStack = body.MaxStackSize + 4;
         excBase = stackBase + maxStack;
         stack = new Entry[maxStack];
+    }
+
+    /// <summary>
+    /// The locals that every call stores before anything reads them: their first use in the straight code at the
+    /// method's start (up to the first label, branch or protected region) is a store. A struct local among them
+    /// needs no default box made on entry, since the store gives it its own.
+    /// </summary>
+    private HashSet<int> LocalsStoredFirst()
+    {
+        var stored = new HashSet<int>();
+        var seen = new HashSet<int>();
+        var guarded = new HashSet<Instruction>();
+        foreach (var h in body.ExceptionHandlers)
+        {
+            guarded.Add(h.TryStart);
+            guarded.Add(h.HandlerStart);
+            if (h.FilterStart != null) guarded.Add(h.FilterStart);
+        }
+        foreach (var ins in body.Instructions)
+        {
+            if (labels.Contains(ins) || guarded.Contains(ins)) break;
+            if (ins.OpCode.FlowControl is not (FlowControl.Next or FlowControl.Call)) break;
+            int local = ins.OpCode.Code switch
+            {
+                Code.Stloc_0 or Code.Ldloc_0 => 0,
+                Code.Stloc_1 or Code.Ldloc_1 => 1,
+                Code.Stloc_2 or Code.Ldloc_2 => 2,
+                Code.Stloc_3 or Code.Ldloc_3 => 3,
+                Code.Stloc or Code.Stloc_S or Code.Ldloc or Code.Ldloc_S or Code.Ldloca or Code.Ldloca_S => ((VariableDefinition)ins.Operand).Index,
+                _ => -1,
+            };
+            if (local < 0 || !seen.Add(local)) continue;
+            if (ins.OpCode.Code is Code.Stloc_0 or Code.Stloc_1 or Code.Stloc_2 or Code.Stloc_3 or Code.Stloc or Code.Stloc_S)
+                stored.Add(local);
+        }
+        return stored;
     }
 
     private void FindLabels()
@@ -270,15 +313,20 @@ internal sealed partial class MethodCompiler
         stack[depth++] = new Entry { Kind = kind, Type = type, Src = src };
     }
 
-    private void MaterializeAll() => MaterializeFrom(0);
+    /// <summary>
+    /// Materialises the whole stack where paths meet. A value type read from a local is copied here: it outlives
+    /// this point, and a host call may later write the local's box in place (see <see cref="StoreTo"/>).
+    /// </summary>
+    private void MaterializeAll() => MaterializeFrom(0, copyValues: true);
 
-    private void MaterializeFrom(int from)
+    private void MaterializeFrom(int from, bool copyValues = false)
     {
         for (int d = from; d < depth; d++)
         {
             stack[d].Fresh = false;
             if (stack[d].Src < 0) continue;
-            Emit(MovOp(stack[d].Kind), Canon(d), stack[d].Src);
+            bool copy = copyValues && stack[d].Type is { } t && NeedsCopy(t);
+            Emit(copy ? Op.MovCopy : MovOp(stack[d].Kind), Canon(d), stack[d].Src);
             stack[d].Src = -1;
         }
     }
@@ -322,6 +370,11 @@ internal sealed partial class MethodCompiler
         Emit(op, dst, b, c, d, obj);
         retarget = code.Count - 1;
     }
+
+    private int BoxBase => excBase + body.ExceptionHandlers.Count;
+
+    /// <summary>A frame slot that keeps the result box of one host call site.</summary>
+    private int NewBoxSlot() => BoxBase + boxSlots++;
 
     private int Const(Slot value, object key)
     {

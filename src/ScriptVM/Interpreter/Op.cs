@@ -43,6 +43,8 @@ internal enum Op : ushort
     CallScript,
     CallVirtScript,
     CallHost,
+    /// <summary>A host call returning a host struct into the box kept in slot C (see <see cref="HostBoxInvoker"/>).</summary>
+    CallHostBoxed,
     CallVirtHost,
     CallDelegate,
     CallRedirect,
@@ -54,9 +56,9 @@ internal enum Op : ushort
     Ldvirtftn,
 
     LdfldS, StfldS, StfldSCopy, LdfldaS, LdfldSN, StfldSN,
-    LdfldH, StfldH, LdfldaH,
+    LdfldH, LdfldHBoxed, StfldH, LdfldaH,
     LdsfldS, StsfldS, StsfldSCopy, LdsfldaS, LdsfldSN, StsfldSN,
-    LdsfldH, StsfldH, LdsfldaH,
+    LdsfldH, LdsfldHReadOnly, StsfldH, LdsfldaH,
 
     Box, UnboxAny, Unbox, Castclass, Isinst,
 

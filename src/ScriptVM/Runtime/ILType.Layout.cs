@@ -87,11 +87,35 @@ public sealed partial class ILType
             foreach (var i in s.Interfaces)
             {
                 if (i == iface) return true;
-                if (i is ILType ii && ii.ImplementsInterface(iface)) return true;
+                if (i is ILType ii && (VariantlyMatches(ii, iface) || ii.ImplementsInterface(iface))) return true;
             }
         }
         return false;
     }
+
+    // IShelter<Hound> is an IShelter<Beast> when the parameter is `out` (and the other way round for `in`), for
+    // reference-type arguments only, as the runtime's variance rules say.
+    private static bool VariantlyMatches(ILType have, ILType want)
+    {
+        if (have.Definition != want.Definition || have.GenericArguments is not { } ha || want.GenericArguments is not { } wa) return false;
+        var ps = have.Definition.GenericParameters;
+        for (int k = 0; k < ps.Count; k++)
+        {
+            if (ha[k] == wa[k]) continue;
+            if (ha[k].IsValueType || wa[k].IsValueType) return false;
+            if (ps[k].IsCovariant && Assignable(ha[k], wa[k])) continue;
+            if (ps[k].IsContravariant && Assignable(wa[k], ha[k])) continue;
+            return false;
+        }
+        return true;
+    }
+
+    private static bool Assignable(IType from, IType to) => from switch
+    {
+        ILType f => f.IsAssignableTo(to),
+        CLRType f => to is CLRType t && t.Type.IsAssignableFrom(f.Type),
+        _ => false,
+    };
 
     internal int GetFieldIndex(FieldDefinition field)
     {

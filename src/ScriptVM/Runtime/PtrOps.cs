@@ -18,6 +18,8 @@ internal static class PtrOps
                 return arr.GetValue((int)p.I8);
             case HostFieldRef f:
                 return Marshal.FromHost(f.Field.GetValue(f.Target));
+            case MdElementRef e:
+                return Marshal.FromHost(e.Get());
             case null:
                 throw new NullReferenceException();
             default:
@@ -37,6 +39,9 @@ internal static class PtrOps
                 return;
             case HostFieldRef f:
                 f.Set(Marshal.ToHost(v, f.Field.FieldType));
+                return;
+            case MdElementRef e:
+                e.Set(Marshal.ToHost(v, e.Array.GetType().GetElementType()!));
                 return;
             case null:
                 throw new NullReferenceException();
@@ -86,6 +91,11 @@ internal static class PtrOps
                     return;
                 default: dst.O = LoadRef(p); return;
             }
+        }
+        if (p.O is MdElementRef md)
+        {
+            Marshal.ObjectToSlot(md.Get(), t ?? new CLRType(md.Array.GetType().GetElementType()!), ref dst);
+            return;
         }
         if (p.O is HostFieldRef f)
         {
@@ -157,6 +167,14 @@ internal static class PtrOps
                     return;
             }
         }
+        if (p.O is MdElementRef md)
+        {
+            var et = md.Array.GetType().GetElementType()!;
+            md.Set(code is ConvCode.Ref or ConvCode.HostStruct or ConvCode.Nullable
+                ? Marshal.ToHost(v.O, et)
+                : System.Convert.ChangeType(Marshal.SlotToObject(v, t ?? new CLRType(et)), et, System.Globalization.CultureInfo.InvariantCulture));
+            return;
+        }
         if (p.O is HostFieldRef f)
         {
             var ft = f.Field.FieldType;
@@ -172,7 +190,7 @@ internal static class PtrOps
     }
 
     /// <summary>True when a pointer's struct is copied out of its storage on reading, so a change must be written back.</summary>
-    public static bool HoldsCopy(in Slot p) => p.O is HostFieldRef || (p.O is Array and not Slot[] && p.I8 >= 0);
+    public static bool HoldsCopy(in Slot p) => p.O is HostFieldRef or MdElementRef || (p.O is Array and not Slot[] && p.I8 >= 0);
 
     /// <summary>
     /// The width an element of a primitive array really has: a pointer into a byte[] can be read as an int by a
@@ -213,6 +231,8 @@ internal static class PtrOps
                 return arr.GetValue((int)p.I8);
             case HostFieldRef f:
                 return f.Field.GetValue(f.Target);
+            case MdElementRef e:
+                return e.Get();
             default:
                 return p.O;
         }

@@ -145,6 +145,9 @@ public class ZipArchiveTests
         var ex = Assert.Throws<ZipReadException>(() => ZipArchiveReader.ReadFirstEntry([.. zip, .. new byte[50_000]], null));
         Assert.Contains("do not end the file (50000 bytes off)", ex.Message);
         Assert.Throws<ZipReadException>(() => ZipArchiveReader.ReadFirstEntry(zip[..^1], null));
+        // Cut before its end record: none is left to find.
+        var cut = Assert.Throws<ZipReadException>(() => ZipArchiveReader.ReadFirstEntry([.. zip[..^22], .. new byte[50_000]], null));
+        Assert.Contains("no end record", cut.Message);
     }
 
     [Fact]

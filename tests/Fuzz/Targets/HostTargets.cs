@@ -118,7 +118,8 @@ internal static class HostTargets
             XBuffer.ReadByte(input, ref at);
             XBuffer.ReadSByte(input, ref at);
             XBuffer.ReadBool(input, ref at);
-            while (at < input.Length) XBuffer.ReadString(input, ref at);
+            XBuffer.ReadString(input, ref at);
+            XBuffer.ReadString(input, ref at);
             return true;
         },
         Documented = [typeof(XBufferReadException)],

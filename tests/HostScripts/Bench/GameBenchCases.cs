@@ -78,5 +78,32 @@ namespace HostScripts.Bench
             foreach (var u in units) sum += u.Hp.raw + u.Pos.x.raw + u.Pos.z.raw;
             return sum;
         }
+
+        private static XVector3 Offset(XVector3 v) => v + XVector3.up;
+
+        /// <summary>Host struct results reuse boxes; every copy must still be its own value (checked against native mode).</summary>
+        public static long Aliasing(int n)
+        {
+            var a = XVector3.one + XVector3.up;
+            var b = a;
+            b = b + XVector3.right;
+            var keep = new XVector3[2];
+            long sum = 0;
+            for (int i = 0; i < n; i++)
+            {
+                var c = a + XVector3.up;
+                keep[i & 1] = c;
+                var u = new BattleUnit { Pos = c };
+                c = c + c;
+                var picked = (i & 1) == 0 ? a : c;
+                a = Offset(a);
+                var d = a - c;
+                var e = d;
+                d = d + XVector3.up;
+                sum += d.sqrMagnitude.raw + e.sqrMagnitude.raw + d.y.raw + e.y.raw;
+                sum += keep[0].y.raw + keep[1].y.raw + u.Pos.y.raw + c.y.raw + picked.y.raw;
+            }
+            return sum + a.y.raw + b.x.raw + XVector3.up.y.raw;
+        }
     }
 }

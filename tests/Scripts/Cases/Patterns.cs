@@ -57,7 +57,7 @@ namespace Scripts.Cases
             return log.ToString();
         }
 
-        internal static string SpanLoops()
+        public static string SpanLoops()
         {
             var log = new Log();
             int[] arr = { 1, 2, 3, 4 };

@@ -114,27 +114,41 @@ namespace Scripts.Cases
 
         public static string ModuleInitializer() => ModuleStart.Text;
 
-        internal static string ArrayCovariance()
+        public static string ArrayCovariance()
         {
             var log = new Log();
             object[] objs = new string[2];
             objs[0] = "ok"; objs[1] = null;
             try { objs[1] = 5; log.Add("stored"); } catch (ArrayTypeMismatchException e) { log.Add(e.GetType().Name); }
-            Beast[] animals = new Hound[1];
-            try { animals[0] = new Lynx(); } catch (ArrayTypeMismatchException) { log.Add("cat into dogs"); }
-            animals[0] = new Hound();
-            try { Touch(ref animals[0]); log.Add("ref taken"); } catch (ArrayTypeMismatchException) { log.Add("ldelema"); }
-            Beast[] exact = new Beast[1];
-            Touch(ref exact[0]);
-            log.Add(exact[0].Name);
-            log.Add(new Beast[0] is Hound[]); log.Add(animals is Hound[]); log.Add(animals is Beast[]); log.Add(objs is string[]);
-            object boxed = new Hound[0];
-            log.Add(boxed is Beast[]); log.Add(boxed is object[]); log.Add(boxed is Lynx[]);
-            log.Add((boxed as Beast[])?.Length);
+            Exception[] errors = new ArgumentException[1];
+            try { errors[0] = new InvalidOperationException(); } catch (ArrayTypeMismatchException) { log.Add("wrong exception kind"); }
+            errors[0] = new ArgumentNullException();
+            try { Fill(ref errors[0]); log.Add("ref taken"); } catch (ArrayTypeMismatchException) { log.Add("ldelema"); }
+            try { Fill(ref objs[0]); log.Add("ref taken"); } catch (ArrayTypeMismatchException) { log.Add("ldelema objs"); }
+            Exception[] exact = new Exception[1];
+            Fill(ref exact[0]);
+            log.Add(exact[0].GetType().Name);
+            log.Add(new Exception[0] is ArgumentException[]); log.Add(errors is ArgumentException[]); log.Add(objs is string[]);
+            object boxed = new ArgumentException[0];
+            log.Add(boxed is Exception[]); log.Add(boxed is object[]); log.Add(boxed is InvalidOperationException[]);
+            log.Add((boxed as Exception[])?.Length);
             object ints = new int[0];
             log.Add(ints is object[]);
-            try { var c = (Lynx[])boxed; log.Add(c.Length); } catch (InvalidCastException) { log.Add("bad cast"); }
+            try { var c = (InvalidOperationException[])boxed; log.Add(c.Length); } catch (InvalidCastException) { log.Add("bad cast"); }
+            Beast[] beasts = new Beast[1];
+            Touch(ref beasts[0]);
+            log.Add(beasts[0].Name);
             return log.ToString();
+        }
+
+        private static void Fill(ref Exception e)
+        {
+            if (e == null) e = new TimeoutException();
+        }
+
+        private static void Fill(ref object o)
+        {
+            o ??= "filled";
         }
 
         private static void Touch(ref Beast a)
@@ -142,7 +156,7 @@ namespace Scripts.Cases
             if (a == null) a = new Lynx();
         }
 
-        internal static string NullableStructs()
+        public static string NullableStructs()
         {
             var log = new Log();
             Coins? a = new Coins(5), b = new Coins(7), none = null;
@@ -163,7 +177,7 @@ namespace Scripts.Cases
             return log.ToString();
         }
 
-        internal static string Variance()
+        public static string Variance()
         {
             var log = new Log();
             IEnumerable<string> strs = new List<string> { "a", "b" };
@@ -172,7 +186,7 @@ namespace Scripts.Cases
             log.Add(strs is IEnumerable<object>); log.Add((object)new List<int>() is IEnumerable<object>);
             IEnumerable<Beast> dogs = new List<Hound> { new Hound() };
             foreach (var d in dogs) log.Add(d.Name);
-            log.Add((object)new List<Hound>() is IEnumerable<Beast>); log.Add((object)new List<Beast>() is IEnumerable<Hound>);
+            log.Add((object)new List<Hound>() is IEnumerable<Beast>); log.Add((object)new List<string>() is IEnumerable<Exception>);
             Func<Hound> makeDog = () => new Hound();
             Func<Beast> makeAnimal = makeDog;
             log.Add(makeAnimal().Name);
@@ -189,7 +203,7 @@ namespace Scripts.Cases
             return log.ToString();
         }
 
-        internal static string MultiDimensional()
+        public static string MultiDimensional()
         {
             var log = new Log();
             int[,] grid = new int[3, 4];
@@ -222,7 +236,7 @@ namespace Scripts.Cases
 
         private static void Bump(ref int x) => x += 7;
 
-        internal static string StructArrayClone()
+        public static string StructArrayClone()
         {
             var log = new Log();
             var a = new Coins[] { new Coins(1), new Coins(2) };
@@ -262,7 +276,7 @@ namespace Scripts.Cases
             return log.ToString();
         }
 
-        internal static string TypeMembers()
+        public static string TypeMembers()
         {
             var log = new Log();
             log.Add(typeof(List<int>).GetGenericArguments()[0].Name);

@@ -1,0 +1,23 @@
+namespace ScriptVM;
+
+/// <summary>
+/// A read-only static host struct (<c>LNumber.one</c>, <c>XVector3.up</c>) as a load site sees it: boxed once, on
+/// the first load so that the host type initialises when it would natively. Loads share boxes and stores copy them
+/// (see <see cref="MethodCompiler"/>), so the one box is never written.
+/// </summary>
+internal sealed class ReadOnlyHostStatic(HostField field)
+{
+    private object? box;
+
+    /// <summary>The boxed value; <paramref name="scratch"/> is a slot the first load may use.</summary>
+    public object? Box(Slot[] s, int scratch)
+    {
+        var b = box;
+        if (b != null) return b;
+        field.Getter(s, 0, scratch);
+        // Two threads loading at once each box the value once; either box serves.
+        return box = s[scratch].O;
+    }
+
+    public override string ToString() => field.Field.DeclaringType + "::" + field.Field.Name;
+}
