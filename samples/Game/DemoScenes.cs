@@ -3,7 +3,7 @@ using Engine.Rendering;
 using Engine.UI;
 
 /// <summary>
-/// The two demo scenes of the sample game, the hub and the battle: opened by the buttons at the top right of the
+/// The demo scenes of the sample game, the hub, the battle, the cut-scene and the effects gallery: opened by the buttons at the top right of the
 /// first screen or by the launcher's --scene option, closed by their Back button. While one is open the first
 /// screen is hidden and an overlay of the scene's help, its Back button and its gesture holder lies over it.
 /// </summary>
@@ -11,10 +11,14 @@ public static class DemoScenes
 {
     public const string HubButton = "hubScene";
     public const string BattleButton = "battleScene";
+    public const string CutsceneButton = "cutsceneScene";
+    public const string EffectsButton = "effectsScene";
     public const string BackButton = "back";
     public const string OverlayName = "DemoOverlay";
     public const string Hub = "hub";
     public const string Battle = "battle";
+    public const string Cutscene = "cutscene";
+    public const string Effects = "effects";
 
     static FirstScreen screen;
     static SceneObject root;
@@ -32,18 +36,24 @@ public static class DemoScenes
         float w = UIRoot.inst.width;
         AddButton(owner, HubButton, "Hub scene", w - 360, 12, OpenHub);
         AddButton(owner, BattleButton, "Battle scene", w - 180, 12, OpenBattle);
+        AddButton(owner, CutsceneButton, "Cut-scene", w - 360, 56, OpenCutscene);
+        AddButton(owner, EffectsButton, "Effects", w - 180, 56, OpenEffects);
     }
 
     /// <summary>Opens the scene the launcher was asked for, if any.</summary>
     public static void OpenRequested()
     {
         string wanted = App.StartScene;
-        if (wanted == Hub || wanted == Battle) Open(wanted);
+        if (wanted == Hub || wanted == Battle || wanted == Cutscene || wanted == Effects) Open(wanted);
     }
 
     static void OpenHub() => Open(Hub);
 
     static void OpenBattle() => Open(Battle);
+
+    static void OpenCutscene() => Open(Cutscene);
+
+    static void OpenEffects() => Open(Effects);
 
     public static void Open(string name)
     {
@@ -58,7 +68,10 @@ public static class DemoScenes
         AddButton(overlay, BackButton, "Back", 12, 12, Close);
         if (screen != null) screen.visible = false;
         current = name;
-        root = name == Hub ? HubScene.Build(overlay) : BattleScene.Build(overlay);
+        if (name == Hub) root = HubScene.Build(overlay);
+        else if (name == Battle) root = BattleScene.Build(overlay);
+        else if (name == Cutscene) root = CutsceneScene.Build(overlay);
+        else root = EffectsScene.Build(overlay);
         EngineLog.Log("DemoScenes: opened " + name);
     }
 
@@ -66,7 +79,9 @@ public static class DemoScenes
     {
         if (current == "") return;
         if (current == Hub) HubScene.Close();
-        else BattleScene.Close();
+        else if (current == Battle) BattleScene.Close();
+        else if (current == Cutscene) CutsceneScene.Close();
+        else EffectsScene.Close();
         current = "";
         if (root != null) EngineObject.Destroy(root);
         root = null;
@@ -80,6 +95,8 @@ public static class DemoScenes
     {
         if (current == Hub) HubScene.Step();
         else if (current == Battle) BattleScene.Step();
+        else if (current == Cutscene) CutsceneScene.Step();
+        else if (current == Effects) EffectsScene.Step();
     }
 
     /// <summary>A help line at the bottom of the overlay.</summary>

@@ -51,6 +51,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
     const int CullFront = 0;
     const int CullBack = 1;
 
+    // Darkens what lies outside a circle round the viewport's centre; the radius is a share of the viewport's
+    // diagonal, so 0.5 reaches the corners.
+    const string WipeFragmentShader = """
+        #version 330
+        uniform vec2 origin;
+        uniform vec2 size;
+        uniform float radius;
+        uniform float softness;
+        out vec4 finalColor;
+        void main()
+        {
+            float d = length(gl_FragCoord.xy - origin - size * 0.5) / length(size);
+            finalColor = vec4(0.0, 0.0, 0.0, smoothstep(radius - softness, radius, d));
+        }
+        """;
+
+    static readonly Raylib_cs.Color ShadowColor = new(0, 0, 0, 110);
+
     sealed class Upload
     {
         public GpuMesh Gpu;
@@ -62,6 +80,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly List<Camera> cameras = [];
     readonly GpuShader shader;
     readonly int lightingLocation;
+    readonly GpuShader wipeShader;
+    readonly int wipeOrigin, wipeSize, wipeRadius, wipeSoftness;
+    readonly List<ICameraImageEffect> effects = [];
+    readonly List<Projector> projectors = [];
+    RenderTexture? picture;
+    RenderTexture? framed;
     GpuMaterial material;
 
     public SceneRenderer()
@@ -70,6 +94,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lightingLocation = Raylib.GetShaderLocation(shader, "lighting");
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
+        wipeShader = Raylib.LoadShaderFromMemory(null, WipeFragmentShader);
+        wipeOrigin = Raylib.GetShaderLocation(wipeShader, "origin");
+        wipeSize = Raylib.GetShaderLocation(wipeShader, "size");
+        wipeRadius = Raylib.GetShaderLocation(wipeShader, "radius");
+        wipeSoftness = Raylib.GetShaderLocation(wipeShader, "softness");
     }
 
     /// <summary>The render step of the frame loop.</summary>
@@ -79,7 +108,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (Camera camera in cameras)
         {
             if (!camera.IsActiveAndEnabled) continue;
-            try { RenderCamera(camera); }
+            try
+            {
+                RenderCamera(camera);
+                ApplyImageEffects(camera);
+            }
             catch (Exception ex) { EngineLog.LogException(ex); }
         }
         cameras.Clear();
@@ -112,6 +145,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         try
         {
             DrawRenderers(camera);
+            DrawProjectorShadows(camera);
             DrawDebug();
             Rlgl.DrawRenderBatchActive();
         }
@@ -144,6 +178,81 @@ internal sealed unsafe class SceneRenderer : IDisposable
             material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.ToRaylib(look.DrawColor);
             Raylib.DrawMesh(gpu, material, ToNumerics(renderer.Transform.LocalToWorldMatrix));
         }
+    }
+
+    /// <summary>
+    /// A projector whose material is the shadow shader throws a soft dark disc where its axis meets the ground
+    /// (height 0), as wide as its view there: the desktop's stand-in for sampling its shadow map.
+    /// </summary>
+    void DrawProjectorShadows(Camera camera)
+    {
+        Projector.Collect(projectors);
+        foreach (Projector projector in projectors)
+        {
+            Engine.Rendering.Material? look = projector.Material;
+            if (look == null || look!.Shader.Name != Engine.Rendering.Shader.ProjectorShadow) continue;
+            if (!camera.Sees(projector.SceneObject.Layer)) continue;
+            Vector3 origin = projector.Transform.Position;
+            Vector3 axis = projector.Transform.Forward;
+            if (axis.y > -1e-3f) continue;
+            float along = -origin.y / axis.y;
+            if (along < projector.NearClipPlane || along > projector.FarClipPlane) continue;
+            float radius = projector.Orthographic ? projector.OrthographicSize : along * MathF.Tan(projector.FieldOfView * 0.5f * Mathf.Deg2Rad);
+            if (!TryUpload(PrimitiveMeshes.Get(PrimitiveType.Cylinder), out GpuMesh disc)) continue;
+            Vector3 at = origin + axis * along + new Vector3(0f, 0.02f, 0f);
+            Raylib.SetShaderValue(shader, lightingLocation, 0f, ShaderUniformDataType.Float);
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = ShadowColor;
+            Raylib.DrawMesh(disc, material, ToNumerics(Matrix4x4.TRS(at, Quaternion.Identity, new Vector3(radius * 2f, 0.005f, radius * 2f))));
+        }
+        projectors.Clear();
+    }
+
+    /// <summary>
+    /// Runs the camera's image effects over its picture. The picture stays on the screen: an effect that copies it
+    /// leaves it, the circular wipe's material darkens it outside the circle, and one that draws nothing blanks it.
+    /// </summary>
+    void ApplyImageEffects(Camera camera)
+    {
+        camera.CollectImageEffects(effects);
+        if (effects.Count == 0) return;
+        Rect px = camera.PixelRect;
+        int x = (int)px.x, y = (int)px.y, w = (int)px.width, h = (int)px.height;
+        if (w <= 0 || h <= 0)
+        {
+            effects.Clear();
+            return;
+        }
+        if (picture == null || picture!.Width != w || picture.Height != h)
+        {
+            picture = new RenderTexture(w, h, 24);
+            framed = new RenderTexture(w, h, 0);
+        }
+        RenderTexture source = picture!, destination = framed!;
+        foreach (ICameraImageEffect effect in effects)
+        {
+            destination.DiscardContents();
+            try { effect.OnRenderImage(source, destination); }
+            catch (Exception ex) { EngineLog.LogException(ex); }
+            Rlgl.DrawRenderBatchActive();
+            int top = Screen.Height - (y + h);
+            if (destination.BlitSource == null)
+            {
+                Raylib.DrawRectangle(x, top, w, h, Raylib_cs.Color.Black);
+            }
+            else if (destination.BlitMaterial is Engine.Rendering.Material m && m.Shader.Name == Engine.Rendering.Shader.CircleWipe)
+            {
+                Raylib.SetShaderValue(wipeShader, wipeOrigin, new Numerics.Vector2(x, y), ShaderUniformDataType.Vec2);
+                Raylib.SetShaderValue(wipeShader, wipeSize, new Numerics.Vector2(w, h), ShaderUniformDataType.Vec2);
+                Raylib.SetShaderValue(wipeShader, wipeRadius, m.GetFloat("_Value"), ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(wipeShader, wipeSoftness, m.GetFloat("_Value2"), ShaderUniformDataType.Float);
+                Raylib.BeginShaderMode(wipeShader);
+                Raylib.DrawRectangle(x, top, w, h, Raylib_cs.Color.White);
+                Raylib.EndShaderMode();
+            }
+            (source, destination) = (destination, source);
+        }
+        Rlgl.DrawRenderBatchActive();
+        effects.Clear();
     }
 
     static void DrawDebug()
@@ -210,6 +319,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         uploads.Clear();
         // The material's shader is ours; unloading the material would unload it and the default texture too.
         Raylib.UnloadShader(shader);
+        Raylib.UnloadShader(wipeShader);
         Raylib.MemFree(material.Maps);
     }
 }

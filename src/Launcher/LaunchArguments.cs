@@ -9,7 +9,7 @@ namespace Launcher;
 public sealed class LaunchArguments
 {
     public const string Usage =
-        "usage: Launcher [--data DIR] [--content DIR] [--cdn URL] [--width N] [--height N] [--frames N] [--screenshot FILE] [--scene hub|battle] [--verbose] [--help]";
+        "usage: Launcher [--data DIR] [--content DIR] [--cdn URL] [--width N] [--height N] [--frames N] [--screenshot FILE] [--scene hub|battle|cutscene|effects] [--verbose] [--help]";
 
     /// <summary>What <c>--help</c> prints: one line per option, then the environment variables.</summary>
     public static readonly string Help = string.Join(Environment.NewLine,
@@ -22,7 +22,7 @@ public sealed class LaunchArguments
         "  --height N         window height in pixels (default 720)",
         "  --frames N         quit after N frames",
         "  --screenshot FILE  write a PNG of the last frame (after --frames, default 1); a missing folder is created",
-        "  --scene NAME       open the sample game's demo scene hub or battle instead of its first screen",
+        "  --scene NAME       open the sample game's demo scene hub, battle, cutscene or effects instead of its first screen",
         "  --verbose          also print plain log lines, not only warnings and errors",
         "  --help             print this help and exit",
         "",
@@ -46,7 +46,7 @@ public sealed class LaunchArguments
     public string? CdnUrl { get; private set; }
     public int Frames { get; private set; }
 
-    /// <summary>The sample game's demo scene to open first ("hub" or "battle"), or null for its first screen.</summary>
+    /// <summary>The sample game's demo scene to open first ("hub", "battle", "cutscene" or "effects"), or null for its first screen.</summary>
     public string? Scene { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
@@ -91,7 +91,7 @@ public sealed class LaunchArguments
     }
 
     static string SceneName(string name, string text) =>
-        text is "hub" or "battle" ? text : throw new FormatException(name + " takes hub or battle, not '" + text + "'.");
+        text is "hub" or "battle" or "cutscene" or "effects" ? text : throw new FormatException(name + " takes hub, battle, cutscene or effects, not '" + text + "'.");
 
     static int Positive(string name, string text)
     {

@@ -24,10 +24,10 @@ public sealed record FuzzTarget
     public Type[] Documented { get; init; } = [];
 
     /// <summary>
-    /// For readers that build a JSON tree: a node with its member table costs up to about 13 times the text that
-    /// writes it (an object of three short members is some 60 bytes of text and 800 of tree).
+    /// For readers that build a JSON tree: a value of the tree (its node, its text, its slot in the list) costs
+    /// about 88 bytes, and the densest text spends two bytes on one ("5,"); an object's member table adds more.
     /// </summary>
-    public const int JsonTreeAllocationPerByte = 16;
+    public const int JsonTreeAllocationPerByte = 48;
 
     /// <summary>Bytes the reader may allocate per input byte before an input counts as a blow-up.</summary>
     public int AllocationPerByte { get; init; } = 10;

@@ -18,7 +18,7 @@ public sealed class LaunchArgumentsTests
     [InlineData("--bogus", "Unknown argument --bogus (--help lists the options).")]
     [InlineData("--width", "--width needs a value.")]
     [InlineData("--cdn ftp://x/", "--cdn needs an http or https URL, not 'ftp://x/'.")]
-    [InlineData("--scene town", "--scene takes hub or battle, not 'town'.")]
+    [InlineData("--scene town", "--scene takes hub, battle, cutscene or effects, not 'town'.")]
     public void A_wrong_argument_is_named(string args, string message)
     {
         var ex = Assert.Throws<FormatException>(() => LaunchArguments.Parse(args.Split(' ')));
@@ -31,6 +31,8 @@ public sealed class LaunchArgumentsTests
         Assert.Null(LaunchArguments.Parse([]).Scene);
         Assert.Equal("battle", LaunchArguments.Parse(["--scene", "battle"]).Scene);
         Assert.Equal("hub", LaunchArguments.Parse(["--scene", "hub"]).Scene);
+        Assert.Equal("cutscene", LaunchArguments.Parse(["--scene", "cutscene"]).Scene);
+        Assert.Equal("effects", LaunchArguments.Parse(["--scene", "effects"]).Scene);
     }
 
     [Fact]

@@ -5,10 +5,10 @@ public sealed partial class Camera
     /// <summary>Where the camera draws: a texture, or the screen when null.</summary>
     public RenderTexture? TargetTexture { get; set; }
 
-    /// <summary>Draws one picture of the camera's view now, enabled or not; set by the window driver.</summary>
-    public static Action<Camera>? RenderOnDemand { get; set; }
-
-    /// <summary>Renders the camera once, into its target texture when it has one; a disabled camera renders only this way.</summary>
+    /// <summary>
+    /// Renders the camera once, into its target texture when it has one; a disabled camera renders only this way.
+    /// The desktop drawing samples no such texture, so the picture is only counted.
+    /// </summary>
     public void Render()
     {
         if (IsDestroyed) return;
@@ -18,7 +18,6 @@ public sealed partial class Camera
             target!.RenderCount++;
             target.LastRenderedBy = this;
         }
-        RenderOnDemand?.Invoke(this);
     }
 
     /// <summary>The enabled image effects on the camera's object, in component order.</summary>

@@ -63,5 +63,5 @@ public sealed partial class Material : EngineObject
     public void SetVector(string name, Vector4 value) => vectors[name] = value;
 
     /// <summary>The colour the drawing uses.</summary>
-    public Color DrawColor => shader.Declares(MainColorProperty) ? GetColor(MainColorProperty) : GetColor(ColorProperty);
+    public Color DrawColor => EffectColor(shader.Declares(MainColorProperty) ? GetColor(MainColorProperty) : GetColor(ColorProperty));
 }

@@ -48,6 +48,13 @@ public sealed class RenderTexture : Texture
 
     public Material? BlitMaterial { get; internal set; }
 
+    /// <summary>Forgets what was drawn into it, so that a draw that writes nothing can be told apart.</summary>
+    public void DiscardContents()
+    {
+        BlitSource = null;
+        BlitMaterial = null;
+    }
+
     public static RenderTexture GetTemporary(int width, int height, int depth)
     {
         for (int i = 0; i < pool.Count; i++)
@@ -68,8 +75,7 @@ public sealed class RenderTexture : Texture
         texture.IsTemporaryInUse = false;
         texture.RenderCount = 0;
         texture.LastRenderedBy = null;
-        texture.BlitSource = null;
-        texture.BlitMaterial = null;
+        texture.DiscardContents();
         pool.Add(texture);
     }
 
