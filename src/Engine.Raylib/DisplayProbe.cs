@@ -8,6 +8,8 @@ namespace Engine.RaylibDriver;
 /// </summary>
 internal static partial class DisplayProbe
 {
+    static IntPtr probeConnection;
+
     /// <summary>Null when a display is reachable, else one sentence saying why not and what to do.</summary>
     public static string? Problem()
     {
@@ -17,10 +19,14 @@ internal static partial class DisplayProbe
             return "No display: DISPLAY is not set. Start the game from a desktop session, or under Xvfb with 'xvfb-run -a'.";
         try
         {
+            if (probeConnection != IntPtr.Zero) return null;
             IntPtr connection = XOpenDisplay(null);
             if (connection == IntPtr.Zero)
                 return "No display: cannot connect to the X display '" + display + "'. Check DISPLAY, or run under Xvfb with 'xvfb-run -a'.";
-            _ = XCloseDisplay(connection);
+            // Kept open for the life of the process: closed here, the window's creation right after crashed about
+            // one start in four under Xvfb (likely the window layer's connection taking the closed one's address,
+            // by which the GL library keeps its data); kept open, 40 starts in a row were fine.
+            probeConnection = connection;
             return null;
         }
         catch (DllNotFoundException)
@@ -32,6 +38,4 @@ internal static partial class DisplayProbe
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string? name);
 
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
 }

@@ -311,6 +311,15 @@ public sealed partial class Interpreter
                     pc++;
                     return -1;
                 }
+            case Op.MovInto:
+                {
+                    ref var d = ref Unsafe.Add(ref f, i.A);
+                    var v = Unsafe.Add(ref f, i.B);
+                    v.O = Marshal.CopyInto(d.O, v.O);
+                    d = v;
+                    pc++;
+                    return -1;
+                }
             case Op.LdNull: Unsafe.Add(ref f, i.A).O = null; pc++; return -1;
             case Op.Zero: Unsafe.Add(ref f, i.A) = default; pc++; return -1;
             case Op.CgtUnRef:
@@ -396,6 +405,17 @@ public sealed partial class Interpreter
                     var v = Unsafe.Add(ref f, i.B);
                     v.O = Marshal.CopyValue(v.O);
                     inst.Fields[i.C] = v;
+                    pc++;
+                    return -1;
+                }
+            case Op.StfldSInto:
+                {
+                    ref var o = ref Unsafe.Add(ref f, i.A);
+                    var inst = o.O as ILTypeInstance ?? DerefInstance(o);
+                    ref var d = ref inst.Fields[i.C];
+                    var v = Unsafe.Add(ref f, i.B);
+                    v.O = Marshal.CopyInto(d.O, v.O);
+                    d = v;
                     pc++;
                     return -1;
                 }
@@ -498,6 +518,16 @@ public sealed partial class Interpreter
                     var v = Unsafe.Add(ref f, i.C).O;
                     int idx = Unsafe.Add(ref f, i.B).I4;
                     if (arr is object?[] objs) objs[idx] = Marshal.CopyValue(v);
+                    else arr.SetValue(v, idx);
+                    pc++;
+                    return -1;
+                }
+            case Op.StelemInto:
+                {
+                    var arr = (Array)Unsafe.Add(ref f, i.A).O!;
+                    var v = Unsafe.Add(ref f, i.C).O;
+                    int idx = Unsafe.Add(ref f, i.B).I4;
+                    if (arr is object?[] objs) objs[idx] = Marshal.CopyInto(objs[idx], v);
                     else arr.SetValue(v, idx);
                     pc++;
                     return -1;

@@ -244,6 +244,9 @@ internal sealed partial class MethodCompiler
     private void EmitLdfld(FieldReference fr, bool addr)
     {
         var declType = Resolve(fr.DeclaringType);
+        // A field read out of a struct just copied for it may read the original instead: the read is immediate,
+        // and what it yields is a number, a reference or a host value copied out (a script struct would share).
+        if (!addr && (declType is not ILType || !NeedsCopy(FieldTypeOf((ILType)declType, fr)))) ShareImmediateCopy();
         int obj = Pop(out var oe);
         if (declType is ILType st)
         {
@@ -268,10 +271,18 @@ internal sealed partial class MethodCompiler
         else EmitResult(Op.LdfldH, hft.Kind, hft, obj, 0, 0, hf);
     }
 
+    private static IType FieldTypeOf(ILType t, FieldReference fr)
+    {
+        var fd = fr.Resolve();
+        if (fd == null || fd.IsStatic) return t;
+        return t.FieldTypes[t.GetFieldIndex(fd)];
+    }
+
     private void EmitStfld(FieldReference fr)
     {
         var declType = Resolve(fr.DeclaringType);
         bool fresh = declType is ILType && TakeBoxedResult();
+        if (declType is ILType target && NeedsCopy(FieldTypeOf(target, fr))) ShareImmediateCopy();
         int v = Pop(out var ve);
         ve.Fresh |= fresh;
         int obj = Pop();
@@ -281,7 +292,9 @@ internal sealed partial class MethodCompiler
             int idx = st.GetFieldIndex(fd);
             var ft = st.FieldTypes[idx];
             v = Coerce(v, ve.Kind, ft.Kind, depth + 1);
-            Emit(NeedsCopy(ft) && !ve.Fresh ? Op.StfldSCopy : IsNumber(ft.Kind) ? Op.StfldSN : Op.StfldS, obj, v, idx);
+            // With nothing else on the stack no load can still share the field's box, so a copy goes into it.
+            var copyOp = depth == 0 ? Op.StfldSInto : Op.StfldSCopy;
+            Emit(NeedsCopy(ft) && !ve.Fresh ? copyOp : IsNumber(ft.Kind) ? Op.StfldSN : Op.StfldS, obj, v, idx);
             return;
         }
         var fi = CheckedHostField(((CLRType)declType).Type, fr);

@@ -471,22 +471,39 @@ internal sealed partial class MethodCompiler
     private void LoadArg(int i)
     {
         var t = argTypes[i];
-        if (argAddressed[i]) EmitResult(MovOp(t.Kind), t.Kind, t, i);
+        if (argAddressed[i]) EmitResult(AddressedLoadOp(t), t.Kind, t, i);
         else PushDeferred(t.Kind, t, i);
     }
 
     private void LoadLocal(int i)
     {
         var t = localTypes[i];
-        if (localAddressed[i]) EmitResult(MovOp(t.Kind), t.Kind, t, localBase + i);
+        if (localAddressed[i]) EmitResult(AddressedLoadOp(t), t.Kind, t, localBase + i);
         else PushDeferred(t.Kind, t, localBase + i);
+    }
+
+    /// <summary>
+    /// A value type read from a local whose address is taken is copied: a call through that address (a struct
+    /// constructor, say) changes the box in place while the value read may still be waiting on the stack.
+    /// </summary>
+    private static Op AddressedLoadOp(IType t) => NeedsCopy(t) ? Op.MovCopy : MovOp(t.Kind);
+
+    /// <summary>Lets the copy just made for the top of the stack share instead, when a store that copies consumes it at once.</summary>
+    private void ShareImmediateCopy()
+    {
+        if (depth == 0 || stack[depth - 1].Src >= 0 || code.Count == 0) return;
+        var last = code[^1];
+        if (last.Op != Op.MovCopy || last.A != Canon(depth - 1)) return;
+        last.Op = Op.Mov;
+        code[^1] = last;
     }
 
     private void StoreTo(int slot, IType type)
     {
         var top = Peek();
-        int src = SlotOf(depth - 1);
         bool copy = NeedsCopy(type) && !top.Fresh;
+        if (copy) ShareImmediateCopy();
+        int src = SlotOf(depth - 1);
         if (!copy && top.Src < 0 && retarget == code.Count - 1 && retarget >= 0 && !HasReaders(slot)
             && code[retarget].A == Canon(depth - 1) && SameStorage(top.Kind, type.Kind))
         {
@@ -513,15 +530,19 @@ internal sealed partial class MethodCompiler
         MaterializeReadersOf(slot);
         if (src == slot) return;
         src = Coerce(src, top.Kind, type.Kind, depth);
-        Emit(copy ? Op.MovCopy : MovOp(type.Kind), slot, src);
+        // With nothing else on the stack no load can still share the local's box (or a struct inside it), so a
+        // copy goes into that box rather than a new one.
+        Emit(copy ? depth == 0 ? Op.MovInto : Op.MovCopy : MovOp(type.Kind), slot, src);
     }
 
     /// <summary>Pops the returned value; a value type the caller could not own (a field's, say) is copied first.</summary>
     private int ReturnSlot()
     {
         bool fresh = TakeBoxedResult();
+        // A copy just made for the top of the stack is already the caller's own.
+        bool copied = depth > 0 && stack[depth - 1].Src < 0 && code.Count > 0 && code[^1].Op == Op.MovCopy && code[^1].A == Canon(depth - 1);
         int src = Pop(out var e);
-        bool own = fresh || e.Fresh || e.Src >= 0 && e.Src < constBase;
+        bool own = fresh || copied || e.Fresh || e.Src >= 0 && e.Src < constBase;
         if (!NeedsCopy(method.ReturnType) || own) return src;
         Emit(Op.MovCopy, Canon(depth), src);
         return Canon(depth);
@@ -851,6 +872,7 @@ internal sealed partial class MethodCompiler
 
     private void Stelem(Op op, IType? elem)
     {
+        if (op == Op.StelemAny) ShareImmediateCopy();
         int v = Pop(out var ve);
         int i = Pop(out var ie);
         int a = Pop();
@@ -874,6 +896,8 @@ internal sealed partial class MethodCompiler
             Emit(Op.ConvI8ToI4, Canon(depth + 1), i);
             i = Canon(depth + 1);
         }
+        // With nothing else on the stack no load can still share the element's box, so the value goes into it.
+        if (op == Op.StelemAny && depth == 0) op = Op.StelemInto;
         Emit(op, a, i, v, 0, elem);
     }
 

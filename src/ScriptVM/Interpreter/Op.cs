@@ -8,6 +8,8 @@ internal enum Op : ushort
     /// <summary>Moves only the number of a slot: no write barrier for the reference half.</summary>
     MovN,
     MovCopy,
+    /// <summary>A value type copied into the box its destination owns (nothing else on the stack can share it).</summary>
+    MovInto,
     LdNull,
     LdAddr,
     Zero,
@@ -55,7 +57,7 @@ internal enum Op : ushort
     Ldftn,
     Ldvirtftn,
 
-    LdfldS, StfldS, StfldSCopy, LdfldaS, LdfldSN, StfldSN,
+    LdfldS, StfldS, StfldSCopy, StfldSInto, LdfldaS, LdfldSN, StfldSN,
     LdfldH, LdfldHBoxed, StfldH, LdfldaH,
     LdsfldS, StsfldS, StsfldSCopy, LdsfldaS, LdsfldSN, StsfldSN,
     LdsfldH, LdsfldHReadOnly, StsfldH, LdsfldaH,
@@ -64,7 +66,7 @@ internal enum Op : ushort
 
     Newarr, Ldlen,
     LdelemI1, LdelemU1, LdelemI2, LdelemU2, LdelemI4, LdelemI8, LdelemR4, LdelemR8, LdelemRef, LdelemAny,
-    StelemI1, StelemI2, StelemI4, StelemI8, StelemR4, StelemR8, StelemRef, StelemAny,
+    StelemI1, StelemI2, StelemI4, StelemI8, StelemR4, StelemR8, StelemRef, StelemAny, StelemInto,
     Ldelema,
     Ldind, Stind, Ldobj, Stobj, Initobj, Cpobj,
 

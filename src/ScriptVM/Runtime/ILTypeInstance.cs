@@ -50,6 +50,18 @@ public sealed class ILTypeInstance : IComparable, IComparable<ILTypeInstance>, I
         return copy;
     }
 
+    /// <summary>Makes this struct a copy of <paramref name="src"/> in place, nested structs included.</summary>
+    internal void CopyFieldsFrom(ILTypeInstance src)
+    {
+        var types = Type.FieldTypes;
+        var from = src.Fields;
+        for (int i = 0; i < types.Length; i++)
+        {
+            if (types[i].Kind == StackKind.Struct) Fields[i].O = Marshal.CopyInto(Fields[i].O, from[i].O);
+            else Fields[i] = from[i];
+        }
+    }
+
     public override string ToString()
     {
         var m = Type.FindHostOverride(ObjectMethods.ToStringMethod);

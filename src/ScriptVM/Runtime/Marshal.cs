@@ -236,6 +236,33 @@ internal static class Marshal
     }
 
     /// <summary>A private copy of a value held in a slot: script structs and boxed host structs are copied.</summary>
+    /// <summary>
+    /// Copies the value type <paramref name="src"/> into <paramref name="dst"/>, the box its destination owns, and
+    /// returns what the destination holds afterwards: the same box when it has the same type, else a new copy.
+    /// Only for destinations nothing else refers to (see <see cref="MethodCompiler"/>).
+    /// </summary>
+    public static object? CopyInto(object? dst, object? src)
+    {
+        if (ReferenceEquals(dst, src)) return dst;
+        if (src is ILTypeInstance si)
+        {
+            if (dst is not ILTypeInstance di || di.Type != si.Type || !si.Type.IsValueType) return CopyValue(src);
+            di.CopyFieldsFrom(si);
+            return di;
+        }
+        if (src == null || dst == null || dst.GetType() != src.GetType() || !src.GetType().IsValueType) return CopyValue(src);
+        BoxCopiers.GetOrAdd(src.GetType(), MakeBoxCopier)(dst, src);
+        return dst;
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Action<object, object>> BoxCopiers = new();
+
+    private static Action<object, object> MakeBoxCopier(Type t) =>
+        typeof(Marshal).GetMethod(nameof(CopyBox), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(t)
+            .CreateDelegate<Action<object, object>>();
+
+    private static void CopyBox<T>(object dst, object src) where T : struct => Unsafe.Unbox<T>(dst) = Unsafe.Unbox<T>(src);
+
     public static object? CopyValue(object? o)
     {
         if (o is ILTypeInstance inst) return inst.Type.IsValueType ? inst.CloneStruct() : inst;

@@ -23,6 +23,11 @@ namespace Scripts.Cases
         public Point B;
     }
 
+    public sealed class SegmentHolder
+    {
+        public Segment S;
+    }
+
     public enum Colour { Red, Green = 5, Blue }
 
     [Flags]
@@ -108,6 +113,46 @@ namespace Scripts.Cases
         private static Point Fresh(int x) { var p = new Point(x, x); return p; }
 
         private static Point Either(bool own, Segment s) => own ? Fresh(7) : s.B;
+
+        private static string Pair(Point a, Point b) => a + "|" + b;
+
+        /// <summary>Stores into locals, fields and elements that already hold a struct keep every other copy apart.</summary>
+        public static string StructStores()
+        {
+            var log = new Log();
+            var seg = new Segment();
+            seg.A = new Point(1, 1);
+            var arr = new Segment[2];
+            arr[0] = seg;
+            seg.A.X = 5;
+            log.Add(arr[0].A); log.Add(seg.A);
+            var holder = new SegmentHolder();
+            holder.S = seg;
+            seg.B.Y = 9;
+            holder.S.A.Y = 3;
+            log.Add(holder.S.B); log.Add(holder.S.A); log.Add(seg.A);
+            var p = seg.A;
+            log.Add(Pair(p, p = new Point(7, 7)));
+            log.Add(p);
+            var q = arr[0];
+            arr[0] = arr[1];
+            arr[1] = q;
+            q.A.X = -1;
+            log.Add(q.A); log.Add(arr[0].A); log.Add(arr[1].A);
+            var same = holder;
+            same.S = holder.S;
+            log.Add(holder.S.A);
+            for (int i = 0; i < 3; i++)
+            {
+                var r = arr[i & 1];
+                r.B.X += i;
+                arr[i & 1] = r;
+                holder.S = r;
+                r.B.Y = i;
+            }
+            log.Add(arr[0].B); log.Add(arr[1].B); log.Add(holder.S.B);
+            return log.ToString();
+        }
 
         /// <summary>A struct returned from a call is the caller's own copy, whatever the callee returned it from.</summary>
         public static string StructResults()
