@@ -41,14 +41,7 @@ public static class CutsceneScene
         player.AddClip(new AnimationClip("attack", 0.6f, WrapMode.Loop, "attack"), "attack");
         player.Play("idle");
 
-        var cameraObject = new SceneObject("Main Camera");
-        cameraObject.Tag = Camera.MainCameraTag;
-        cameraObject.Transform.SetParent(r, false);
-        cameraObject.Transform.Position = new Vector3(0, 15, -22);
-        cameraObject.Transform.EulerAngles = new Vector3(34, 0, 0);
-        Camera camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 40;
-        camera.BackgroundColor = new Color(0.2f, 0.22f, 0.3f, 1f);
+        DemoScenes.MainCamera(r, new Vector3(0, 15, -22), new Vector3(34, 0, 0), 40, new Color(0.2f, 0.22f, 0.3f, 1f));
 
         var timeline = new TimelineAsset();
         var move = new TweenMovePlayableAsset();

@@ -116,6 +116,20 @@ public static class DemoScenes
         return material;
     }
 
+    /// <summary>A main camera under <paramref name="parent"/> at a world position and angles.</summary>
+    public static Camera MainCamera(Transform parent, Vector3 position, Vector3 euler, float fieldOfView, Color background)
+    {
+        var cameraObject = new SceneObject("Main Camera");
+        cameraObject.Tag = Camera.MainCameraTag;
+        cameraObject.Transform.SetParent(parent, false);
+        cameraObject.Transform.Position = position;
+        cameraObject.Transform.EulerAngles = euler;
+        Camera camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = fieldOfView;
+        camera.BackgroundColor = background;
+        return camera;
+    }
+
     public static SceneObject Box(Transform parent, string name, PrimitiveType type, Vector3 position, Vector3 scale, Color color)
     {
         SceneObject so = Primitives.Create(type, name);

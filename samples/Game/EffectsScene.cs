@@ -34,15 +34,8 @@ public static class EffectsScene
         root = rootObject.Transform;
         DemoScenes.Box(root, "Ground", PrimitiveType.Plane, Vector3.Zero, new Vector3(4, 1, 3), new Color(0.3f, 0.32f, 0.36f, 1f));
 
-        var cameraObject = new SceneObject("Main Camera");
-        cameraObject.Tag = Camera.MainCameraTag;
-        cameraObject.Transform.SetParent(root, false);
-        cameraObject.Transform.Position = new Vector3(0, 12, -18);
-        cameraObject.Transform.EulerAngles = new Vector3(32, 0, 0);
-        Camera camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 45;
-        camera.BackgroundColor = new Color(0.12f, 0.12f, 0.16f, 1f);
-        wipe = cameraObject.AddComponent<WideScreenCircleFilter>();
+        Camera camera = DemoScenes.MainCamera(root, new Vector3(0, 12, -18), new Vector3(32, 0, 0), 45, new Color(0.12f, 0.12f, 0.16f, 1f));
+        wipe = camera.SceneObject.AddComponent<WideScreenCircleFilter>();
         wipe.TweenTime = 0.8f;
         wipe.Enabled = false;
         wipeClosed = false;

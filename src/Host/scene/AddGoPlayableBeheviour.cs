@@ -17,12 +17,6 @@ public class AddGoPlayableBeheviour : PlayableBehaviour
 
     public bool loaded;
 
-    public override void OnGraphStart(Playable playable) { }
-
-    public override void OnGraphStop(Playable playable) { }
-
-    public override void PrepareFrame(Playable playable) { }
-
     public override void OnBehaviourPlay(Playable playable)
     {
         if (!App.IsPlaying) return;

@@ -12,7 +12,7 @@ public class PanelFullScreen : Behaviour
     public Vector3 beginScale;
 
     /// <summary>Reading computes and keeps the scale for the current screen; setting keeps the value without applying it.</summary>
-    public float RatioScale
+    public virtual float RatioScale
     {
         get
         {

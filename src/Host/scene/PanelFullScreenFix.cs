@@ -1,12 +1,10 @@
-using Engine;
-
 namespace Host.Scene;
 
 /// <summary>
 /// Scales a panel designed for 16:9 only outside the band from 9:16 to 16:9: wider screens by their width,
 /// taller portrait screens by their height; screens inside the band keep the designed size.
 /// </summary>
-public class PanelFullScreenFix : Behaviour
+public class PanelFullScreenFix : PanelFullScreen
 {
     public enum ModeFullScreen
     {
@@ -14,15 +12,9 @@ public class PanelFullScreenFix : Behaviour
         HEIGHT = 1,
     }
 
-    public const float RATIO_SCREEN_BASE = 1.7777778f;
-
-    public float _ratioScale = 1f;
-
-    public Vector3 beginScale;
-
     public ModeFullScreen modeScreen;
 
-    public float RatioScale
+    public override float RatioScale
     {
         get
         {
@@ -35,16 +27,5 @@ public class PanelFullScreenFix : Behaviour
             return _ratioScale;
         }
         set => _ratioScale = value;
-    }
-
-    public override void Awake() => beginScale = Transform.LocalScale;
-
-    public override void OnEnable() => ScalePanelFollowRatioScreen();
-
-    /// <summary>Applies the scale now; a screen of no width or height leaves the panel as it is.</summary>
-    public void ScalePanelFollowRatioScreen()
-    {
-        if (!ScreenFit.TryScreen(out _, out _)) return;
-        Transform.LocalScale = beginScale * RatioScale;
     }
 }

@@ -15,12 +15,6 @@ public class PlayAniPlayableBehaviour : PlayableBehaviour
 
     public Transform? parentNode;
 
-    public override void OnGraphStart(Playable playable) { }
-
-    public override void OnGraphStop(Playable playable) { }
-
-    public override void PrepareFrame(Playable playable) { }
-
     public override void OnBehaviourPlay(Playable playable)
     {
         if (!App.IsPlaying) return;

@@ -21,12 +21,6 @@ public class PlayAudioPlayableBehaviour : PlayableBehaviour
 
     public SceneObject? sndObj;
 
-    public override void OnGraphStart(Playable playable) { }
-
-    public override void OnGraphStop(Playable playable) { }
-
-    public override void PrepareFrame(Playable playable) { }
-
     public override void OnBehaviourPlay(Playable playable)
     {
         if (!App.IsPlaying) return;

@@ -27,12 +27,6 @@ public class TweenMovePlayableBehaviour : PlayableBehaviour
 
     public Engine.Tween.Tween? tweener;
 
-    public override void OnGraphStart(Playable playable) { }
-
-    public override void OnGraphStop(Playable playable) { }
-
-    public override void PrepareFrame(Playable playable) { }
-
     public override void OnBehaviourPlay(Playable playable)
     {
         if (!App.IsPlaying) return;

@@ -360,6 +360,23 @@ public sealed class CameraControllerTests : HostTestBase
         Assert.Empty(cut.listDisable);
     }
 
+    [Fact]
+    public void Cut_scene_camera_without_an_animation_player_hides_nothing()
+    {
+        LayerMask.SetLayerName(9, "Scene");
+        var actor = new SceneObject("actor");
+        actor.AddComponent<ActorBehavior>();
+        SceneObject wall = Primitives.Create(PrimitiveType.Cube, "wall");
+        wall.Layer = 9;
+        var camObject = new SceneObject("cut");
+        camObject.Transform.SetParent(actor.Transform, false);
+        CameraCutscene cut = camObject.AddComponent<CameraCutscene>();
+        Tick();
+        Assert.Null(cut.mainActor);
+        Assert.True(wall.ActiveSelf);
+        Assert.DoesNotContain(Log.Lines, l => l.Type == LogType.Exception);
+    }
+
     [Theory]
     [InlineData(340f, 100f, 10f)]
     [InlineData(340f, 250f, 310f)]

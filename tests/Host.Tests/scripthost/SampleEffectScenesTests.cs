@@ -13,36 +13,15 @@ using ScriptVM;
 namespace Host.Tests.ScriptHost;
 
 /// <summary>The sample game's cut-scene and effects gallery, opened from the first screen, run by the scripts frame by frame.</summary>
-public sealed class SampleEffectScenesTests : ResourceTestBase
+public sealed class SampleEffectScenesTests : SampleGameTestBase
 {
-    static readonly Lazy<byte[]> GameDll = new(() => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "game", "Game.dll")));
     const string Banner = "{ \"objects\": [ { \"id\": 1, \"name\": \"cut_banner\", \"parent\": 0, \"position\": [0, 2.6, 0], \"components\": [ { \"type\": \"PrimitiveShape\", \"fields\": { \"shape\": \"Cube\", \"color\": [0.9, 0.2, 0.3, 1] } } ] } ] }";
 
-    NativeDomain? native;
-
-    public override void Dispose()
+    void Start(bool inVm) => Start(inVm, set =>
     {
-        native?.Dispose();
-        base.Dispose();
-    }
-
-    void Start(bool inVm)
-    {
-        Screen.SetSize(1280, 720);
-        ContentSet set = Bundles("ui");
-        set.Dependencies["ui"] = [];
         set.Bundles.Add(new BundleSource("cut_banner").Add("cut_banner", BundleAssetKind.Prefab, System.Text.Encoding.UTF8.GetBytes(Banner)));
         set.Bundles.Add(new BundleSource("snd_fanfare").Add("snd_fanfare", BundleAssetKind.Audio, Scene.SceneFixtures.Wav(0.5f)));
-        set.ScriptAssembly = GameDll.Value;
-        set.ScriptTexts.Add(SampleShopTests.Intro);
-        Pack(set);
-        if (inVm) Assert.True(ScriptLaunch.Start(Runner.SceneObject, PathUtil.LoadBytesUnZip(PathUtil.DllScriptBundleName)!, debugMode: false));
-        else (native = new NativeDomain(GameDll.Value)).Invoke("GameManager", "Initialize", null, Runner.SceneObject, false);
-    }
-
-    static UIComponent FirstScreen() => Assert.IsAssignableFrom<UIComponent>(UIRoot.inst.GetChild("FirstScreen"));
-
-    public static TheoryData<bool> Modes => new() { true, false };
+    });
 
     [Theory]
     [MemberData(nameof(Modes))]

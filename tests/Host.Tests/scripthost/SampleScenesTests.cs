@@ -12,34 +12,8 @@ using Zib.Editor;
 namespace Host.Tests.ScriptHost;
 
 /// <summary>The sample game's demo scenes, opened from the first screen's buttons, run by the scripts frame by frame.</summary>
-public sealed class SampleScenesTests : ResourceTestBase
+public sealed class SampleScenesTests : SampleGameTestBase
 {
-    static readonly Lazy<byte[]> GameDll = new(() => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "game", "Game.dll")));
-
-    NativeDomain? native;
-
-    public override void Dispose()
-    {
-        native?.Dispose();
-        base.Dispose();
-    }
-
-    void Start(bool inVm)
-    {
-        Screen.SetSize(1280, 720);
-        ContentSet set = Bundles("ui");
-        set.Dependencies["ui"] = [];
-        set.ScriptAssembly = GameDll.Value;
-        set.ScriptTexts.Add(SampleShopTests.Intro);
-        Pack(set);
-        if (inVm) Assert.True(ScriptLaunch.Start(Runner.SceneObject, PathUtil.LoadBytesUnZip(PathUtil.DllScriptBundleName)!, debugMode: false));
-        else (native = new NativeDomain(GameDll.Value)).Invoke("GameManager", "Initialize", null, Runner.SceneObject, false);
-    }
-
-    static UIComponent FirstScreen() => Assert.IsAssignableFrom<UIComponent>(UIRoot.inst.GetChild("FirstScreen"));
-
-    public static TheoryData<bool> Modes => new() { true, false };
-
     [Theory]
     [MemberData(nameof(Modes))]
     public void The_hub_pans_with_a_drag_and_walks_its_path(bool inVm)
