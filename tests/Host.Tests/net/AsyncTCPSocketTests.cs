@@ -42,6 +42,9 @@ public sealed class AsyncTCPSocketTests : NetTestBase
         Connect(server.Start(IPAddress.Loopback, 0));
         Assert.Equal(new Rec(101, Success, null, null), Records.Single());
         Records.Clear();
+        // The client's connect completes in the kernel, maybe before the server's accept thread has taken the
+        // connection in; a disconnect of every connection made before that would close nothing.
+        WaitUntil(() => server.ConnectionCount == 1, "the server to take the connection in");
     }
 
     void Echo(byte[] payload)
