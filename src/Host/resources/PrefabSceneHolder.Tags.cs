@@ -61,6 +61,12 @@ public partial class PrefabSceneHolder
     static void SetTag(string tag)
     {
         tag ??= string.Empty;
+        // In the editor's preview holders do not register by waking, so the map is taken from the open scenes.
+        if (!App.IsPlaying)
+        {
+            holderMap.Clear();
+            foreach (PrefabSceneHolder holder in FindObjectsOfType<PrefabSceneHolder>(includeInactive: true)) holderMap[holder.holderTag] = holder;
+        }
         if (current != null)
         {
             if (tag.Length == 0 || tag == current.holderTag) return;

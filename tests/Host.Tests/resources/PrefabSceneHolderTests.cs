@@ -128,6 +128,20 @@ public sealed class PrefabSceneHolderTests : HostTestBase
     }
 
     [Fact]
+    public void Outside_play_mode_the_holders_are_taken_from_the_open_scenes()
+    {
+        PrefabSceneHolder day = Holder("day", Dawn);
+        PrefabSceneHolder.holderMap.Clear();
+        App.IsPlaying = false;
+
+        PrefabSceneHolder.ResetCurrentScene("day");
+
+        Assert.Same(day, PrefabSceneHolder.currentHolder);
+        Assert.Same(day, PrefabSceneHolder.holderMap["day"]);
+        Assert.Equal(Dawn, RenderEnvironment.fogColor);
+    }
+
+    [Fact]
     public void Lightmaps_that_are_not_whole_triples_are_refused_and_the_rest_still_applies()
     {
         var ground = new SceneObject("ground", typeof(MeshRenderer)).GetComponent<MeshRenderer>()!;
