@@ -103,6 +103,28 @@ public sealed class LoadCheckTests
     }
 
     [Fact]
+    public void AHostMemberTheLoadCannotSeeIsRefusedWhereItsCallSiteIsPrepared()
+    {
+        // The reference names a game-API type; the member it resolves to is the class library's stream code.
+        var dll = FixtureAssembly.WithMethod((m, run, il) =>
+        {
+            var owner = m.ImportReference(typeof(GameApiStream));
+            var write = new MethodReference(nameof(GameApiStream.WriteByte), m.TypeSystem.Void, owner) { HasThis = true };
+            write.Parameters.Add(new ParameterDefinition(m.TypeSystem.Byte));
+            il.Emit(OpCodes.Newobj, m.ImportReference(typeof(GameApiStream).GetConstructor(Type.EmptyTypes)));
+            il.Emit(OpCodes.Ldc_I4_1);
+            il.Emit(OpCodes.Callvirt, write);
+            FixtureAssembly.Return(il, 1);
+        });
+        var d = new ScriptDomain();
+        d.Allowed.AllowGameApi(typeof(GameApiStream).Assembly);
+        d.LoadAssembly(dll);
+
+        var e = Assert.Throws<ScriptRefusedException>(() => d.Invoke("Fixture.Probe", "Run", null));
+        Assert.Equal("System.IO.MemoryStream::WriteByte: files and streams are closed to scripts (refused where Fixture.Probe::Run() calls it)", e.Message);
+    }
+
+    [Fact]
     public void HostBaseWithoutAdaptorIsReportedAndRefusedAtCreation()
     {
         var dll = FixtureAssembly.WithMethod((m, run, il) =>
@@ -133,4 +155,9 @@ public sealed class LoadCheckTests
 public static class GameApiProbe
 {
     public static int Answer() => 42;
+}
+
+/// <summary>A game-API type whose inherited members are the class library's, not the game API's.</summary>
+public sealed class GameApiStream : MemoryStream
+{
 }

@@ -107,7 +107,7 @@ public sealed partial class Interpreter
         var cm = m.Body;
         var s = Stack;
         if (fp + cm.FrameSize > s.Length) throw new InsufficientExecutionStackException("Script stack overflow in " + m);
-        if (--pollCountdown < 0) PollBudget(m);
+        CountCall(m);
         // Each script call nests host frames too: the thread's own stack can end before the depth limit does, and
         // looking at it every 16th level keeps a deep recursion an exception rather than the end of the process.
         if (++depth > Domain.MaxCallDepth || (depth & 15) == 0 && !RuntimeHelpers.TryEnsureSufficientExecutionStack())
