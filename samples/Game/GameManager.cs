@@ -39,6 +39,7 @@ public static class GameManager
         Squad = new Squad();
         Squad.StateChanged += (unit, was) => EngineLog.Log("Squad: " + unit.Name + " " + was + " -> " + unit.State);
         EngineLog.Log("Squad: " + Squad.Roster());
+        EngineLog.Log("Chronicle: " + Chronicle.Summary());
         GameBundles.LoadCommon();
 
         DemoScenes.OpenRequested();

@@ -175,7 +175,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!TryUpload(mesh, out GpuMesh gpu)) continue;
             float lit = look.Shader.IsLit ? 1f : 0f;
             Raylib.SetShaderValue(shader, lightingLocation, lit, ShaderUniformDataType.Float);
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.ToRaylib(look.DrawColor);
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.ToRaylib(Fogged(look.DrawColor, camera, renderer.Transform.Position));
             Raylib.DrawMesh(gpu, material, ToNumerics(renderer.Transform.LocalToWorldMatrix));
         }
     }
@@ -253,6 +253,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         effects.Clear();
+    }
+
+    /// <summary>The scene's fog, when it is on, mixed into an object's colour by its distance from the camera.</summary>
+    static Color Fogged(Color colour, Camera camera, Vector3 at)
+    {
+        float amount = RenderEnvironment.FogAmount((at - camera.Transform.Position).Magnitude);
+        if (amount <= 0f) return colour;
+        Color fog = RenderEnvironment.fogColor;
+        return new Color(colour.r + (fog.r - colour.r) * amount, colour.g + (fog.g - colour.g) * amount, colour.b + (fog.b - colour.b) * amount, colour.a);
     }
 
     static void DrawDebug()

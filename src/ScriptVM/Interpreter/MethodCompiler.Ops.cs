@@ -514,7 +514,9 @@ internal sealed partial class MethodCompiler
             retarget = -1;
             return;
         }
-        if (top.Src < 0 && code.Count > 0 && code[^1].Op is Op.CallHostBoxed or Op.LdfldHBoxed && code[^1].A == Canon(depth - 1)
+        // Not where paths meet: the value may come from another path than the call emitted last (a ?: of a call
+        // and a field), and that path would leave the local unwritten.
+        if (top.Src < 0 && !labels.Contains(current!) && code.Count > 0 && code[^1].Op is Op.CallHostBoxed or Op.LdfldHBoxed && code[^1].A == Canon(depth - 1)
             && slot >= localBase && slot < constBase && (!localAddressed[slot - localBase] || depth == 1) && !HasReaders(slot) && top.Type == type)
         {
             // The host call writes its result into the local's own box: nothing else holds that box, since

@@ -8,8 +8,8 @@ namespace Host.Tests.FixMath;
 /// </summary>
 public sealed class GoldenSequenceTests
 {
-    const ulong ExpectedHash = 9403815511173545514UL;
-    const string ExpectedFinal =
+    internal const ulong ExpectedHash = 9403815511173545514UL;
+    internal const string ExpectedFinal =
         "-14774,-14358,235425640,207;-24580,-19719,185356404,391;-12745,-12219,120463851,-136;-14772,-14358,104047314,-144;"
         + "15334,-1282,133813794,-413;-24573,-19718,82168764,-237;-14770,-14354,-14907436,-367;-154092,-107502,241822591,411";
 

@@ -203,4 +203,25 @@ public sealed class SampleGameTests : ResourceTestBase
         Assert.Equal("Squad: Fighting=2 Resting=1", expected[^1]);
         Assert.Empty(Errors);
     }
+
+    [Fact]
+    public void The_chronicle_tells_the_same_battle_in_the_vm_as_natively()
+    {
+        string Chronicle() => Assert.Single(Log.Messages(LogType.Log), m => m.StartsWith("Chronicle: ", StringComparison.Ordinal));
+
+        Start(inVm: false);
+        string expected = Chronicle();
+        Runner.StopAllRoutines();
+        UIRoot.inst.Dispose();
+        native!.Dispose();
+        native = null;
+        GED.ED.clear();
+        Log.Clear();
+
+        Start(inVm: true);
+        Assert.Equal(expected, Chronicle());
+        Assert.StartsWith("Chronicle: #Chronicle# [round 1 knight>archer=7", expected, StringComparison.Ordinal);
+        Assert.Contains("ranks=KAG vowels=3", expected, StringComparison.Ordinal);
+        Assert.Empty(Errors);
+    }
 }
