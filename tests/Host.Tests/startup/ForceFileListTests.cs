@@ -308,7 +308,8 @@ public sealed class ForceFileListTests : ForceUpdateTestBase
         Cdn.AddFault("/~f1/files/1/b.9", fault, times: 1);
 
         Check();
-        TickUntil(() => Errors.Any(e => e.StartsWith("下载失败，请检查网络链接", StringComparison.Ordinal)), dt: 0.05);
+        // Both files are fetched at once: the failure may be reported before or after the good file is staged.
+        TickUntil(() => Errors.Any(e => e.StartsWith("下载失败，请检查网络链接", StringComparison.Ordinal)) && StagedFiles().Contains("a.lbytes"), dt: 0.05);
         Assert.Empty(ForceFiles());
         Assert.Equal(["a.lbytes"], StagedFiles());
         Assert.Equal(0, called);
