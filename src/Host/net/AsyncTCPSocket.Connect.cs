@@ -24,7 +24,8 @@ public partial class AsyncTCPSocket
             ReportConnect(NetCode.IsConnecting);
             return;
         }
-        // Nothing of an earlier connection may reach the new one.
+        // Nothing of an earlier connection may reach the new one, its queued closes included.
+        m_connectSerial++;
         msgHandler.ResetReceiveState();
         AddressFamily family = AddressFamily.InterNetwork;
         if (client == null)
@@ -116,7 +117,7 @@ public partial class AsyncTCPSocket
     void TimeOut()
     {
         if (netStatus != SocketStatus.Connecting) return;
-        CloseSocket(false);
+        CloseThisConnection(false);
         ReportConnect(NetCode.TimeOut);
     }
 

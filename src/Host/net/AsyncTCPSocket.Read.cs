@@ -37,7 +37,7 @@ public partial class AsyncTCPSocket
         {
             LogMsg("接收消息时连接不存在", LogType.Err);
             ReportDisconnect(NetCode.ConnectFalse);
-            CloseSocket(true);
+            CloseThisConnection(true);
             return;
         }
         try
@@ -50,7 +50,7 @@ public partial class AsyncTCPSocket
             readRet = null;
             LogMsg("接受消息发生异常" + Describe(ex), LogType.Err);
             ReportDisconnect(CodeOf(ex, NetCode.ReceiveErr));
-            CloseSocket(true);
+            CloseThisConnection(true);
         }
     }
 
@@ -63,7 +63,7 @@ public partial class AsyncTCPSocket
         {
             LogMsg("EndRead异常 " + new SocketException((int)args.SocketError).Message + "\n", LogType.Err);
             ReportDisconnect((NetCode)(int)args.SocketError);
-            CloseSocket(true);
+            CloseThisConnection(true);
             return;
         }
         TcpClient? c = client;
@@ -71,7 +71,7 @@ public partial class AsyncTCPSocket
         {
             LogMsg("收到消息时连接断开 client == null || !client.Connected", LogType.Err);
             ReportDisconnect(NetCode.EndReadErr);
-            CloseSocket(true);
+            CloseThisConnection(true);
             return;
         }
         int n = args.BytesTransferred;
@@ -79,7 +79,7 @@ public partial class AsyncTCPSocket
         {
             LogMsg("断开连接, 收到消息时可读长度异常: " + Text(n), LogType.Err);
             ReportDisconnect(NetCode.EndReadErr);
-            CloseSocket(true);
+            CloseThisConnection(true);
             return;
         }
         Buffer.BlockCopy(readBuffer, 0, m_chunk, 0, n);
@@ -89,8 +89,9 @@ public partial class AsyncTCPSocket
 
     void CloseStep(object? param)
     {
-        if (m_shutdown || netStatus == SocketStatus.Unconnect) return;
-        bool notify = param is true;
+        if (m_shutdown || netStatus == SocketStatus.Unconnect || param is not CloseOrder order) return;
+        if (order.ConnectSerial is { } serial && serial != m_connectSerial) return;
+        bool notify = order.Notify;
         netStatus = SocketStatus.Unconnect;
         TcpClient? c = client;
         if (c != null)
@@ -117,6 +118,6 @@ public partial class AsyncTCPSocket
     void OnFrameError(string reason)
     {
         ReportDisconnect(NetCode.FrameErr);
-        CloseSocket(true);
+        CloseThisConnection(true);
     }
 }

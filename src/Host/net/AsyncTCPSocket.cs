@@ -15,8 +15,8 @@ public partial class AsyncTCPSocket
     const int WorkerSleepMs = 3;
     const int SendSleepMs = 10;
 
-    static readonly object BoxedTrue = true;
-    static readonly object BoxedFalse = false;
+    static readonly CloseOrder AnyClose = new(false, null);
+    static readonly CloseOrder AnyCloseNotified = new(true, null);
 
     readonly string m_name;
     readonly NetPackageHandler msgHandler;
@@ -38,6 +38,10 @@ public partial class AsyncTCPSocket
 
     ThreadHandler? normalHandler;
     ThreadLoopHandler? sendHandler;
+
+    // Counts connect attempts, on the worker thread only: a close ordered because of one connection must not close
+    // the next, which the scripts may have asked for while that order waited in the queue.
+    int m_connectSerial;
 
     // Set once by the test reset: every step still queued or arriving becomes a no-op.
     volatile bool m_shutdown;
@@ -77,7 +81,10 @@ public partial class AsyncTCPSocket
     }
 
     /// <summary>Queues a close; with <paramref name="notify"/> a <see cref="NetCode.Closed"/> record follows. Nothing before the first connect.</summary>
-    public void CloseSocket(bool notify) => normalHandler?.PushHandler(closeStep, notify ? BoxedTrue : BoxedFalse);
+    public void CloseSocket(bool notify) => normalHandler?.PushHandler(closeStep, notify ? AnyCloseNotified : AnyClose);
+
+    /// <summary>Worker thread: queues a close of the current connection only, a no-op once another connect has begun.</summary>
+    void CloseThisConnection(bool notify) => normalHandler?.PushHandler(closeStep, new CloseOrder(notify, m_connectSerial));
 
     public bool IsConnected()
     {

@@ -155,28 +155,29 @@ public sealed partial class Interpreter
         {
             // A struct element of a host array: change a copy, then write it back.
             int idx = (int)p.I8;
-            scratch[0] = default;
-            scratch[0].O = arr.GetValue(idx);
-            scratch[1] = s[val];
-            hf.Setter(scratch, 0, 1);
-            arr.SetValue(scratch[0].O, idx);
-            scratch[0] = default;
-            scratch[1] = default;
+            arr.SetValue(SetOnCopy(hf, arr.GetValue(idx), s[val]), idx);
             return;
         }
         if (p.O is HostFieldRef outer && hf.Field.DeclaringType!.IsValueType)
         {
             // A struct held in another host field: change the copy read out of it, then set it back.
-            scratch[0] = default;
-            scratch[0].O = outer.Field.GetValue(outer.Target);
-            scratch[1] = s[val];
-            hf.Setter(scratch, 0, 1);
-            outer.Set(scratch[0].O);
-            scratch[0] = default;
-            scratch[1] = default;
+            outer.Set(SetOnCopy(hf, outer.Field.GetValue(outer.Target), s[val]));
             return;
         }
         hf.Setter(s, obj, val);
+    }
+
+    /// <summary>Sets the field on a struct box copied out of its storage and hands the box back to be stored.</summary>
+    private object? SetOnCopy(HostField hf, object? box, in Slot value)
+    {
+        scratch[0] = default;
+        scratch[0].O = box;
+        scratch[1] = value;
+        hf.Setter(scratch, 0, 1);
+        var changed = scratch[0].O;
+        scratch[0] = default;
+        scratch[1] = default;
+        return changed;
     }
 
     internal static Array NewArrayOf(IType elem, int n) => NewArray(elem, n);

@@ -284,6 +284,40 @@ public sealed partial class Interpreter
                         pc++;
                         continue;
                     }
+                // `a[i] op= x` on an int[]: the element address and the int read and write through it stay here;
+                // anything else, including a failing check, goes to Cold, which checks it fully.
+                case Op.Ldelema:
+                    {
+                        if (i.D == 0 && Unsafe.Add(ref f, i.B).O is Array arr)
+                        {
+                            int idx = Unsafe.Add(ref f, i.C).I4;
+                            if ((uint)idx < (uint)arr.Length)
+                            {
+                                ref var d = ref Unsafe.Add(ref f, i.A);
+                                d.O = arr;
+                                d.I8 = idx;
+                                pc++;
+                                continue;
+                            }
+                        }
+                        goto default;
+                    }
+                case Op.Ldind:
+                    {
+                        ref var p = ref Unsafe.Add(ref f, i.B);
+                        if (i.C != (int)ConvCode.I4 || p.O?.GetType() != typeof(int[])) goto default;
+                        Unsafe.Add(ref f, i.A).I4 = Unsafe.As<int[]>(p.O)[(int)p.I8];
+                        pc++;
+                        continue;
+                    }
+                case Op.Stind:
+                    {
+                        ref var p = ref Unsafe.Add(ref f, i.A);
+                        if (i.C != (int)ConvCode.I4 || p.O?.GetType() != typeof(int[])) goto default;
+                        Unsafe.As<int[]>(p.O)[(int)p.I8] = Unsafe.Add(ref f, i.B).I4;
+                        pc++;
+                        continue;
+                    }
                 default:
                     {
                         int status = Cold(cm, fp, ref pc, ref i);

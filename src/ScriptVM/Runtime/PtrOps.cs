@@ -52,6 +52,12 @@ internal static class PtrOps
 
     public static void Load(in Slot p, ConvCode code, IType? t, ref Slot dst)
     {
+        // The common `a[i] op= x` on an int[]: its own width, no other checks needed.
+        if (code == ConvCode.I4 && p.O?.GetType() == typeof(int[]))
+        {
+            dst.I4 = Unsafe.As<int[]>(p.O)[(int)p.I8];
+            return;
+        }
         if (p.O is Slot[] slots)
         {
             ref var s = ref slots[(int)p.I8];
@@ -119,6 +125,11 @@ internal static class PtrOps
 
     public static void Store(in Slot p, ConvCode code, in Slot v, IType? t, bool copy)
     {
+        if (code == ConvCode.I4 && p.O?.GetType() == typeof(int[]))
+        {
+            Unsafe.As<int[]>(p.O)[(int)p.I8] = v.I4;
+            return;
+        }
         if (p.O is Slot[] slots)
         {
             ref var s = ref slots[(int)p.I8];
@@ -198,6 +209,24 @@ internal static class PtrOps
     /// </summary>
     private static ConvCode ElementCode(Array arr, ConvCode code)
     {
+        // Almost every access uses the array's own width: one type compare, not a reflective lookup per element.
+        if (arr.GetType() == code switch
+            {
+                ConvCode.I4 => typeof(int[]),
+                ConvCode.R4 => typeof(float[]),
+                ConvCode.R8 => typeof(double[]),
+                ConvCode.I8 => typeof(long[]),
+                ConvCode.U1 => typeof(byte[]),
+                ConvCode.U4 => typeof(uint[]),
+                ConvCode.U8 => typeof(ulong[]),
+                ConvCode.I1 => typeof(sbyte[]),
+                ConvCode.I2 => typeof(short[]),
+                ConvCode.U2 => typeof(ushort[]),
+                ConvCode.Bool => typeof(bool[]),
+                ConvCode.Char => typeof(char[]),
+                _ => null,
+            })
+            return code;
         var et = arr.GetType().GetElementType()!;
         if (!et.IsPrimitive) return code;
         return Type.GetTypeCode(et) switch

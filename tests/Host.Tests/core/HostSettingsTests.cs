@@ -71,10 +71,11 @@ public sealed class HostSettingsTests : IDisposable
     public void Keys_in_the_file_replace_their_defaults_and_only_theirs()
     {
         HostSettings s = HostSettings.Load(Write(
-            "{\"zipPassword\":\"9911\",\"codeOffset\":7,\"frameCounterXor\":255,\"unlockSequence\":\"1,2,1,2,1,2,1,2,1,2,1,2,1,2,1,2,1,2,1,2,1,2,1\"}"));
+            "{\"zipPassword\":\"9911\",\"codeOffset\":7,\"frameCounterXor\":255,\"scriptCallBudgetMs\":250,\"unlockSequence\":\"1,2,1,2,1,2,1,2,1,2,1,2,1,2,1,2,1,2,1,2,1,2,1\"}"));
         Assert.Equal("9911", s.ZipPassword);
         Assert.Equal(7, s.CodeOffset);
         Assert.Equal(255, s.FrameCounterXor);
+        Assert.Equal(250, s.ScriptCallBudgetMs);
         Assert.Equal("1,2,1,2,1,2,1,2,1,2,1,2,1,2,1,2,1,2,1,2,1,2,1", s.UnlockSequence);
         Assert.Equal(HostSettings.Defaults.CodeKey, s.CodeKey);
         Assert.Equal(HostSettings.Defaults.FrameCounterSeed, s.FrameCounterSeed);
@@ -96,10 +97,10 @@ public sealed class HostSettingsTests : IDisposable
     {
         using var log = new LogCapture();
         HostSettings s = HostSettings.Load(Write(
-            "{\"codeKey\":\"ключ\",\"frameCounterXor\":16777216,\"unlockSequence\":\"1,1\",\"codeOffset\":\"x\",\"obbCheckConstant\":\"short\"}"));
+            "{\"codeKey\":\"ключ\",\"frameCounterXor\":16777216,\"unlockSequence\":\"1,1\",\"codeOffset\":\"x\",\"obbCheckConstant\":\"short\",\"scriptCallBudgetMs\":-1}"));
         Assert.Equal(HostSettings.Defaults, s);
         string[] warnings = log.Lines.Where(l => l.Type == LogType.Warning).Select(l => l.Message).ToArray();
-        Assert.Equal(5, warnings.Length);
+        Assert.Equal(6, warnings.Length);
         Assert.Contains(warnings, w => w.Contains("\"codeKey\""));
         Assert.DoesNotContain(warnings, w => w.Contains("ключ") || w.Contains("1,1"));
     }

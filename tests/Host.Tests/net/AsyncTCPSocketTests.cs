@@ -42,6 +42,9 @@ public sealed class AsyncTCPSocketTests : NetTestBase
         Connect(server.Start(IPAddress.Loopback, 0));
         Assert.Equal(new Rec(101, Success, null, null), Records.Single());
         Records.Clear();
+        // The client's connect completes in the kernel, maybe before the server's accept thread has taken the
+        // connection in; a disconnect of every connection made before that would close nothing.
+        WaitUntil(() => server.ConnectionCount == 1, "the server to take the connection in");
     }
 
     void Echo(byte[] payload)
@@ -221,6 +224,29 @@ public sealed class AsyncTCPSocketTests : NetTestBase
         Records.Clear();
         Echo([4, 5, 6]);
         Assert.Equal([4, 5, 6], Assert.IsType<BlobMsg>(Records.Single().Msg).Payload);
+    }
+
+    [Fact]
+    public void A_close_the_old_connection_ordered_after_a_reconnect_was_asked_leaves_the_new_connection_open()
+    {
+        ConnectToServer();
+        // Connect requests while connected only keep the worker busy, one turn each: the bad frame's read then
+        // waits in the queue behind them, ahead of the scripts' close and connect.
+        const int busyTurns = 60;
+        for (int i = 0; i < busyTurns; i++) handle.BeginConnect("127.0.0.1", server.Port);
+        server.BadLengthOnNextFrame(0x00000003);
+        handle.Send(new BlobMsg());
+        WaitUntil(() => server.FramesReceived == 1, "the server to answer with the bad frame");
+        // A few more turns give the answer time to reach the client's read, still well before the busy turns end.
+        PumpUntil(handle, r => r.Count(x => x.Code == (int)NetCode.IsConnected) >= 10, "ten busy turns");
+        handle.CloseSocket();
+        handle.BeginConnect("127.0.0.1", server.Port);
+        PumpUntil(handle, r => r.Any(x => x.Id == MessageHandle.ConnectSucceedEvt && x.Code == Success), "the new connection");
+
+        Records.Clear();
+        Echo([8]);
+        Assert.Equal(BlobMsg.Body([8]), Records.Single().Body![..5]);
+        Assert.True(handle.IsConnected());
     }
 
     [Theory]

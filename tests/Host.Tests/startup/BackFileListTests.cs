@@ -140,7 +140,8 @@ public sealed class BackFileListTests : DownloaderTestBase
         Assert.Contains("-----------偷跑长度,3", Lines(LogType.Log).ToArray());
         Assert.Equal(0, Cdn.CountRequests("/bundles/vietnamese"));
         Assert.Equal(0, Cdn.CountRequests("/bundles/have"));
-        TickUntil(() => versions.GetLocalVersion("low", null, true) == 2);
+        // Each file lands on the writer thread and has its version recorded on a later frame, in the order they finish.
+        TickUntil(() => Back.FileList.All(f => versions.GetLocalVersion(f.resName, f.folder, true) >= f.version));
         Tick(10);
         Assert.Equal(total, Back.getLoadedSize());
         Assert.True(Back.isAllLoaded());
@@ -245,7 +246,8 @@ public sealed class BackFileListTests : DownloaderTestBase
         TickFor(12, 0.1);
         Assert.Equal(1, Cdn.CountRequests("/bundles/slow"));
         Assert.NotEqual(0, Back.CheckId);
-        TickUntil(() => OnDisk("slow"), 20000, 0.1);
+        // The file lands on the writer thread; its version is recorded on a later frame and the loaded size is recounted every few frames.
+        TickUntil(() => OnDisk("slow") && Back.isAllLoaded(), 20000, 0.1);
         Assert.Equal(2, Cdn.CountRequests("/bundles/slow"));
         Assert.True(Back.isAllLoaded());
     }

@@ -163,8 +163,12 @@ public sealed class ForceFileListTests : ForceUpdateTestBase
         ServeFile("b.9", b);
         // A folder where b goes: the commit moves a in, then fails, as a crash part way through would leave it.
         Directory.CreateDirectory(ForceFolder + "b.9");
+        // The commit moves files in the order they finished; b is held back until a is staged, so a goes first.
+        Cdn.AddFault("/~f1/files/1/b.9", DemoCdnFault.Trickle, times: 1);
 
         Check();
+        TickUntil(() => StagedFiles().Contains("a.lbytes"));
+        Cdn.ReleaseTrickle(Cdn.TricklePieces);
         TickUntil(() => Prompts.RestartGame.Count == 1);
         Assert.Equal("force file update end error", Prompts.RestartGame[0].Tip);
         Assert.Equal(0, called);
@@ -308,7 +312,8 @@ public sealed class ForceFileListTests : ForceUpdateTestBase
         Cdn.AddFault("/~f1/files/1/b.9", fault, times: 1);
 
         Check();
-        TickUntil(() => Errors.Any(e => e.StartsWith("下载失败，请检查网络链接", StringComparison.Ordinal)), dt: 0.05);
+        // Both files are fetched at once: the failure may be reported before or after the good file is staged.
+        TickUntil(() => Errors.Any(e => e.StartsWith("下载失败，请检查网络链接", StringComparison.Ordinal)) && StagedFiles().Contains("a.lbytes"), dt: 0.05);
         Assert.Empty(ForceFiles());
         Assert.Equal(["a.lbytes"], StagedFiles());
         Assert.Equal(0, called);

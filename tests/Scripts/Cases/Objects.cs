@@ -228,6 +228,40 @@ namespace Scripts.Cases
             return log.ToString();
         }
 
+        private static void Bump(ref int x, int by) => x += by;
+
+        /// <summary>Updates through element addresses: compound assignment, ref locals and ref arguments, and their faults.</summary>
+        public static string ElementUpdates()
+        {
+            var log = new Log();
+            int[] ints = new int[4];
+            for (int i = 0; i < 10; i++) ints[i & 3] += i;
+            ints[1]++;
+            ints[2] ^= 0x55;
+            ref int r = ref ints[3];
+            r *= -2;
+            Bump(ref ints[0], 100);
+            log.Add(string.Join(",", ints));
+            long[] longs = { 1, 2 };
+            longs[1] += 1L << 40;
+            uint[] us = { uint.MaxValue };
+            us[0] += 2;
+            byte[] bytes = { 250 };
+            bytes[0] += 10;
+            double[] ds = { 0.5 };
+            ds[0] *= 3;
+            log.Add(longs[1]); log.Add(us[0]); log.Add(bytes[0]); log.Add(ds[0]);
+            foreach (int at in new[] { 4, -1, int.MinValue })
+            {
+                try { ints[at] += 1; log.Add("stored"); } catch (IndexOutOfRangeException) { log.Add("oob " + at); }
+            }
+            try { Bump(ref ints[4], 1); } catch (IndexOutOfRangeException) { log.Add("oob ref"); }
+            int[] none = null;
+            try { none[0] += 1; } catch (NullReferenceException) { log.Add("npe"); }
+            log.Add(string.Join(",", ints));
+            return log.ToString();
+        }
+
         public static string Arrays()
         {
             var log = new Log();
