@@ -128,7 +128,10 @@ public sealed partial class Interpreter
             var sa = cm.StructArgs;
             for (int j = 0; j < sa.Length; j++) s[fp + sa[j].Slot].O = Marshal.CopyValue(s[fp + sa[j].Slot].O);
             var consts = cm.Consts;
-            if (consts.Length > 0) Array.Copy(consts, 0, s, fp + cm.ConstBase, consts.Length);
+            // Most methods have a handful of constants, fewer than Array.Copy costs to set up.
+            int cb = fp + cm.ConstBase;
+            if (consts.Length > 8) Array.Copy(consts, 0, s, cb, consts.Length);
+            else for (int j = 0; j < consts.Length; j++) s[cb + j] = consts[j];
             if (cm.Clauses.Length == 0)
             {
                 // No handler can take anything here, so the dispatch loop runs without the retry frame of Run.

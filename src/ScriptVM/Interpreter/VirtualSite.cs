@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace ScriptVM;
 
 /// <summary>A virtual or interface call site of a script method, with an inline cache of receiver types.</summary>
@@ -28,10 +30,18 @@ internal sealed class VirtualSite
 
     public ILMethod Declared { get; }
 
+    /// <summary>The implementation for a receiver of <paramref name="type"/>; a monomorphic site answers from its first entry without a call.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public ILMethod Resolve(ILType type)
     {
+        var h = entries[0];
+        return h != null && h.Type == type ? h.Impl : Lookup(type);
+    }
+
+    private ILMethod Lookup(ILType type)
+    {
         var e = entries;
-        for (int k = 0; k < Ways; k++)
+        for (int k = 1; k < Ways; k++)
         {
             var h = e[k];
             if (h == null) break;
