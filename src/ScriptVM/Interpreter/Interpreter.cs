@@ -241,19 +241,25 @@ public sealed partial class Interpreter
             }
             else if (c.Kind == EhKind.Filter)
             {
+                // The filter runs in the first pass, while the frames of the calls the exception left still wait for
+                // their finally blocks: its own evaluation stack and calls reuse those slots, so they are kept aside.
+                int from = fp + cm.StackBase;
+                var saved = s.AsSpan(from, Math.Max(Top, fp + cm.FrameSize) - from).ToArray();
+                s[from] = default;
+                s[from].O = ScriptView(ex);
                 bool take;
-                var saved = s[fp + cm.StackBase];
-                s[fp + cm.StackBase] = default;
-                s[fp + cm.StackBase].O = ScriptView(ex);
                 try
                 {
-                    take = Run(cm, fp, c.FilterStart) == 2 && filterResult != 0;
+                    // Straight in the loop, not through Run: an exception in a filter makes it say no, and never
+                    // reaches a handler of this method, even one whose try block holds the filter.
+                    int fpc = c.FilterStart;
+                    take = Loop(cm, fp, ref fpc) == 2 && filterResult != 0;
                 }
                 catch (Exception)
                 {
                     take = false;
                 }
-                s[fp + cm.StackBase] = saved;
+                saved.CopyTo(s, from);
                 if (take) return k;
             }
         }
