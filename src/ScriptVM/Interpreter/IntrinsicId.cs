@@ -4,6 +4,7 @@ namespace ScriptVM;
 internal enum IntrinsicId
 {
     StrHandlerCtor,
+    StrHandlerNew,
     StrHandlerAppendLiteral,
     StrHandlerAppendFormatted,
     StrHandlerToString,

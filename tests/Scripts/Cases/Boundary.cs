@@ -2,6 +2,7 @@ using System;
 using System.Collections;
 using System.Collections.Generic;
 using System.Linq;
+using System.Text;
 
 namespace Scripts.Cases
 {
@@ -39,6 +40,16 @@ namespace Scripts.Cases
         public override bool Equals(object obj) => obj is GridKey k && k.X == X && k.Y == Y;
 
         public override int GetHashCode() => (X + Y) & 3;
+    }
+
+    /// <summary>Formats itself with an interpolated string, so one runs inside another's hole.</summary>
+    public sealed class Tag
+    {
+        public readonly int Id;
+
+        public Tag(int id) { Id = id; }
+
+        public override string ToString() => Id < 0 ? throw new GameError("bad tag " + Id) : $"<{Id:D2}>";
     }
 
     public sealed class Alarm
@@ -176,6 +187,24 @@ namespace Scripts.Cases
             alarm.Rang += v => log.Add("after " + v);
             try { alarm.Ring(3); } catch (GameError e) { log.Add(e.Message); }
             alarm.Ring(4);
+            return log.ToString();
+        }
+
+        public static string Interpolation()
+        {
+            var log = new Log();
+            var sb = new StringBuilder("ab");
+            StringBuilder none = null;
+            int n = -42;
+            long big = 1L << 40;
+            uint u = 4000000000;
+            log.Add($"{sb}|{none}|{n}|{n:X}|{big:N0}|{u}|{1.25:F1}|{2.5f}|{true}|{(string)null}|{-0.0}|{double.NaN}");
+            log.Add($"[{new Tag(7)} and {new Tag(12)}]");
+            try { log.Add($"before {new Tag(-1)} after"); } catch (GameError e) { log.Add(e.Message); }
+            log.Add($"{"".PadLeft(3000, 'x').Length}:{"".PadRight(2000, 'y')}".Length);
+            for (int i = 0; i < 3; i++) log.Add($"{i}-{i * i,3}-{sb}{i}");
+            sb.Append($"{sb}{n}");
+            log.Add(sb);
             return log.ToString();
         }
 
