@@ -8,6 +8,7 @@ internal enum IntrinsicId
     StrHandlerAppendLiteral,
     StrHandlerAppendFormatted,
     StrHandlerToString,
+    StrHandlerText,
     SpanFromRef,
     SpanFromRefNew,
     StringToSpan,

@@ -58,6 +58,14 @@ internal static class Intrinsics
                     s[a].O = text;
                     return;
                 }
+            case IntrinsicId.StrHandlerText:
+                {
+                    // The text so far; unlike ToStringAndClear the handler keeps its builder and its content.
+                    var text = Builder(s[a]).ToString();
+                    s[a] = default;
+                    s[a].O = text;
+                    return;
+                }
             case IntrinsicId.SpanFromRef:
                 PtrOps.StoreRef(s[a], ((char)PtrOps.LoadI4(s[a + 1])).ToString());
                 return;

@@ -62,8 +62,10 @@ internal sealed partial class MethodCompiler
                         break;
                     }
                 case "ToStringAndClear":
-                case "ToString":
                     id = IntrinsicId.StrHandlerToString;
+                    break;
+                case "ToString":
+                    id = IntrinsicId.StrHandlerText;
                     break;
             }
         }

@@ -205,6 +205,12 @@ namespace Scripts.Cases
             for (int i = 0; i < 3; i++) log.Add($"{i}-{i * i,3}-{sb}{i}");
             sb.Append($"{sb}{n}");
             log.Add(sb);
+            var handler = new System.Runtime.CompilerServices.DefaultInterpolatedStringHandler(2, 1);
+            handler.AppendLiteral("h=");
+            handler.AppendFormatted(n);
+            log.Add(handler.ToString());
+            handler.AppendLiteral("!");
+            log.Add(handler.ToStringAndClear());
             return log.ToString();
         }
 
