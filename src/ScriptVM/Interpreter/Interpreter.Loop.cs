@@ -215,6 +215,15 @@ public sealed partial class Interpreter
                         continue;
                     }
                 case Op.CallHost: ((HostMethod)i.Obj!).Invoker(s, fp + i.A); pc++; continue;
+                // A host interface member on a script object (an iterator's MoveNext and Current): its script
+                // implementation runs from here; a host receiver or a host body goes to Cold.
+                case Op.CallVirtHost:
+                    {
+                        if (Unsafe.Add(ref f, i.A).O is not ILTypeInstance inst || Unsafe.As<HostVirtualSite>(i.Obj!).Resolve(inst) is not { } impl) goto default;
+                        Execute(impl, fp + i.A);
+                        pc++;
+                        continue;
+                    }
                 case Op.CallHostBoxed: Unsafe.As<BoxedCallSite>(i.Obj!).Invoker(s, fp + i.A, fp + i.C); pc++; continue;
                 case Op.NewobjScript: NewScriptObject((ILMethod)i.Obj!, fp + i.A, i.B); pc++; continue;
                 case Op.LdfldS:
@@ -412,9 +421,9 @@ public sealed partial class Interpreter
 
             case Op.CallVirtHost:
                 {
-                    var hm = (HostMethod)i.Obj!;
-                    if (Unsafe.Add(ref f, i.A).O is ILTypeInstance inst) CallHostOnScript(inst, hm, fp + i.A);
-                    else hm.Invoker(s, fp + i.A);
+                    var site = Unsafe.As<HostVirtualSite>(i.Obj!);
+                    if (Unsafe.Add(ref f, i.A).O is ILTypeInstance inst && site.Resolve(inst) is { } impl) Execute(impl, fp + i.A);
+                    else site.Host.Invoker(s, fp + i.A);
                     pc++;
                     return -1;
                 }
