@@ -116,6 +116,8 @@ public sealed partial class Interpreter
 
     private static ILTypeInstance DerefInstance(in Slot p)
     {
+        // The address of a local or of a field holding a script struct: its box is the storage.
+        if (p.O is Slot[] frame && frame[(int)p.I8].O is ILTypeInstance local) return local;
         var o = p.O switch
         {
             Slot[] slots => slots[(int)p.I8].O,

@@ -314,16 +314,21 @@ public sealed partial class Interpreter
                 case Op.Ldind:
                     {
                         ref var p = ref Unsafe.Add(ref f, i.B);
-                        if (i.C != (int)ConvCode.I4 || p.O?.GetType() != typeof(int[])) goto default;
-                        Unsafe.Add(ref f, i.A).I4 = Unsafe.As<int[]>(p.O)[(int)p.I8];
+                        if (i.C != (int)ConvCode.I4 || p.O == null) goto default;
+                        // An int element, or an int field of a script object or struct (its fields are slots).
+                        if (p.O.GetType() == typeof(int[])) Unsafe.Add(ref f, i.A).I4 = Unsafe.As<int[]>(p.O)[(int)p.I8];
+                        else if (p.O.GetType() == typeof(Slot[])) Unsafe.Add(ref f, i.A).I4 = Unsafe.As<Slot[]>(p.O)[(int)p.I8].I4;
+                        else goto default;
                         pc++;
                         continue;
                     }
                 case Op.Stind:
                     {
                         ref var p = ref Unsafe.Add(ref f, i.A);
-                        if (i.C != (int)ConvCode.I4 || p.O?.GetType() != typeof(int[])) goto default;
-                        Unsafe.As<int[]>(p.O)[(int)p.I8] = Unsafe.Add(ref f, i.B).I4;
+                        if (i.C != (int)ConvCode.I4 || p.O == null) goto default;
+                        if (p.O.GetType() == typeof(int[])) Unsafe.As<int[]>(p.O)[(int)p.I8] = Unsafe.Add(ref f, i.B).I4;
+                        else if (p.O.GetType() == typeof(Slot[])) Unsafe.As<Slot[]>(p.O)[(int)p.I8].I4 = Unsafe.Add(ref f, i.B).I4;
+                        else goto default;
                         pc++;
                         continue;
                     }
@@ -358,7 +363,16 @@ public sealed partial class Interpreter
                 {
                     ref var d = ref Unsafe.Add(ref f, i.A);
                     var v = Unsafe.Add(ref f, i.B);
-                    v.O = Marshal.CopyInto(d.O, v.O);
+                    v.O = CopyIntoOwned(d.O, v.O);
+                    d = v;
+                    pc++;
+                    return -1;
+                }
+            case Op.MovFreshInto:
+                {
+                    ref var d = ref Unsafe.Add(ref f, i.A);
+                    var v = Unsafe.Add(ref f, i.B);
+                    v.O = KeepFresh(d.O, v.O);
                     d = v;
                     pc++;
                     return -1;

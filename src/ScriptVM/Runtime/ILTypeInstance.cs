@@ -42,23 +42,31 @@ public sealed class ILTypeInstance : IComparable, IComparable<ILTypeInstance>, I
     internal ILTypeInstance CloneStruct()
     {
         var copy = new ILTypeInstance(Type, (Slot[])Fields.Clone());
-        var types = Type.FieldTypes;
-        for (int i = 0; i < types.Length; i++)
-        {
-            if (types[i].Kind == StackKind.Struct) copy.Fields[i].O = Marshal.CopyValue(copy.Fields[i].O);
-        }
+        foreach (int i in Type.StructFields) copy.Fields[i].O = Marshal.CopyValue(copy.Fields[i].O);
         return copy;
     }
 
     /// <summary>Makes this struct a copy of <paramref name="src"/> in place, nested structs included.</summary>
     internal void CopyFieldsFrom(ILTypeInstance src)
     {
-        var types = Type.FieldTypes;
-        var from = src.Fields;
-        for (int i = 0; i < types.Length; i++)
+        var nested = Type.StructFields;
+        if (nested.Length == 0)
         {
-            if (types[i].Kind == StackKind.Struct) Fields[i].O = Marshal.CopyInto(Fields[i].O, from[i].O);
-            else Fields[i] = from[i];
+            src.Fields.AsSpan().CopyTo(Fields);
+            return;
+        }
+        var from = src.Fields;
+        for (int i = 0, k = 0; i < Fields.Length; i++)
+        {
+            if (k < nested.Length && nested[k] == i)
+            {
+                Fields[i].O = Marshal.CopyInto(Fields[i].O, from[i].O);
+                k++;
+            }
+            else
+            {
+                Fields[i] = from[i];
+            }
         }
     }
 
