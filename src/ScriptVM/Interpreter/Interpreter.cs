@@ -105,8 +105,9 @@ public sealed partial class Interpreter
         if (!Domain.ModulesStarted) Domain.StartModules(this);
         int fp = Top;
         var s = Stack;
-        if (fp + m.ArgCount + 1 >= s.Length) throw new InsufficientExecutionStackException("Script stack overflow");
-        if (m.HasThis)
+        bool hasThis = m.HasThis;
+        if (fp + m.ParamTypes.Length + (hasThis ? 1 : 0) + 1 >= s.Length) throw new InsufficientExecutionStackException("Script stack overflow");
+        if (hasThis)
         {
             s[fp] = default;
             var obj = Marshal.FromHost(self) ?? throw new NullReferenceException("Instance method " + m + " called without an instance");
