@@ -252,6 +252,8 @@ internal static class Marshal
         else if (typeof(T) == typeof(long) && code == ConvCode.I8) s.I8 = Unsafe.As<T, long>(ref value);
         else if (typeof(T) == typeof(float) && code == ConvCode.R4) s.R4 = Unsafe.As<T, float>(ref value);
         else if (typeof(T) == typeof(double) && code == ConvCode.R8) s.R8 = Unsafe.As<T, double>(ref value);
+        // A host struct boxed here is a box nobody else holds: it needs no copy of its own.
+        else if (typeof(T).IsValueType && code == ConvCode.HostStruct && t is CLRType ct && ct.Type == typeof(T)) s.O = value;
         else ObjectToSlot(value, t, ref s);
     }
 
@@ -267,6 +269,8 @@ internal static class Marshal
         if (typeof(T) == typeof(long) && code == ConvCode.I8) { long v = s.I8; return Unsafe.As<long, T>(ref v); }
         if (typeof(T) == typeof(float) && code == ConvCode.R4) { float v = s.R4; return Unsafe.As<float, T>(ref v); }
         if (typeof(T) == typeof(double) && code == ConvCode.R8) { double v = s.R8; return Unsafe.As<double, T>(ref v); }
+        // Unboxing copies the host struct out of the slot's box already, so no copy of the box is made first.
+        if (typeof(T).IsValueType && code == ConvCode.HostStruct && s.O is T hv) return hv;
         return (T)ToHost(code == ConvCode.Ref ? s.O : Box(s, code, t), typeof(T))!;
     }
 

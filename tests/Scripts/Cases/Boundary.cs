@@ -154,6 +154,11 @@ namespace Scripts.Cases
             log.Add(string.Join(",", nums.Select(n => n > 3 ? null : "s" + n))); log.Add(nums.Select(n => new Tally { Total = n }).Sum(t => t.Total));
             log.Add(nums.Aggregate((a, b) => a * 2 + b)); log.Add(string.Join(",", nums.Select((n, i) => n - i)));
             log.Add(nums.Zip(nums.Skip(1), (a, b) => (byte)(a * b)).Sum(b => b)); log.Add(nums.Select(n => (short)-n).Min());
+            // Host structs in and out: each call gets its own copy, so a lambda changing its argument changes nothing else.
+            var pairs = nums.Select(n => (n, 0)).ToList();
+            pairs.ForEach(p => { p.Item2 = 5; });
+            log.Add(pairs[0].Item2); log.Add(pairs.Select(p => { p.Item1 += 100; return p; }).Sum(p => p.Item1) + pairs.Sum(p => p.Item1));
+            log.Add(nums.Select(n => TimeSpan.FromSeconds(n)).Max()); log.Add(nums.Select(n => (long?)n).Sum());
             Func<int, int> depth = null;
             depth = n => n == 0 ? 0 : new[] { n }.Select(x => depth(x - 1)).First() + 1;
             log.Add(depth(60));
