@@ -215,6 +215,15 @@ public sealed partial class Interpreter
                         continue;
                     }
                 case Op.CallHost: ((HostMethod)i.Obj!).Invoker(s, fp + i.A); pc++; continue;
+                // A host interface member on a script object (an iterator's MoveNext and Current): its script
+                // implementation runs from here; a host receiver or a host body goes to Cold.
+                case Op.CallVirtHost:
+                    {
+                        if (Unsafe.Add(ref f, i.A).O is not ILTypeInstance inst || Unsafe.As<HostVirtualSite>(i.Obj!).Resolve(inst) is not { } impl) goto default;
+                        Execute(impl, fp + i.A);
+                        pc++;
+                        continue;
+                    }
                 case Op.CallHostBoxed: Unsafe.As<BoxedCallSite>(i.Obj!).Invoker(s, fp + i.A, fp + i.C); pc++; continue;
                 case Op.NewobjScript: NewScriptObject((ILMethod)i.Obj!, fp + i.A, i.B); pc++; continue;
                 case Op.LdfldS:
@@ -305,16 +314,21 @@ public sealed partial class Interpreter
                 case Op.Ldind:
                     {
                         ref var p = ref Unsafe.Add(ref f, i.B);
-                        if (i.C != (int)ConvCode.I4 || p.O?.GetType() != typeof(int[])) goto default;
-                        Unsafe.Add(ref f, i.A).I4 = Unsafe.As<int[]>(p.O)[(int)p.I8];
+                        if (i.C != (int)ConvCode.I4 || p.O == null) goto default;
+                        // An int element, or an int field of a script object or struct (its fields are slots).
+                        if (p.O.GetType() == typeof(int[])) Unsafe.Add(ref f, i.A).I4 = Unsafe.As<int[]>(p.O)[(int)p.I8];
+                        else if (p.O.GetType() == typeof(Slot[])) Unsafe.Add(ref f, i.A).I4 = Unsafe.As<Slot[]>(p.O)[(int)p.I8].I4;
+                        else goto default;
                         pc++;
                         continue;
                     }
                 case Op.Stind:
                     {
                         ref var p = ref Unsafe.Add(ref f, i.A);
-                        if (i.C != (int)ConvCode.I4 || p.O?.GetType() != typeof(int[])) goto default;
-                        Unsafe.As<int[]>(p.O)[(int)p.I8] = Unsafe.Add(ref f, i.B).I4;
+                        if (i.C != (int)ConvCode.I4 || p.O == null) goto default;
+                        if (p.O.GetType() == typeof(int[])) Unsafe.As<int[]>(p.O)[(int)p.I8] = Unsafe.Add(ref f, i.B).I4;
+                        else if (p.O.GetType() == typeof(Slot[])) Unsafe.As<Slot[]>(p.O)[(int)p.I8].I4 = Unsafe.Add(ref f, i.B).I4;
+                        else goto default;
                         pc++;
                         continue;
                     }
@@ -432,7 +446,16 @@ public sealed partial class Interpreter
                 {
                     ref var d = ref Unsafe.Add(ref f, i.A);
                     var v = Unsafe.Add(ref f, i.B);
-                    v.O = Marshal.CopyInto(d.O, v.O);
+                    v.O = CopyIntoOwned(d.O, v.O);
+                    d = v;
+                    pc++;
+                    return -1;
+                }
+            case Op.MovFreshInto:
+                {
+                    ref var d = ref Unsafe.Add(ref f, i.A);
+                    var v = Unsafe.Add(ref f, i.B);
+                    v.O = KeepFresh(d.O, v.O);
                     d = v;
                     pc++;
                     return -1;
@@ -481,9 +504,9 @@ public sealed partial class Interpreter
 
             case Op.CallVirtHost:
                 {
-                    var hm = (HostMethod)i.Obj!;
-                    if (Unsafe.Add(ref f, i.A).O is ILTypeInstance inst) CallHostOnScript(inst, hm, fp + i.A);
-                    else hm.Invoker(s, fp + i.A);
+                    var site = Unsafe.As<HostVirtualSite>(i.Obj!);
+                    if (Unsafe.Add(ref f, i.A).O is ILTypeInstance inst && site.Resolve(inst) is { } impl) Execute(impl, fp + i.A);
+                    else site.Host.Invoker(s, fp + i.A);
                     pc++;
                     return -1;
                 }

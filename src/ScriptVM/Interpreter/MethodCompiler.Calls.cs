@@ -102,7 +102,7 @@ internal sealed partial class MethodCompiler
             return;
         }
         if (newobj) Emit(Op.NewobjHost, a, n, 0, 0, hm);
-        else if (hostVirtual) Emit(Op.CallVirtHost, a, n, 0, 0, hm);
+        else if (hostVirtual) Emit(Op.CallVirtHost, a, n, 0, 0, new HostVirtualSite(hm));
         else Emit(Op.CallHost, a, n, 0, 0, hm);
         FinishCall(n, retType, fresh: !hostVirtual && retType is CLRType);
     }

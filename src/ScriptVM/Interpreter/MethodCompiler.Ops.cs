@@ -534,7 +534,9 @@ internal sealed partial class MethodCompiler
         src = Coerce(src, top.Kind, type.Kind, depth);
         // With nothing else on the stack no load can still share the local's box (or a struct inside it), so a
         // copy goes into that box rather than a new one.
-        Emit(copy ? depth == 0 ? Op.MovInto : Op.MovCopy : MovOp(type.Kind), slot, src);
+        // A fresh script struct, likewise, is copied into the local's box and leaves its own as the spare.
+        bool keepBox = !copy && top.Fresh && depth == 0 && type is ILType { IsValueType: true };
+        Emit(copy ? depth == 0 ? Op.MovInto : Op.MovCopy : keepBox ? Op.MovFreshInto : MovOp(type.Kind), slot, src);
     }
 
     /// <summary>Pops the returned value; a value type the caller could not own (a field's, say) is copied first.</summary>
@@ -543,6 +545,14 @@ internal sealed partial class MethodCompiler
         bool fresh = TakeBoxedResult();
         // A copy just made for the top of the stack is already the caller's own.
         bool copied = depth > 0 && stack[depth - 1].Src < 0 && code.Count > 0 && code[^1].Op == Op.MovCopy && code[^1].A == Canon(depth - 1);
+        if (copied && code[^1].B < constBase)
+        {
+            // A local or argument read through its address just now: the frame ends here, so its own box can be
+            // handed over instead of a copy.
+            var last = code[^1];
+            last.Op = Op.Mov;
+            code[^1] = last;
+        }
         int src = Pop(out var e);
         bool own = fresh || copied || e.Fresh || e.Src >= 0 && e.Src < constBase;
         if (!NeedsCopy(method.ReturnType) || own) return src;

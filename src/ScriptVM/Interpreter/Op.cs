@@ -10,6 +10,8 @@ internal enum Op : ushort
     MovCopy,
     /// <summary>A value type copied into the box its destination owns (nothing else on the stack can share it).</summary>
     MovInto,
+    /// <summary>A fresh script struct stored into a local: copied into the local's own box, which it then replaces as the spare (see <see cref="Interpreter"/>).</summary>
+    MovFreshInto,
     LdNull,
     LdAddr,
     Zero,

@@ -235,6 +235,39 @@ internal static class Marshal
         Unbox(o, code, t, ref s);
     }
 
+    /// <summary>
+    /// <see cref="ObjectToSlot"/> for an argument of a typed entry point: a number that is already of the parameter's
+    /// type goes in without a box, a reference without a cast; anything else takes the general path.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void ArgToSlot<T>(T value, IType t, ref Slot s)
+    {
+        s = default;
+        if (typeof(T) == typeof(int) && Is(t, typeof(int))) s.I4 = Unsafe.As<T, int>(ref value);
+        else if (typeof(T) == typeof(bool) && Is(t, typeof(bool))) s.I4 = Unsafe.As<T, bool>(ref value) ? 1 : 0;
+        else if (typeof(T) == typeof(long) && Is(t, typeof(long))) s.I8 = Unsafe.As<T, long>(ref value);
+        else if (typeof(T) == typeof(float) && Is(t, typeof(float))) s.R4 = Unsafe.As<T, float>(ref value);
+        else if (typeof(T) == typeof(double) && Is(t, typeof(double))) s.R8 = Unsafe.As<T, double>(ref value);
+        else ObjectToSlot(value, t, ref s);
+    }
+
+    /// <summary>
+    /// A script result as host code of type <typeparamref name="T"/> takes it, as <see cref="SlotToObject"/>, then
+    /// <see cref="ToHost"/> and a cast would give it, without boxing a number that is already of that type.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static T SlotToResult<T>(in Slot s, IType t)
+    {
+        if (typeof(T) == typeof(int) && Is(t, typeof(int))) { int v = s.I4; return Unsafe.As<int, T>(ref v); }
+        if (typeof(T) == typeof(bool) && Is(t, typeof(bool))) { bool v = s.I4 != 0; return Unsafe.As<bool, T>(ref v); }
+        if (typeof(T) == typeof(long) && Is(t, typeof(long))) { long v = s.I8; return Unsafe.As<long, T>(ref v); }
+        if (typeof(T) == typeof(float) && Is(t, typeof(float))) { float v = s.R4; return Unsafe.As<float, T>(ref v); }
+        if (typeof(T) == typeof(double) && Is(t, typeof(double))) { double v = s.R8; return Unsafe.As<double, T>(ref v); }
+        return (T)ToHost(SlotToObject(s, t), typeof(T))!;
+    }
+
+    private static bool Is(IType t, Type type) => t is CLRType ct && ct.Type == type;
+
     /// <summary>A private copy of a value held in a slot: script structs and boxed host structs are copied.</summary>
     /// <summary>
     /// Copies the value type <paramref name="src"/> into <paramref name="dst"/>, the box its destination owns, and
