@@ -19,3 +19,16 @@ internal sealed class BoxedFieldSite(HostField field, HostBoxFieldGetter getter)
 
     public override string ToString() => Field.Field.DeclaringType + "::" + Field.Field.Name;
 }
+
+/// <summary>One argument moved into place by a host call instruction: slots relative to the call's first argument.</summary>
+internal readonly record struct ArgMove(int Dst, int Src, bool NumberOnly);
+
+/// <summary>A plain host call site that moves its arguments into place itself, then calls the method's invoker.</summary>
+internal sealed class HostCallSite(HostMethod method, ArgMove[] moves)
+{
+    public HostMethod Method { get; } = method;
+
+    public ArgMove[] Moves { get; } = moves;
+
+    public override string ToString() => Method + " (" + string.Join(", ", Moves.Select(m => m.Dst + "<-" + m.Src)) + ")";
+}

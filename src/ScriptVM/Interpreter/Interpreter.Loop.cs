@@ -215,6 +215,19 @@ public sealed partial class Interpreter
                         continue;
                     }
                 case Op.CallHost: ((HostMethod)i.Obj!).Invoker(s, fp + i.A); pc++; continue;
+                case Op.CallHostArgs:
+                    {
+                        var site = Unsafe.As<HostCallSite>(i.Obj!);
+                        ref Slot args = ref Unsafe.Add(ref f, i.A);
+                        foreach (var m in site.Moves)
+                        {
+                            if (m.NumberOnly) Unsafe.Add(ref args, m.Dst).I8 = Unsafe.Add(ref args, m.Src).I8;
+                            else Unsafe.Add(ref args, m.Dst) = Unsafe.Add(ref args, m.Src);
+                        }
+                        site.Method.Invoker(s, fp + i.A);
+                        pc++;
+                        continue;
+                    }
                 // A host interface member on a script object (an iterator's MoveNext and Current): its script
                 // implementation runs from here; a host receiver or a host body goes to Cold.
                 case Op.CallVirtHost:

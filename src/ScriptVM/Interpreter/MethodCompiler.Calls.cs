@@ -19,6 +19,7 @@ internal sealed partial class MethodCompiler
         if (c != null && ResolveConstrained(c, mr, declType, margs, baseD, retType)) return;
         if (TryIntrinsic(mr, declType, margs, newobj, n, retType)) return;
 
+        int movesFrom = code.Count;
         MaterializeFrom(baseD);
         int a = Canon(baseD);
         if (declType is ILType st)
@@ -103,7 +104,7 @@ internal sealed partial class MethodCompiler
         }
         if (newobj) Emit(Op.NewobjHost, a, n, 0, 0, hm);
         else if (hostVirtual) Emit(Op.CallVirtHost, a, n, 0, 0, new HostVirtualSite(hm));
-        else Emit(Op.CallHost, a, n, 0, 0, hm);
+        else EmitHostCall(movesFrom, a, n, hm);
         FinishCall(n, retType, fresh: !hostVirtual && retType is CLRType);
     }
 

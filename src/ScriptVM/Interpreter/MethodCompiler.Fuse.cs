@@ -159,4 +159,33 @@ internal sealed partial class MethodCompiler
         code[^2] = new Instr { Op = fused.Value, A = add.A, B = add.C, C = branch.B };
         Fixup(code.Count - 2, target, 3);
     }
+
+    /// <summary>
+    /// A plain host call: the moves that just put its arguments in place (all emitted for this call, from
+    /// <paramref name="movesFrom"/> on) are done by the call instruction itself.
+    /// </summary>
+    private void EmitHostCall(int movesFrom, int a, int n, HostMethod hm)
+    {
+        var moves = new List<ArgMove>();
+        for (int k = movesFrom; k < code.Count; k++)
+        {
+            var m = code[k];
+            if (m.Op is not (Op.Mov or Op.MovN) || m.A < a || m.A >= a + n)
+            {
+                Emit(Op.CallHost, a, n, 0, 0, hm);
+                return;
+            }
+            moves.Add(new ArgMove(m.A - a, m.B - a, m.Op == Op.MovN));
+        }
+        if (moves.Count == 0)
+        {
+            Emit(Op.CallHost, a, n, 0, 0, hm);
+            return;
+        }
+        int offset = ilOffsets[movesFrom];
+        code.RemoveRange(movesFrom, code.Count - movesFrom);
+        ilOffsets.RemoveRange(movesFrom, ilOffsets.Count - movesFrom);
+        Emit(Op.CallHostArgs, a, n, 0, 0, new HostCallSite(hm, moves.ToArray()));
+        ilOffsets[^1] = offset;
+    }
 }

@@ -773,6 +773,17 @@ internal sealed partial class MethodCompiler
             }
             throw Unsupported("Conversion of a reference to a number");
         }
+        if (!ovf && from == StackKind.I4 && to == ConvCode.I8 && e.Src >= 0 && widenedArgs.TryGetValue(e.Src, out int widened))
+        {
+            PushDeferred(resultKind, null, widened);
+            return;
+        }
+        // An array length read as an int: the length is below 2^31, so its low half already is that int.
+        if (!ovf && to is ConvCode.I4 && e.Src < 0 && code.Count > 0 && code[^1].Op == Op.Ldlen && code[^1].A == src)
+        {
+            Push(StackKind.I4, null);
+            return;
+        }
         // A widened literal ("ldc.i4 31; conv.i8") becomes a literal of the wider kind, so loops over longs and
         // doubles do not convert the same constant on every turn.
         if (!ovf && from == StackKind.I4 && e.Src >= 0 && src >= constBase && src < constBase + consts.Count)

@@ -49,6 +49,8 @@ internal enum Op : ushort
     CallHost,
     /// <summary>A host call returning a host struct into the box kept in slot C (see <see cref="HostBoxInvoker"/>).</summary>
     CallHostBoxed,
+    /// <summary>A plain host call that first moves its arguments into place (see <see cref="HostCallSite"/>).</summary>
+    CallHostArgs,
     CallVirtHost,
     CallDelegate,
     CallRedirect,
