@@ -1,11 +1,16 @@
 namespace ScriptVM;
 
-/// <summary>A host call site whose host struct result goes into a kept box: the method, for the stack trace, and its boxed invoker.</summary>
-internal sealed class BoxedCallSite(HostMethod method, HostBoxInvoker invoker)
+/// <summary>
+/// A host call site whose host struct result goes into a kept box: the method, for the stack trace, its boxed
+/// invoker, and the moves that put its arguments in place first (see <see cref="HostCallSite"/>).
+/// </summary>
+internal sealed class BoxedCallSite(HostMethod method, HostBoxInvoker invoker, ArgMove[] moves)
 {
     public HostMethod Method { get; } = method;
 
     public HostBoxInvoker Invoker { get; } = invoker;
+
+    public ArgMove[] Moves { get; } = moves;
 
     public override string ToString() => Method.ToString();
 }

@@ -218,12 +218,7 @@ public sealed partial class Interpreter
                 case Op.CallHostArgs:
                     {
                         var site = Unsafe.As<HostCallSite>(i.Obj!);
-                        ref Slot args = ref Unsafe.Add(ref f, i.A);
-                        foreach (var m in site.Moves)
-                        {
-                            if (m.NumberOnly) Unsafe.Add(ref args, m.Dst).I8 = Unsafe.Add(ref args, m.Src).I8;
-                            else Unsafe.Add(ref args, m.Dst) = Unsafe.Add(ref args, m.Src);
-                        }
+                        MoveArgs(ref Unsafe.Add(ref f, i.A), site.Moves);
                         site.Method.Invoker(s, fp + i.A);
                         pc++;
                         continue;
@@ -237,7 +232,17 @@ public sealed partial class Interpreter
                         pc++;
                         continue;
                     }
-                case Op.CallHostBoxed: Unsafe.As<BoxedCallSite>(i.Obj!).Invoker(s, fp + i.A, fp + i.C); pc++; continue;
+                case Op.CallHostBoxed:
+                    {
+                        var site = Unsafe.As<BoxedCallSite>(i.Obj!);
+                        MoveArgs(ref Unsafe.Add(ref f, i.A), site.Moves);
+                        site.Invoker(s, fp + i.A, fp + i.C);
+                        pc++;
+                        continue;
+                    }
+                case Op.LdfldH: Unsafe.As<HostField>(i.Obj!).Getter(s, fp + i.B, fp + i.A); pc++; continue;
+                case Op.LdfldHBoxed: Unsafe.As<BoxedFieldSite>(i.Obj!).Getter(s, fp + i.B, fp + i.A, fp + i.C); pc++; continue;
+                case Op.LdsfldHReadOnly: Unsafe.Add(ref f, i.A).O = Unsafe.As<ReadOnlyHostStatic>(i.Obj!).Box(s, fp + i.A); pc++; continue;
                 case Op.NewobjScript: NewScriptObject((ILMethod)i.Obj!, fp + i.A, i.B); pc++; continue;
                 case Op.LdfldS:
                     {
@@ -410,6 +415,17 @@ public sealed partial class Interpreter
         }
     }
 
+    /// <summary>The argument moves a host call does first: slots relative to its first argument.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void MoveArgs(ref Slot args, ArgMove[] moves)
+    {
+        foreach (var m in moves)
+        {
+            if (m.NumberOnly) Unsafe.Add(ref args, m.Dst).I8 = Unsafe.Add(ref args, m.Src).I8;
+            else Unsafe.Add(ref args, m.Dst) = Unsafe.Add(ref args, m.Src);
+        }
+    }
+
     /// <summary>The number field a fused field instruction updates: A the object (or a pointer to a struct), C the field.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static ref Slot FieldOf(ref Slot f, ref Instr i)
@@ -572,8 +588,6 @@ public sealed partial class Interpreter
                     pc++;
                     return -1;
                 }
-            case Op.LdfldH: ((HostField)i.Obj!).Getter(s, fp + i.B, fp + i.A); pc++; return -1;
-            case Op.LdfldHBoxed: Unsafe.As<BoxedFieldSite>(i.Obj!).Getter(s, fp + i.B, fp + i.A, fp + i.C); pc++; return -1;
             case Op.StfldH: StoreHostField((HostField)i.Obj!, fp + i.A, fp + i.B); pc++; return -1;
             case Op.LdfldaH:
                 {
@@ -608,7 +622,6 @@ public sealed partial class Interpreter
                     return -1;
                 }
             case Op.LdsfldH: ((HostField)i.Obj!).Getter(s, 0, fp + i.A); pc++; return -1;
-            case Op.LdsfldHReadOnly: Unsafe.Add(ref f, i.A).O = ((ReadOnlyHostStatic)i.Obj!).Box(s, fp + i.A); pc++; return -1;
             case Op.StsfldH: ((HostField)i.Obj!).Setter(s, 0, fp + i.A); pc++; return -1;
             case Op.LdsfldaH:
                 {

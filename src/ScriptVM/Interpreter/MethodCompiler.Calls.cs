@@ -98,7 +98,7 @@ internal sealed partial class MethodCompiler
         bool hostVirtual = virt && mb.IsVirtual && !mb.IsFinal && !(mb.DeclaringType?.IsSealed ?? false);
         if (!newobj && !hostVirtual && retType is CLRType { NeedsCopy: true } && hm.BoxInvoker is { } boxed)
         {
-            Emit(Op.CallHostBoxed, a, n, NewBoxSlot(), 0, new BoxedCallSite(hm, boxed));
+            Emit(Op.CallHostBoxed, a, n, NewBoxSlot(), 0, new BoxedCallSite(hm, boxed, TakeArgMoves(movesFrom, a, n)));
             FinishCall(n, retType);
             return;
         }

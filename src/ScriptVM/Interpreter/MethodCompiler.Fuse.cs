@@ -161,31 +161,29 @@ internal sealed partial class MethodCompiler
     }
 
     /// <summary>
-    /// A plain host call: the moves that just put its arguments in place (all emitted for this call, from
-    /// <paramref name="movesFrom"/> on) are done by the call instruction itself.
+    /// The moves that just put a host call's arguments in place (all emitted for this call, from
+    /// <paramref name="movesFrom"/> on), taken out of the code for the call instruction to do itself; empty when
+    /// any of them is more than a plain move into the call's arguments.
     /// </summary>
-    private void EmitHostCall(int movesFrom, int a, int n, HostMethod hm)
+    private ArgMove[] TakeArgMoves(int movesFrom, int a, int n)
     {
-        var moves = new List<ArgMove>();
+        var moves = new ArgMove[code.Count - movesFrom];
         for (int k = movesFrom; k < code.Count; k++)
         {
             var m = code[k];
-            if (m.Op is not (Op.Mov or Op.MovN) || m.A < a || m.A >= a + n)
-            {
-                Emit(Op.CallHost, a, n, 0, 0, hm);
-                return;
-            }
-            moves.Add(new ArgMove(m.A - a, m.B - a, m.Op == Op.MovN));
+            if (m.Op is not (Op.Mov or Op.MovN) || m.A < a || m.A >= a + n) return Array.Empty<ArgMove>();
+            moves[k - movesFrom] = new ArgMove(m.A - a, m.B - a, m.Op == Op.MovN);
         }
-        if (moves.Count == 0)
-        {
-            Emit(Op.CallHost, a, n, 0, 0, hm);
-            return;
-        }
-        int offset = ilOffsets[movesFrom];
         code.RemoveRange(movesFrom, code.Count - movesFrom);
         ilOffsets.RemoveRange(movesFrom, ilOffsets.Count - movesFrom);
-        Emit(Op.CallHostArgs, a, n, 0, 0, new HostCallSite(hm, moves.ToArray()));
-        ilOffsets[^1] = offset;
+        return moves;
+    }
+
+    /// <summary>A plain host call, moving its arguments into place itself when they need moving.</summary>
+    private void EmitHostCall(int movesFrom, int a, int n, HostMethod hm)
+    {
+        var moves = TakeArgMoves(movesFrom, a, n);
+        if (moves.Length == 0) Emit(Op.CallHost, a, n, 0, 0, hm);
+        else Emit(Op.CallHostArgs, a, n, 0, 0, new HostCallSite(hm, moves));
     }
 }

@@ -571,8 +571,9 @@ internal sealed partial class MethodCompiler
         if (call.A != Canon(depth - 1)) return false;
         if (call.Op == Op.CallHostBoxed)
         {
-            call.Op = Op.CallHost;
-            call.Obj = ((BoxedCallSite)call.Obj!).Method;
+            var site = (BoxedCallSite)call.Obj!;
+            call.Op = site.Moves.Length == 0 ? Op.CallHost : Op.CallHostArgs;
+            call.Obj = site.Moves.Length == 0 ? site.Method : new HostCallSite(site.Method, site.Moves);
         }
         else if (call.Op == Op.LdfldHBoxed)
         {
