@@ -286,7 +286,11 @@ public sealed partial class Interpreter
                         pc++;
                         continue;
                     }
-                case Op.Ldlen: Unsafe.Add(ref f, i.A).I8 = ((Array)Unsafe.Add(ref f, i.B).O!).Length; pc++; continue;
+                // Verified code has an array (or null, which throws) here.
+                case Op.Ldlen: Unsafe.Add(ref f, i.A).I8 = Unsafe.As<Array>(Unsafe.Add(ref f, i.B).O!).Length; pc++; continue;
+                case Op.BltLenI4:
+                    pc = Unsafe.Add(ref f, i.A).I4 < Unsafe.As<Array>(Unsafe.Add(ref f, i.B).O!).Length ? Taken(i.C, cm) : pc + 1;
+                    continue;
                 case Op.LdelemI4: Unsafe.Add(ref f, i.A).I4 = Unsafe.As<int[]>(Unsafe.Add(ref f, i.B).O!)[Unsafe.Add(ref f, i.C).I4]; pc++; continue;
                 case Op.LdelemI8: Unsafe.Add(ref f, i.A).I8 = Unsafe.As<long[]>(Unsafe.Add(ref f, i.B).O!)[Unsafe.Add(ref f, i.C).I4]; pc++; continue;
                 case Op.LdelemR4: Unsafe.Add(ref f, i.A).R4 = Unsafe.As<float[]>(Unsafe.Add(ref f, i.B).O!)[Unsafe.Add(ref f, i.C).I4]; pc++; continue;
@@ -396,6 +400,13 @@ public sealed partial class Interpreter
                         ref var v = ref Unsafe.Add(ref f, i.A);
                         v.I8 += Unsafe.Add(ref f, i.B).I8;
                         pc = v.I8 < Unsafe.Add(ref f, i.C).I8 ? Taken(i.D, cm) : pc + 2;
+                        continue;
+                    }
+                case Op.IncBltLenI4:
+                    {
+                        ref var v = ref Unsafe.Add(ref f, i.A);
+                        v.I4 += Unsafe.Add(ref f, i.B).I4;
+                        pc = v.I4 < Unsafe.As<Array>(Unsafe.Add(ref f, i.C).O!).Length ? Taken(i.D, cm) : pc + 2;
                         continue;
                     }
                 case Op.DecBgeI4:

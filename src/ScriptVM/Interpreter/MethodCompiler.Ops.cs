@@ -748,6 +748,11 @@ internal sealed partial class MethodCompiler
             StackKind.R8 => r8,
             _ => rf ?? throw Unsupported("Ordered comparison of references"),
         };
+        if (op == Op.BltI4 && LengthJustRead(b) is { } array)
+        {
+            op = Op.BltLenI4;
+            b = array;
+        }
         Fixup(Emit(op, a, b), (Instruction)ins.Operand, 2);
         FuseLoopLatch((Instruction)ins.Operand);
         RecordBranch((Instruction)ins.Operand);

@@ -222,6 +222,20 @@ namespace Scripts.Cases
                 for (int j = 0; j <= i; j++) nested += i * j;
             }
             log.Add(nested);
+            int[] arr = { 3, 1, 4, 1, 5 };
+            int over = 0;
+            for (int i = 0; i < arr.Length; i++) over += arr[i] * i;
+            for (int i = 0; i < arr.Length; i += 2) over -= arr[i];
+            for (int i = 0; i < new int[0].Length; i++) over = -1;
+            int grown = 0;
+            for (int i = 0; i < arr.Length; i++)
+            {
+                if (i == 2) arr = new int[3];
+                grown++;
+            }
+            log.Add(over); log.Add(grown);
+            int[] none = null;
+            try { for (int i = 0; i < none.Length; i++) over++; } catch (NullReferenceException) { log.Add("npe length"); }
             return log.ToString();
         }
 
