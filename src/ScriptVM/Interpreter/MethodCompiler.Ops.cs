@@ -532,11 +532,12 @@ internal sealed partial class MethodCompiler
         MaterializeReadersOf(slot);
         if (src == slot) return;
         src = Coerce(src, top.Kind, type.Kind, depth);
-        // With nothing else on the stack no load can still share the local's box (or a struct inside it), so a
+        // With no other value on the stack no load can still share the local's box (or a struct inside it), so a
         // copy goes into that box rather than a new one.
         // A fresh script struct, likewise, is copied into the local's box and leaves its own as the spare.
-        bool keepBox = !copy && top.Fresh && depth == 0 && type is ILType { IsValueType: true };
-        Emit(copy ? depth == 0 ? Op.MovInto : Op.MovCopy : keepBox ? Op.MovFreshInto : MovOp(type.Kind), slot, src);
+        bool inPlace = NoValueBelow(0);
+        bool keepBox = !copy && top.Fresh && inPlace && type is ILType { IsValueType: true };
+        Emit(copy ? inPlace ? Op.MovInto : Op.MovCopy : keepBox ? Op.MovFreshInto : MovOp(type.Kind), slot, src);
     }
 
     /// <summary>Pops the returned value; a value type the caller could not own (a field's, say) is copied first.</summary>
@@ -559,6 +560,24 @@ internal sealed partial class MethodCompiler
         Emit(Op.MovCopy, Canon(depth), src);
         return Canon(depth);
     }
+
+    /// <summary>
+    /// Whether no entry of the stack but the top <paramref name="above"/> is a value type: then no load on it can
+    /// share the box of the location a store writes, and the store may copy into that box. References, numbers and
+    /// addresses share no box (an address sees the location's new value, as it should).
+    /// </summary>
+    private bool NoValueBelow(int above)
+    {
+        for (int d = 0; d < depth - above; d++)
+        {
+            if (stack[d].Kind == StackKind.Struct) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Whether the top of the stack is the result of the host call or field load just emitted into a kept box.</summary>
+    private bool KeptBoxOnTop() =>
+        depth > 0 && stack[depth - 1].Src < 0 && code.Count > 0 && code[^1].A == Canon(depth - 1) && code[^1].Op is Op.CallHostBoxed or Op.LdfldHBoxed;
 
     /// <summary>
     /// When the top of the stack is the result of the host call just emitted into a kept box, turns that call back
