@@ -332,6 +332,61 @@ public sealed partial class Interpreter
                         pc++;
                         continue;
                     }
+                case Op.FldAddI4: FieldOf(ref f, ref i).I4 += Unsafe.Add(ref f, i.B).I4; pc++; continue;
+                case Op.FldSubI4: FieldOf(ref f, ref i).I4 -= Unsafe.Add(ref f, i.B).I4; pc++; continue;
+                case Op.FldAndI4: FieldOf(ref f, ref i).I4 &= Unsafe.Add(ref f, i.B).I4; pc++; continue;
+                case Op.FldOrI4: FieldOf(ref f, ref i).I4 |= Unsafe.Add(ref f, i.B).I4; pc++; continue;
+                case Op.FldXorI4: FieldOf(ref f, ref i).I4 ^= Unsafe.Add(ref f, i.B).I4; pc++; continue;
+                case Op.FldAddI8: FieldOf(ref f, ref i).I8 += Unsafe.Add(ref f, i.B).I8; pc++; continue;
+                case Op.FldAddR8: FieldOf(ref f, ref i).R8 += Unsafe.Add(ref f, i.B).R8; pc++; continue;
+                case Op.SfldAddI4: StaticOf(ref i).I4 += Unsafe.Add(ref f, i.A).I4; pc++; continue;
+                case Op.SfldSubI4: StaticOf(ref i).I4 -= Unsafe.Add(ref f, i.A).I4; pc++; continue;
+                case Op.SfldAddI8: StaticOf(ref i).I8 += Unsafe.Add(ref f, i.A).I8; pc++; continue;
+                // An int[] (or uint[], the same ints) in range; anything else goes to Cold, which checks it fully.
+                case Op.ElemAddI4:
+                case Op.ElemSubI4:
+                case Op.ElemAndI4:
+                case Op.ElemOrI4:
+                case Op.ElemXorI4:
+                    {
+                        var o = Unsafe.Add(ref f, i.A).O;
+                        int idx = Unsafe.Add(ref f, i.B).I4;
+                        if (o == null || o.GetType() != typeof(int[]) && o.GetType() != typeof(uint[])) goto default;
+                        var arr = Unsafe.As<int[]>(o);
+                        if ((uint)idx >= (uint)arr.Length) goto default;
+                        ref int e = ref arr[idx];
+                        e = ElemOp(i.Op, e, Unsafe.Add(ref f, i.C).I4);
+                        pc++;
+                        continue;
+                    }
+                case Op.IncBltI4:
+                    {
+                        ref var v = ref Unsafe.Add(ref f, i.A);
+                        v.I4 += Unsafe.Add(ref f, i.B).I4;
+                        pc = v.I4 < Unsafe.Add(ref f, i.C).I4 ? Taken(i.D, cm) : pc + 2;
+                        continue;
+                    }
+                case Op.IncBleI4:
+                    {
+                        ref var v = ref Unsafe.Add(ref f, i.A);
+                        v.I4 += Unsafe.Add(ref f, i.B).I4;
+                        pc = v.I4 <= Unsafe.Add(ref f, i.C).I4 ? Taken(i.D, cm) : pc + 2;
+                        continue;
+                    }
+                case Op.IncBltI8:
+                    {
+                        ref var v = ref Unsafe.Add(ref f, i.A);
+                        v.I8 += Unsafe.Add(ref f, i.B).I8;
+                        pc = v.I8 < Unsafe.Add(ref f, i.C).I8 ? Taken(i.D, cm) : pc + 2;
+                        continue;
+                    }
+                case Op.DecBgeI4:
+                    {
+                        ref var v = ref Unsafe.Add(ref f, i.A);
+                        v.I4 -= Unsafe.Add(ref f, i.B).I4;
+                        pc = v.I4 >= Unsafe.Add(ref f, i.C).I4 ? Taken(i.D, cm) : pc + 2;
+                        continue;
+                    }
                 default:
                     {
                         int status = Cold(cm, fp, ref pc, ref i);
@@ -341,6 +396,34 @@ public sealed partial class Interpreter
             }
         }
     }
+
+    /// <summary>The number field a fused field instruction updates: A the object (or a pointer to a struct), C the field.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ref Slot FieldOf(ref Slot f, ref Instr i)
+    {
+        ref var o = ref Unsafe.Add(ref f, i.A);
+        var inst = o.O as ILTypeInstance ?? DerefInstance(o);
+        return ref inst.Fields[i.C];
+    }
+
+    /// <summary>The number static a fused static instruction updates, its type initialised first.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private ref Slot StaticOf(ref Instr i)
+    {
+        var t = Unsafe.As<ILType>(i.Obj!);
+        if (!t.StaticsReady) t.EnsureStatics(this);
+        return ref t.StaticSlots[i.B];
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int ElemOp(Op op, int e, int x) => op switch
+    {
+        Op.ElemAddI4 => e + x,
+        Op.ElemSubI4 => e - x,
+        Op.ElemAndI4 => e & x,
+        Op.ElemOrI4 => e | x,
+        _ => e ^ x,
+    };
 
     /// <summary>The instructions kept out of <see cref="Loop"/> so that its frame stays small and its hot cases fast.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
@@ -620,6 +703,46 @@ public sealed partial class Interpreter
                     return -1;
                 }
 
+            case Op.FldAddOvfI4:
+                {
+                    ref var d = ref FieldOf(ref f, ref i);
+                    d.I4 = checked(d.I4 + Unsafe.Add(ref f, i.B).I4);
+                    pc++;
+                    return -1;
+                }
+            case Op.FldSubI8: FieldOf(ref f, ref i).I8 -= Unsafe.Add(ref f, i.B).I8; pc++; return -1;
+            case Op.FldAddR4: FieldOf(ref f, ref i).R4 += Unsafe.Add(ref f, i.B).R4; pc++; return -1;
+            case Op.SfldAndI4: StaticOf(ref i).I4 &= Unsafe.Add(ref f, i.A).I4; pc++; return -1;
+            case Op.SfldOrI4: StaticOf(ref i).I4 |= Unsafe.Add(ref f, i.A).I4; pc++; return -1;
+            case Op.SfldXorI4: StaticOf(ref i).I4 ^= Unsafe.Add(ref f, i.A).I4; pc++; return -1;
+            case Op.SfldAddOvfI4:
+                {
+                    ref var d = ref StaticOf(ref i);
+                    d.I4 = checked(d.I4 + Unsafe.Add(ref f, i.A).I4);
+                    pc++;
+                    return -1;
+                }
+            case Op.SfldSubI8: StaticOf(ref i).I8 -= Unsafe.Add(ref f, i.A).I8; pc++; return -1;
+            case Op.SfldAddR4: StaticOf(ref i).R4 += Unsafe.Add(ref f, i.A).R4; pc++; return -1;
+            case Op.SfldAddR8: StaticOf(ref i).R8 += Unsafe.Add(ref f, i.A).R8; pc++; return -1;
+            case Op.ElemAddI4:
+            case Op.ElemSubI4:
+            case Op.ElemAndI4:
+            case Op.ElemOrI4:
+            case Op.ElemXorI4:
+                {
+                    // What the element address and the int read and written through it do, checks included.
+                    var arr = (Array?)Unsafe.Add(ref f, i.A).O ?? throw new NullReferenceException();
+                    int idx = Unsafe.Add(ref f, i.B).I4;
+                    if ((uint)idx >= (uint)arr.Length) throw new IndexOutOfRangeException();
+                    var p = new Slot { O = arr, I8 = idx };
+                    var v = default(Slot);
+                    PtrOps.Load(p, ConvCode.I4, null, ref v);
+                    v.I4 = ElemOp(i.Op, v.I4, Unsafe.Add(ref f, i.C).I4);
+                    PtrOps.Store(p, ConvCode.I4, v, null, false);
+                    pc++;
+                    return -1;
+                }
             case Op.Throw: throw ThrowObject(Unsafe.Add(ref f, i.A).O);
             case Op.Rethrow:
                 ExceptionDispatchInfo.Capture((Exception)Unsafe.Add(ref f, i.A).O!).Throw();

@@ -767,6 +767,7 @@ internal sealed partial class MethodCompiler
             _ => rf ?? throw Unsupported("Ordered comparison of references"),
         };
         Fixup(Emit(op, a, b), (Instruction)ins.Operand, 2);
+        FuseLoopLatch((Instruction)ins.Operand);
         RecordBranch((Instruction)ins.Operand);
     }
 
@@ -946,6 +947,7 @@ internal sealed partial class MethodCompiler
         if (target != null) v = Coerce(v, ve.Kind, target.Kind, depth + 1);
         else if (code is ConvCode.I8 or ConvCode.I && ve.Kind == StackKind.I4) v = Coerce(v, ve.Kind, StackKind.I8, depth + 1);
         else if (code == ConvCode.R8 && ve.Kind == StackKind.R4) v = Coerce(v, ve.Kind, StackKind.R8, depth + 1);
+        if (target?.Kind == StackKind.I4 && FuseElementStore(p, v, code)) return;
         Emit(Op.Stind, p, v, (int)code, target != null && NeedsCopy(target) ? 1 : 0, type ?? target);
     }
 }

@@ -93,6 +93,7 @@ internal sealed partial class MethodCompiler
             if (labels.Contains(ins))
             {
                 if (reachable) MaterializeAll();
+                labelAt = code.Count;
                 if (handlerStarts.TryGetValue(ins, out var hs)) SetState(hs);
                 else if (branchStates.TryGetValue(ins, out var st)) { if (!reachable) SetState(st); }
                 else if (!reachable) SetState(Array.Empty<Entry>());
@@ -111,7 +112,7 @@ internal sealed partial class MethodCompiler
         {
             var instr = code[index];
             int t = codeAt[target];
-            if (field == 0) instr.A = t; else if (field == 1) instr.B = t; else instr.C = t;
+            if (field == 0) instr.A = t; else if (field == 1) instr.B = t; else if (field == 2) instr.C = t; else instr.D = t;
             code[index] = instr;
         }
         foreach (var (index, targets) in switchFixups)

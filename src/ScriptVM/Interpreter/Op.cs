@@ -73,4 +73,14 @@ internal enum Op : ushort
     Ldind, Stind, Ldobj, Stobj, Initobj, Cpobj,
 
     Throw, Rethrow, Leave, EndFinally, EndFilter, Ckfinite,
+
+    // Fused forms (see MethodCompiler.Fuse.cs).
+    /// <summary><c>o.F op= x</c> on a number field: A the object, B x, C the field.</summary>
+    FldAddI4, FldSubI4, FldAndI4, FldOrI4, FldXorI4, FldAddOvfI4, FldAddI8, FldSubI8, FldAddR4, FldAddR8,
+    /// <summary><c>S op= x</c> on a number static: A x, B the static, Obj its type.</summary>
+    SfldAddI4, SfldSubI4, SfldAndI4, SfldOrI4, SfldXorI4, SfldAddOvfI4, SfldAddI8, SfldSubI8, SfldAddR4, SfldAddR8,
+    /// <summary><c>a[i] op= x</c> on an int[] (or uint[]): A the array, B the index, C x.</summary>
+    ElemAddI4, ElemSubI4, ElemAndI4, ElemOrI4, ElemXorI4,
+    /// <summary><c>A += B</c> (or <c>-=</c>), then branch to D on the compare with C, else skip the plain branch that follows.</summary>
+    IncBltI4, IncBleI4, IncBltI8, DecBgeI4,
 }
