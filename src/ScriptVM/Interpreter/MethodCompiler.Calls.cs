@@ -259,6 +259,7 @@ internal sealed partial class MethodCompiler
             }
             int idx = st.GetFieldIndex(fd);
             var ft = st.FieldTypes[idx];
+            obj = addr ? AddressedLocal(obj, oe) : ReadInPlace(obj, oe);
             if (addr) EmitResult(Op.LdfldaS, StackKind.ByRef, domain.GetByRefType(ft), obj, idx);
             else EmitResult(IsNumber(ft.Kind) ? Op.LdfldSN : Op.LdfldS, ft.Kind, ft, obj, idx);
             return;

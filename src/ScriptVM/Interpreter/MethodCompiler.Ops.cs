@@ -549,8 +549,15 @@ internal sealed partial class MethodCompiler
         if (copied && code[^1].B < constBase)
         {
             // A local or argument read through its address just now: the frame ends here, so its own box can be
-            // handed over instead of a copy.
+            // handed over instead of a copy, straight from the local unless a path joins at the read.
             var last = code[^1];
+            if (code.Count - 1 >= labelAt)
+            {
+                code.RemoveAt(code.Count - 1);
+                ilOffsets.RemoveAt(ilOffsets.Count - 1);
+                depth--;
+                return last.B;
+            }
             last.Op = Op.Mov;
             code[^1] = last;
         }
@@ -947,7 +954,7 @@ internal sealed partial class MethodCompiler
         if (target != null) v = Coerce(v, ve.Kind, target.Kind, depth + 1);
         else if (code is ConvCode.I8 or ConvCode.I && ve.Kind == StackKind.I4) v = Coerce(v, ve.Kind, StackKind.I8, depth + 1);
         else if (code == ConvCode.R8 && ve.Kind == StackKind.R4) v = Coerce(v, ve.Kind, StackKind.R8, depth + 1);
-        if (target?.Kind == StackKind.I4 && FuseElementStore(p, v, code)) return;
+        if (target?.Kind == StackKind.I4 && (FuseElementStore(p, v, code) || FuseStructFieldStore(p, v, code))) return;
         Emit(Op.Stind, p, v, (int)code, target != null && NeedsCopy(target) ? 1 : 0, type ?? target);
     }
 }

@@ -140,6 +140,13 @@ namespace Scripts.Cases
             log.Add(x);
             x++;
             log.Add(v);
+            v.X += v.Y * 2;
+            v.Y -= Bump(ref v, 3);
+            v.X ^= v.Y;
+            log.Add(v); log.Add(x);
+            v.Y += v.X++;
+            v.X -= v.X;
+            log.Add(v);
             var held = v;
             ref Vec rv = ref held;
             rv = Make(2);
