@@ -10,7 +10,7 @@ public sealed partial class Interpreter
         where TArgs : struct, IHostArgs
     {
         int fp = CallTyped(m, self, args);
-        return Marshal.SlotToResult<TResult>(Stack[fp], m.ReturnType);
+        return Marshal.SlotToResult<TResult>(Stack[fp], m.ReturnType, m.ReturnCode);
     }
 
     internal void InvokeTypedVoid<TArgs>(ILMethod m, object? self, in TArgs args)
@@ -27,7 +27,8 @@ public sealed partial class Interpreter
             d = list[^1];
         }
         int fp = CallSingleTyped(d, args);
-        return Marshal.SlotToResult<TResult>(Stack[fp], d.Method!.ReturnType);
+        var m = d.Method!;
+        return Marshal.SlotToResult<TResult>(Stack[fp], m.ReturnType, m.ReturnCode);
     }
 
     internal void InvokeDelegateVoid<TArgs>(ILDelegate d, in TArgs args)
@@ -55,7 +56,7 @@ public sealed partial class Interpreter
         int fp = EnterFromHost(m, self);
         var ps = m.ParamTypes;
         if (args.Count != ps.Length) throw new System.Reflection.TargetParameterCountException($"{m} takes {ps.Length} arguments, got {args.Count}");
-        args.Write(Stack, fp + (m.HasThis ? 1 : 0), ps);
+        args.Write(Stack, fp + (m.HasThis ? 1 : 0), ps, m.ParamCodes);
         RunFromHost(m, fp);
         return fp;
     }

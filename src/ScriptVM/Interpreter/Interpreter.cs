@@ -7,6 +7,7 @@ namespace ScriptVM;
 public sealed partial class Interpreter
 {
     private readonly Slot[] scratch = new Slot[2];
+    private System.Text.StringBuilder? spareBuilder;
     private int depth;
     private int filterResult;
 
@@ -48,6 +49,25 @@ public sealed partial class Interpreter
         return esp + 1;
     }
 
+    /// <summary>The builder of an interpolated string: the one the last finished string gave back, else a new one.</summary>
+    internal System.Text.StringBuilder RentBuilder()
+    {
+        var sb = spareBuilder;
+        if (sb == null) return new System.Text.StringBuilder();
+        spareBuilder = null;
+        return sb;
+    }
+
+    /// <summary>Keeps one builder of a finished interpolated string for the next; a nested one or a large one is left to the collector.</summary>
+    internal void ReturnBuilder(System.Text.StringBuilder sb)
+    {
+        if (sb.Capacity > MaxSpareBuilder) return;
+        sb.Clear();
+        spareBuilder = sb;
+    }
+
+    private const int MaxSpareBuilder = 1024;
+
     /// <summary>Calls a script method from host code: arguments in host form, result in script form.</summary>
     internal object? InvokeFromHost(ILMethod m, object? self, object?[] args)
     {
@@ -85,8 +105,9 @@ public sealed partial class Interpreter
         if (!Domain.ModulesStarted) Domain.StartModules(this);
         int fp = Top;
         var s = Stack;
-        if (fp + m.ArgCount + 1 >= s.Length) throw new InsufficientExecutionStackException("Script stack overflow");
-        if (m.HasThis)
+        bool hasThis = m.HasThis;
+        if (fp + m.ParamTypes.Length + (hasThis ? 1 : 0) + 1 >= s.Length) throw new InsufficientExecutionStackException("Script stack overflow");
+        if (hasThis)
         {
             s[fp] = default;
             var obj = Marshal.FromHost(self) ?? throw new NullReferenceException("Instance method " + m + " called without an instance");

@@ -181,6 +181,14 @@ internal sealed partial class MethodCompiler
             return false;
         }
         var ht = ((CLRType)c).Type;
+        if (ht == typeof(System.Runtime.CompilerServices.DefaultInterpolatedStringHandler) && mr.Name == "ToString" && mr.Parameters.Count == 0)
+        {
+            // The handler's text so far: its state is the VM's own, not a host struct a host method could read.
+            MaterializeFrom(thisD);
+            Emit(Op.CallIntrinsic, Canon(thisD), n, 0, (int)IntrinsicId.StrHandlerText, null);
+            FinishCall(n, retType);
+            return true;
+        }
         if (((CLRType)c).IsNullable)
         {
             // object's virtuals on a nullable: no value answers as .NET's Nullable<T> does, a value as itself.

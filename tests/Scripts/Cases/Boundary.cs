@@ -2,6 +2,7 @@ using System;
 using System.Collections;
 using System.Collections.Generic;
 using System.Linq;
+using System.Text;
 
 namespace Scripts.Cases
 {
@@ -39,6 +40,16 @@ namespace Scripts.Cases
         public override bool Equals(object obj) => obj is GridKey k && k.X == X && k.Y == Y;
 
         public override int GetHashCode() => (X + Y) & 3;
+    }
+
+    /// <summary>Formats itself with an interpolated string, so one runs inside another's hole.</summary>
+    public sealed class Tag
+    {
+        public readonly int Id;
+
+        public Tag(int id) { Id = id; }
+
+        public override string ToString() => Id < 0 ? throw new GameError("bad tag " + Id) : $"<{Id:D2}>";
     }
 
     public sealed class Alarm
@@ -143,6 +154,11 @@ namespace Scripts.Cases
             log.Add(string.Join(",", nums.Select(n => n > 3 ? null : "s" + n))); log.Add(nums.Select(n => new Tally { Total = n }).Sum(t => t.Total));
             log.Add(nums.Aggregate((a, b) => a * 2 + b)); log.Add(string.Join(",", nums.Select((n, i) => n - i)));
             log.Add(nums.Zip(nums.Skip(1), (a, b) => (byte)(a * b)).Sum(b => b)); log.Add(nums.Select(n => (short)-n).Min());
+            // Host structs in and out: each call gets its own copy, so a lambda changing its argument changes nothing else.
+            var pairs = nums.Select(n => (n, 0)).ToList();
+            pairs.ForEach(p => { p.Item2 = 5; });
+            log.Add(pairs[0].Item2); log.Add(pairs.Select(p => { p.Item1 += 100; return p; }).Sum(p => p.Item1) + pairs.Sum(p => p.Item1));
+            log.Add(nums.Select(n => TimeSpan.FromSeconds(n)).Max()); log.Add(nums.Select(n => (long?)n).Sum());
             Func<int, int> depth = null;
             depth = n => n == 0 ? 0 : new[] { n }.Select(x => depth(x - 1)).First() + 1;
             log.Add(depth(60));
@@ -176,6 +192,30 @@ namespace Scripts.Cases
             alarm.Rang += v => log.Add("after " + v);
             try { alarm.Ring(3); } catch (GameError e) { log.Add(e.Message); }
             alarm.Ring(4);
+            return log.ToString();
+        }
+
+        public static string Interpolation()
+        {
+            var log = new Log();
+            var sb = new StringBuilder("ab");
+            StringBuilder none = null;
+            int n = -42;
+            long big = 1L << 40;
+            uint u = 4000000000;
+            log.Add($"{sb}|{none}|{n}|{n:X}|{big:N0}|{u}|{1.25:F1}|{2.5f}|{true}|{(string)null}|{-0.0}|{double.NaN}");
+            log.Add($"[{new Tag(7)} and {new Tag(12)}]");
+            try { log.Add($"before {new Tag(-1)} after"); } catch (GameError e) { log.Add(e.Message); }
+            log.Add($"{"".PadLeft(3000, 'x').Length}:{"".PadRight(2000, 'y')}".Length);
+            for (int i = 0; i < 3; i++) log.Add($"{i}-{i * i,3}-{sb}{i}");
+            sb.Append($"{sb}{n}");
+            log.Add(sb);
+            var handler = new System.Runtime.CompilerServices.DefaultInterpolatedStringHandler(2, 1);
+            handler.AppendLiteral("h=");
+            handler.AppendFormatted(n);
+            log.Add(handler.ToString());
+            handler.AppendLiteral("!");
+            log.Add(handler.ToStringAndClear());
             return log.ToString();
         }
 
