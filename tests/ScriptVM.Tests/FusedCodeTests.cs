@@ -21,4 +21,18 @@ public sealed class FusedCodeTests : IClassFixture<DomainPair>
 
         Assert.True(missing.Count == 0, "not emitted: " + string.Join(", ", missing) + "\n" + string.Join("\n", bodies.Select(CodeDump.Dump)));
     }
+
+    [Fact]
+    public void Updates_of_a_struct_local_run_on_its_box_without_a_pointer()
+    {
+        // Vec.Shifted copies itself into a local and updates two of its fields, as the struct copy cases call it.
+        var body = pair.Vm.GetScriptType("Scripts.Cases.Vec").GetMethod("Shifted", 1)!.Body;
+        var ops = body.Code.Select(i => i.Op).ToList();
+
+        Assert.Contains(Op.FldAddI4, ops);
+        Assert.Contains(Op.FldSubI4, ops);
+        Assert.DoesNotContain(Op.LdAddr, ops);
+        Assert.DoesNotContain(Op.Stind, ops);
+        Assert.DoesNotContain(Op.MovCopy, ops);
+    }
 }

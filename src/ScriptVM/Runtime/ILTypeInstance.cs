@@ -13,14 +13,37 @@ public sealed class ILTypeInstance : IComparable, IComparable<ILTypeInstance>, I
 
     internal Slot[] Fields;
 
+    // Most script objects have no host half: the halves live in a side object made on first use, so that a plain
+    // object carries one reference for them, not two.
+    private sealed class Halves
+    {
+        public object? Host;
+        public object? Interface;
+    }
+
+    private Halves? halves;
+
+    private Halves MadeHalves => halves ?? Interlocked.CompareExchange(ref halves, new Halves(), null) ?? halves;
+
     /// <summary>The host half made by the type's adaptor (null when the type has none, or not made yet).</summary>
-    public object? CLRInstance { get; set; }
+    public object? CLRInstance
+    {
+        get => halves?.Host;
+        set
+        {
+            if (value != null || halves != null) MadeHalves.Host = value;
+        }
+    }
 
     /// <summary>The generated host half for host interfaces that <see cref="CLRInstance"/> does not implement (made on first use).</summary>
-    internal object? InterfaceHalf { get; set; }
-
-    /// <summary>A script struct copied into a box: boxed copies compare and hash by value like host boxes.</summary>
-    internal bool Boxed { get; set; }
+    internal object? InterfaceHalf
+    {
+        get => halves?.Interface;
+        set
+        {
+            if (value != null || halves != null) MadeHalves.Interface = value;
+        }
+    }
 
     /// <summary>Reads an instance field by name as a host value (for hosts and tests).</summary>
     public object? this[string fieldName]

@@ -117,9 +117,7 @@ internal static class Marshal
             case ConvCode.ScriptStruct:
                 {
                     if (s.O is not ILTypeInstance inst) return s.O;
-                    var copy = inst.CloneStruct();
-                    copy.Boxed = true;
-                    return copy;
+                    return inst.CloneStruct();
                 }
             case ConvCode.HostStruct: return CopyValue(s.O);
             default: return s.O;

@@ -52,6 +52,9 @@ namespace Scripts.Cases
         public Vec Kept;
         public Tagged Nested;
 
+        public (int, int) Pair;
+        public (int, long) Other;
+
         /// <summary>Keeps the struct it returns: the caller's copy and the field must stay apart.</summary>
         public Vec MakeAndKeep(int x)
         {
@@ -137,6 +140,13 @@ namespace Scripts.Cases
             log.Add(x);
             x++;
             log.Add(v);
+            v.X += v.Y * 2;
+            v.Y -= Bump(ref v, 3);
+            v.X ^= v.Y;
+            log.Add(v); log.Add(x);
+            v.Y += v.X++;
+            v.X -= v.X;
+            log.Add(v);
             var held = v;
             ref Vec rv = ref held;
             rv = Make(2);
@@ -175,6 +185,46 @@ namespace Scripts.Cases
             log.Add(boxed); log.Add(unboxed);
             var set = new HashSet<Vec> { Make(1), Make(1), Make(2) };
             log.Add(set.Count); log.Add(set.Contains(Make(2)));
+            return log.ToString();
+        }
+
+        private static (int, int) Swap((int, int) t) { return (t.Item2, t.Item1); }
+
+        private static string Both((int, int) a, (int, int) b) { return a + "/" + b; }
+
+        /// <summary>Host structs stored into script fields: in place when nothing on the stack can share the field's value, else a copy.</summary>
+        public static string HostStructFields()
+        {
+            var log = new Log();
+            var h = new VecHolder { Pair = (1, 2), Other = (3, 4L) };
+            var k = new VecHolder { Pair = h.Pair };
+            h.Pair.Item1 = 10;
+            log.Add(h.Pair); log.Add(k.Pair);
+            ref var r = ref h.Pair;
+            ref int first = ref h.Pair.Item1;
+            h.Pair = (5, 6);
+            log.Add(r.Item1); log.Add(first);
+            first = 50;
+            log.Add(h.Pair);
+            h.Pair = Swap(h.Pair);
+            log.Add(r); log.Add(h.Pair);
+            log.Add(Both(h.Pair, h.Pair = (7, 8)));
+            log.Add(h.Pair);
+            var local = h.Pair;
+            h.Pair = new ValueTuple<int, int>(local.Item2, 9);
+            local.Item1 = -1;
+            log.Add(local); log.Add(h.Pair);
+            for (int i = 0; i < 3; i++)
+            {
+                var before = h.Other;
+                h.Other = new ValueTuple<int, long>(h.Other.Item1 + i, h.Other.Item2 * 2);
+                k.Other = h.Other;
+                h.Other.Item2++;
+                log.Add(before); log.Add(h.Other); log.Add(k.Other);
+            }
+            object boxed = h.Pair;
+            h.Pair = (0, 0);
+            log.Add(boxed); log.Add(boxed.Equals((9, 9))); log.Add(boxed.Equals((local.Item2, 9)));
             return log.ToString();
         }
     }
