@@ -34,12 +34,42 @@ public sealed class BudgetTests : IDisposable
         Assert.Throws<ScriptRunawayException>(() => d.Invoke("Fixture.Probe", "Run", null));
     }
 
+    [Fact]
+    public void A_counted_loop_whose_step_and_test_run_as_one_instruction_is_stopped_too()
+    {
+        var d = new ScriptDomain { CallBudget = TimeSpan.FromMilliseconds(20), BudgetThread = Thread.CurrentThread };
+        d.LoadAssembly(EndlessCountedLoop());
+
+        var e = Assert.Throws<ScriptRunawayException>(() => d.Invoke("Fixture.Probe", "Run", null));
+
+        Assert.Equal("Fixture.Probe::Run()", e.StoppedIn);
+    }
+
     private static ScriptDomain Domain(Thread budgetThread)
     {
         var d = new ScriptDomain { CallBudget = TimeSpan.FromMilliseconds(20), BudgetThread = budgetThread };
         d.LoadAssembly(EndlessWithAnswer());
         return d;
     }
+
+    /// <summary><c>for (int i = 0; i < 1; i += 0) { }</c>: the step and the test fuse into one instruction.</summary>
+    private static byte[] EndlessCountedLoop() => FixtureAssembly.WithMethod((m, run, il) =>
+    {
+        run.Body.Variables.Add(new VariableDefinition(m.TypeSystem.Int32));
+        var test = il.Create(OpCodes.Ldloc_0);
+        var step = il.Create(OpCodes.Ldloc_0);
+        il.Emit(OpCodes.Ldc_I4_0);
+        il.Emit(OpCodes.Stloc_0);
+        il.Emit(OpCodes.Br, test);
+        il.Append(step);
+        il.Emit(OpCodes.Ldc_I4_0);
+        il.Emit(OpCodes.Add);
+        il.Emit(OpCodes.Stloc_0);
+        il.Append(test);
+        il.Emit(OpCodes.Ldc_I4_1);
+        il.Emit(OpCodes.Blt, step);
+        FixtureAssembly.Return(il, 0);
+    });
 
     private static byte[] EndlessWithAnswer() => FixtureAssembly.WithMethod((m, run, il) =>
     {

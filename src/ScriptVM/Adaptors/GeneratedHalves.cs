@@ -7,8 +7,9 @@ namespace ScriptVM;
 /// <summary>
 /// Host halves written at run time: for a script class implementing host interfaces (comparers, enumerables,
 /// formattables...) and for a script class deriving from a host class that has nothing virtual to forward
-/// (<see cref="EventArgs"/> and the like). Each generated method boxes its arguments and calls the script method
-/// that implements it; the type is made once per (host base, interface set) for the process.
+/// (<see cref="EventArgs"/> and the like). Each generated method passes its arguments (in their own types up to
+/// four, else boxed into an array) to the script method that implements it; the type is made once per (host base,
+/// interface set) for the process.
 /// </summary>
 internal static class GeneratedHalves
 {
@@ -136,6 +137,18 @@ internal static class GeneratedHalves
         il.Emit(OpCodes.Ldarg_0);
         il.Emit(OpCodes.Ldfld, state);
         il.Emit(OpCodes.Ldc_I4, index);
+        if (ps.Length <= DelegateAdaptors.TypedArity)
+        {
+            // The usual comparer, equality and enumerator members: arguments and result in their own types.
+            for (int i = 0; i < ps.Length; i++) il.Emit(OpCodes.Ldarg, i + 1);
+            bool action = result == typeof(void);
+            var typed = typeof(HalfState).GetMethods()
+                .Single(m => m.Name == (action ? nameof(HalfState.CallAction) : nameof(HalfState.CallFunc)) && m.GetParameters().Length == ps.Length + 1);
+            var args = action ? ps : ps.Append(result).ToArray();
+            il.Emit(OpCodes.Call, args.Length == 0 ? typed : typed.MakeGenericMethod(args));
+            il.Emit(OpCodes.Ret);
+            return;
+        }
         ForwardingIL.EmitArgumentArray(il, ps, 1);
         il.Emit(OpCodes.Call, CallMethod);
         ForwardingIL.EmitReturn(il, result);
@@ -178,16 +191,73 @@ public sealed class HalfState
 
     public ILTypeInstance Instance { get; }
 
+    private ILMethod? Target(int index)
+    {
+        if (!looked[index])
+        {
+            targets[index] = Instance.Type.FindHostOverride(hostMethods[index]);
+            looked[index] = true;
+        }
+        return targets[index];
+    }
+
+    // Typed forms of Call for members of up to four parameters; a member without a script method takes Call's path.
+    public void CallAction(int index)
+    {
+        if (Target(index) is { } m) Interpreter.InvokeTypedVoid<HostArgs0>(m, Instance, default);
+        else Call(index, Array.Empty<object?>());
+    }
+
+    public void CallAction<T1>(int index, T1 a1)
+    {
+        if (Target(index) is { } m) Interpreter.InvokeTypedVoid<HostArgs<T1>>(m, Instance, new(a1));
+        else Call(index, new object?[] { a1 });
+    }
+
+    public void CallAction<T1, T2>(int index, T1 a1, T2 a2)
+    {
+        if (Target(index) is { } m) Interpreter.InvokeTypedVoid<HostArgs<T1, T2>>(m, Instance, new(a1, a2));
+        else Call(index, new object?[] { a1, a2 });
+    }
+
+    public void CallAction<T1, T2, T3>(int index, T1 a1, T2 a2, T3 a3)
+    {
+        if (Target(index) is { } m) Interpreter.InvokeTypedVoid<HostArgs<T1, T2, T3>>(m, Instance, new(a1, a2, a3));
+        else Call(index, new object?[] { a1, a2, a3 });
+    }
+
+    public void CallAction<T1, T2, T3, T4>(int index, T1 a1, T2 a2, T3 a3, T4 a4)
+    {
+        if (Target(index) is { } m) Interpreter.InvokeTypedVoid<HostArgs<T1, T2, T3, T4>>(m, Instance, new(a1, a2, a3, a4));
+        else Call(index, new object?[] { a1, a2, a3, a4 });
+    }
+
+    public TResult CallFunc<TResult>(int index) =>
+        Target(index) is { } m ? Interpreter.InvokeTyped<HostArgs0, TResult>(m, Instance, default) : (TResult)Call(index, Array.Empty<object?>())!;
+
+    public TResult CallFunc<T1, TResult>(int index, T1 a1) =>
+        Target(index) is { } m ? Interpreter.InvokeTyped<HostArgs<T1>, TResult>(m, Instance, new(a1)) : (TResult)Call(index, new object?[] { a1 })!;
+
+    public TResult CallFunc<T1, T2, TResult>(int index, T1 a1, T2 a2) =>
+        Target(index) is { } m ? Interpreter.InvokeTyped<HostArgs<T1, T2>, TResult>(m, Instance, new(a1, a2)) : (TResult)Call(index, new object?[] { a1, a2 })!;
+
+    public TResult CallFunc<T1, T2, T3, TResult>(int index, T1 a1, T2 a2, T3 a3) =>
+        Target(index) is { } m
+            ? Interpreter.InvokeTyped<HostArgs<T1, T2, T3>, TResult>(m, Instance, new(a1, a2, a3))
+            : (TResult)Call(index, new object?[] { a1, a2, a3 })!;
+
+    public TResult CallFunc<T1, T2, T3, T4, TResult>(int index, T1 a1, T2 a2, T3 a3, T4 a4) =>
+        Target(index) is { } m
+            ? Interpreter.InvokeTyped<HostArgs<T1, T2, T3, T4>, TResult>(m, Instance, new(a1, a2, a3, a4))
+            : (TResult)Call(index, new object?[] { a1, a2, a3, a4 })!;
+
+    private Interpreter Interpreter => Instance.Type.Domain.CurrentInterpreter;
+
     /// <summary>Calls the script method behind host method <paramref name="index"/> and hands back its result in host form.</summary>
     public object? Call(int index, object?[] args)
     {
         var host = hostMethods[index];
-        if (!looked[index])
-        {
-            targets[index] = Instance.Type.FindHostOverride(host);
-            looked[index] = true;
-        }
-        var m = targets[index];
+        var m = Target(index);
         if (m == null)
         {
             // The root object's members without a script override keep the script object's own behaviour.

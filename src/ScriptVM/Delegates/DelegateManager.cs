@@ -16,39 +16,39 @@ public sealed class DelegateManager
     {
         this.domain = domain;
         // The parameterless action needs no registration: hosts take it for granted for their plain callbacks.
-        shapes[typeof(Action)] = d => new Action(() => d.Invoke());
+        shapes[typeof(Action)] = d => new Action(d.CallAction);
     }
 
     public void RegisterMethodDelegate() =>
-        AddShape(typeof(Action), d => new Action(() => d.Invoke()), "action()");
+        AddShape(typeof(Action), d => new Action(d.CallAction), "action()");
 
     public void RegisterMethodDelegate<T1>() =>
-        AddShape(typeof(Action<T1>), d => new Action<T1>(a => d.Invoke(a)), Names("action", typeof(T1)));
+        AddShape(typeof(Action<T1>), d => new Action<T1>(d.CallAction), Names("action", typeof(T1)));
 
     public void RegisterMethodDelegate<T1, T2>() =>
-        AddShape(typeof(Action<T1, T2>), d => new Action<T1, T2>((a, b) => d.Invoke(a, b)), Names("action", typeof(T1), typeof(T2)));
+        AddShape(typeof(Action<T1, T2>), d => new Action<T1, T2>(d.CallAction), Names("action", typeof(T1), typeof(T2)));
 
     public void RegisterMethodDelegate<T1, T2, T3>() =>
-        AddShape(typeof(Action<T1, T2, T3>), d => new Action<T1, T2, T3>((a, b, c) => d.Invoke(a, b, c)),
+        AddShape(typeof(Action<T1, T2, T3>), d => new Action<T1, T2, T3>(d.CallAction),
             Names("action", typeof(T1), typeof(T2), typeof(T3)));
 
     public void RegisterMethodDelegate<T1, T2, T3, T4>() =>
-        AddShape(typeof(Action<T1, T2, T3, T4>), d => new Action<T1, T2, T3, T4>((a, b, c, e) => d.Invoke(a, b, c, e)),
+        AddShape(typeof(Action<T1, T2, T3, T4>), d => new Action<T1, T2, T3, T4>(d.CallAction),
             Names("action", typeof(T1), typeof(T2), typeof(T3), typeof(T4)));
 
     public void RegisterFunctionDelegate<TResult>() =>
-        AddShape(typeof(Func<TResult>), d => new Func<TResult>(() => (TResult)d.Invoke()!), Names("function", typeof(TResult)));
+        AddShape(typeof(Func<TResult>), d => new Func<TResult>(d.CallFunc<TResult>), Names("function", typeof(TResult)));
 
     public void RegisterFunctionDelegate<T1, TResult>() =>
-        AddShape(typeof(Func<T1, TResult>), d => new Func<T1, TResult>(a => (TResult)d.Invoke(a)!),
+        AddShape(typeof(Func<T1, TResult>), d => new Func<T1, TResult>(d.CallFunc<T1, TResult>),
             Names("function", typeof(T1), typeof(TResult)));
 
     public void RegisterFunctionDelegate<T1, T2, TResult>() =>
-        AddShape(typeof(Func<T1, T2, TResult>), d => new Func<T1, T2, TResult>((a, b) => (TResult)d.Invoke(a, b)!),
+        AddShape(typeof(Func<T1, T2, TResult>), d => new Func<T1, T2, TResult>(d.CallFunc<T1, T2, TResult>),
             Names("function", typeof(T1), typeof(T2), typeof(TResult)));
 
     public void RegisterFunctionDelegate<T1, T2, T3, TResult>() =>
-        AddShape(typeof(Func<T1, T2, T3, TResult>), d => new Func<T1, T2, T3, TResult>((a, b, c) => (TResult)d.Invoke(a, b, c)!),
+        AddShape(typeof(Func<T1, T2, T3, TResult>), d => new Func<T1, T2, T3, TResult>(d.CallFunc<T1, T2, T3, TResult>),
             Names("function", typeof(T1), typeof(T2), typeof(T3), typeof(TResult)));
 
     /// <summary>Registers how a script delegate, already in its registered shape, becomes a <typeparamref name="TDelegate"/>.</summary>

@@ -32,6 +32,32 @@ public sealed class ILDelegate
     /// <summary>Calls the delegate from host code with host-form arguments; returns the last result.</summary>
     public object? Invoke(params object?[] args) => Domain.CurrentInterpreter.InvokeDelegate(this, args);
 
+    // Typed calls for host delegates of up to four parameters: no argument array, no box for the usual numbers.
+    internal void CallAction() => Domain.CurrentInterpreter.InvokeDelegateVoid(this, default(HostArgs0));
+
+    internal void CallAction<T1>(T1 a1) => Domain.CurrentInterpreter.InvokeDelegateVoid(this, new HostArgs<T1>(a1));
+
+    internal void CallAction<T1, T2>(T1 a1, T2 a2) => Domain.CurrentInterpreter.InvokeDelegateVoid(this, new HostArgs<T1, T2>(a1, a2));
+
+    internal void CallAction<T1, T2, T3>(T1 a1, T2 a2, T3 a3) =>
+        Domain.CurrentInterpreter.InvokeDelegateVoid(this, new HostArgs<T1, T2, T3>(a1, a2, a3));
+
+    internal void CallAction<T1, T2, T3, T4>(T1 a1, T2 a2, T3 a3, T4 a4) =>
+        Domain.CurrentInterpreter.InvokeDelegateVoid(this, new HostArgs<T1, T2, T3, T4>(a1, a2, a3, a4));
+
+    internal TResult CallFunc<TResult>() => Domain.CurrentInterpreter.InvokeDelegate<HostArgs0, TResult>(this, default);
+
+    internal TResult CallFunc<T1, TResult>(T1 a1) => Domain.CurrentInterpreter.InvokeDelegate<HostArgs<T1>, TResult>(this, new(a1));
+
+    internal TResult CallFunc<T1, T2, TResult>(T1 a1, T2 a2) =>
+        Domain.CurrentInterpreter.InvokeDelegate<HostArgs<T1, T2>, TResult>(this, new(a1, a2));
+
+    internal TResult CallFunc<T1, T2, T3, TResult>(T1 a1, T2 a2, T3 a3) =>
+        Domain.CurrentInterpreter.InvokeDelegate<HostArgs<T1, T2, T3>, TResult>(this, new(a1, a2, a3));
+
+    internal TResult CallFunc<T1, T2, T3, T4, TResult>(T1 a1, T2 a2, T3 a3, T4 a4) =>
+        Domain.CurrentInterpreter.InvokeDelegate<HostArgs<T1, T2, T3, T4>, TResult>(this, new(a1, a2, a3, a4));
+
     internal bool IsAssignableTo(IType target)
     {
         if (target == DelegateType) return true;

@@ -9,7 +9,7 @@ public sealed class HostMethod
     // Compiled invokers depend on the method alone, so every domain of the process shares them: a second launch
     // compiles nothing again.
     private static readonly ConcurrentDictionary<MethodBase, HostInvoker> Compiled = new();
-    private static readonly ConcurrentDictionary<MethodInfo, HostBoxInvoker> CompiledBoxed = new();
+    private static readonly ConcurrentDictionary<MethodBase, HostBoxInvoker> CompiledBoxed = new();
 
     private HostInvoker? invoker;
 
@@ -73,7 +73,7 @@ public sealed class HostMethod
     private HostBoxInvoker? boxInvoker;
     private bool noBoxInvoker;
 
-    /// <summary>The invoker that writes a host struct result into a kept box; null when the method has none.</summary>
+    /// <summary>The invoker that writes a host struct result (or a new host struct) into a kept box; null when the method has none.</summary>
     internal HostBoxInvoker? BoxInvoker
     {
         get
@@ -85,7 +85,9 @@ public sealed class HostMethod
                 if (boxInvoker != null || noBoxInvoker) return boxInvoker;
                 try
                 {
-                    if (Method is MethodInfo mi && Invoker is not null && !UsesReflection) boxInvoker = CompiledBoxed.GetOrAdd(mi, static m => InvokerFactory.CompileBoxed(m));
+                    // A method returning a host struct, or a host struct's constructor (a `new` of the value).
+                    if (Method is MethodInfo or ConstructorInfo { DeclaringType.IsValueType: true } && Invoker is not null && !UsesReflection)
+                        boxInvoker = CompiledBoxed.GetOrAdd(Method, static m => InvokerFactory.CompileBoxed(m));
                 }
                 catch (Exception e) when (e is not OutOfMemoryException)
                 {

@@ -19,12 +19,12 @@ internal static class InvokerFactory
     }
 
     /// <summary>An invoker of a method returning a host struct that writes the result into a box it keeps in a slot.</summary>
-    public static HostBoxInvoker CompileBoxed(MethodInfo mi)
+    public static HostBoxInvoker CompileBoxed(MethodBase mb)
     {
         var s = Expression.Parameter(typeof(Slot[]), "s");
         var b = Expression.Parameter(typeof(int), "b");
         var box = Expression.Parameter(typeof(int), "box");
-        return Expression.Lambda<HostBoxInvoker>(Body(mi, s, b, box), s, b, box).Compile();
+        return Expression.Lambda<HostBoxInvoker>(Body(mb, s, b, box), s, b, box).Compile();
     }
 
     private static Expression Body(MethodBase mb, ParameterExpression s, ParameterExpression b, ParameterExpression? box)

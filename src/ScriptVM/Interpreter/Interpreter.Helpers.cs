@@ -4,25 +4,6 @@ namespace ScriptVM;
 
 public sealed partial class Interpreter
 {
-    /// <summary>A host virtual method called on a script object: via the host half when the host base has a body, else the script's override.</summary>
-    private void CallHostOnScript(ILTypeInstance inst, HostMethod hm, int a)
-    {
-        var half = inst.CLRInstance;
-        if (!hm.IsAbstract && half != null && hm.DeclaringType.IsInstanceOfType(half))
-        {
-            // The host half forwards to the script override with its running flag, so a base call inside it reaches the host.
-            hm.Invoker(Stack, a);
-            return;
-        }
-        var impl = inst.Type.FindHostOverride(hm.Method);
-        if (impl != null)
-        {
-            Execute(impl, a);
-            return;
-        }
-        hm.Invoker(Stack, a);
-    }
-
     private void CallDelegate(DelegateCallInfo info, int a, int n)
     {
         var s = Stack;
@@ -135,6 +116,8 @@ public sealed partial class Interpreter
 
     private static ILTypeInstance DerefInstance(in Slot p)
     {
+        // The address of a local or of a field holding a script struct: its box is the storage.
+        if (p.O is Slot[] frame && frame[(int)p.I8].O is ILTypeInstance local) return local;
         var o = p.O switch
         {
             Slot[] slots => slots[(int)p.I8].O,

@@ -215,7 +215,34 @@ public sealed partial class Interpreter
                         continue;
                     }
                 case Op.CallHost: ((HostMethod)i.Obj!).Invoker(s, fp + i.A); pc++; continue;
-                case Op.CallHostBoxed: Unsafe.As<BoxedCallSite>(i.Obj!).Invoker(s, fp + i.A, fp + i.C); pc++; continue;
+                case Op.CallHostArgs:
+                    {
+                        var site = Unsafe.As<HostCallSite>(i.Obj!);
+                        MoveArgs(ref Unsafe.Add(ref f, i.A), site.Moves);
+                        site.Method.Invoker(s, fp + i.A);
+                        pc++;
+                        continue;
+                    }
+                // A host interface member on a script object (an iterator's MoveNext and Current): its script
+                // implementation runs from here; a host receiver or a host body goes to Cold.
+                case Op.CallVirtHost:
+                    {
+                        if (Unsafe.Add(ref f, i.A).O is not ILTypeInstance inst || Unsafe.As<HostVirtualSite>(i.Obj!).Resolve(inst) is not { } impl) goto default;
+                        Execute(impl, fp + i.A);
+                        pc++;
+                        continue;
+                    }
+                case Op.CallHostBoxed:
+                    {
+                        var site = Unsafe.As<BoxedCallSite>(i.Obj!);
+                        MoveArgs(ref Unsafe.Add(ref f, i.A), site.Moves);
+                        site.Invoker(s, fp + i.A, fp + i.C);
+                        pc++;
+                        continue;
+                    }
+                case Op.LdfldH: Unsafe.As<HostField>(i.Obj!).Getter(s, fp + i.B, fp + i.A); pc++; continue;
+                case Op.LdfldHBoxed: Unsafe.As<BoxedFieldSite>(i.Obj!).Getter(s, fp + i.B, fp + i.A, fp + i.C); pc++; continue;
+                case Op.LdsfldHReadOnly: Unsafe.Add(ref f, i.A).O = Unsafe.As<ReadOnlyHostStatic>(i.Obj!).Box(s, fp + i.A); pc++; continue;
                 case Op.NewobjScript: NewScriptObject((ILMethod)i.Obj!, fp + i.A, i.B); pc++; continue;
                 case Op.LdfldS:
                     {
@@ -259,7 +286,11 @@ public sealed partial class Interpreter
                         pc++;
                         continue;
                     }
-                case Op.Ldlen: Unsafe.Add(ref f, i.A).I8 = ((Array)Unsafe.Add(ref f, i.B).O!).Length; pc++; continue;
+                // Verified code has an array (or null, which throws) here.
+                case Op.Ldlen: Unsafe.Add(ref f, i.A).I8 = Unsafe.As<Array>(Unsafe.Add(ref f, i.B).O!).Length; pc++; continue;
+                case Op.BltLenI4:
+                    pc = Unsafe.Add(ref f, i.A).I4 < Unsafe.As<Array>(Unsafe.Add(ref f, i.B).O!).Length ? Taken(i.C, cm) : pc + 1;
+                    continue;
                 case Op.LdelemI4: Unsafe.Add(ref f, i.A).I4 = Unsafe.As<int[]>(Unsafe.Add(ref f, i.B).O!)[Unsafe.Add(ref f, i.C).I4]; pc++; continue;
                 case Op.LdelemI8: Unsafe.Add(ref f, i.A).I8 = Unsafe.As<long[]>(Unsafe.Add(ref f, i.B).O!)[Unsafe.Add(ref f, i.C).I4]; pc++; continue;
                 case Op.LdelemR4: Unsafe.Add(ref f, i.A).R4 = Unsafe.As<float[]>(Unsafe.Add(ref f, i.B).O!)[Unsafe.Add(ref f, i.C).I4]; pc++; continue;
@@ -305,17 +336,84 @@ public sealed partial class Interpreter
                 case Op.Ldind:
                     {
                         ref var p = ref Unsafe.Add(ref f, i.B);
-                        if (i.C != (int)ConvCode.I4 || p.O?.GetType() != typeof(int[])) goto default;
-                        Unsafe.Add(ref f, i.A).I4 = Unsafe.As<int[]>(p.O)[(int)p.I8];
+                        if (i.C != (int)ConvCode.I4 || p.O == null) goto default;
+                        // An int element, or an int field of a script object or struct (its fields are slots).
+                        if (p.O.GetType() == typeof(int[])) Unsafe.Add(ref f, i.A).I4 = Unsafe.As<int[]>(p.O)[(int)p.I8];
+                        else if (p.O.GetType() == typeof(Slot[])) Unsafe.Add(ref f, i.A).I4 = Unsafe.As<Slot[]>(p.O)[(int)p.I8].I4;
+                        else goto default;
                         pc++;
                         continue;
                     }
                 case Op.Stind:
                     {
                         ref var p = ref Unsafe.Add(ref f, i.A);
-                        if (i.C != (int)ConvCode.I4 || p.O?.GetType() != typeof(int[])) goto default;
-                        Unsafe.As<int[]>(p.O)[(int)p.I8] = Unsafe.Add(ref f, i.B).I4;
+                        if (i.C != (int)ConvCode.I4 || p.O == null) goto default;
+                        if (p.O.GetType() == typeof(int[])) Unsafe.As<int[]>(p.O)[(int)p.I8] = Unsafe.Add(ref f, i.B).I4;
+                        else if (p.O.GetType() == typeof(Slot[])) Unsafe.As<Slot[]>(p.O)[(int)p.I8].I4 = Unsafe.Add(ref f, i.B).I4;
+                        else goto default;
                         pc++;
+                        continue;
+                    }
+                case Op.FldAddI4: FieldOf(ref f, ref i).I4 += Unsafe.Add(ref f, i.B).I4; pc++; continue;
+                case Op.FldSubI4: FieldOf(ref f, ref i).I4 -= Unsafe.Add(ref f, i.B).I4; pc++; continue;
+                case Op.FldAndI4: FieldOf(ref f, ref i).I4 &= Unsafe.Add(ref f, i.B).I4; pc++; continue;
+                case Op.FldOrI4: FieldOf(ref f, ref i).I4 |= Unsafe.Add(ref f, i.B).I4; pc++; continue;
+                case Op.FldXorI4: FieldOf(ref f, ref i).I4 ^= Unsafe.Add(ref f, i.B).I4; pc++; continue;
+                case Op.FldAddI8: FieldOf(ref f, ref i).I8 += Unsafe.Add(ref f, i.B).I8; pc++; continue;
+                case Op.FldAddR8: FieldOf(ref f, ref i).R8 += Unsafe.Add(ref f, i.B).R8; pc++; continue;
+                case Op.SfldAddI4: StaticOf(ref i).I4 += Unsafe.Add(ref f, i.A).I4; pc++; continue;
+                case Op.SfldSubI4: StaticOf(ref i).I4 -= Unsafe.Add(ref f, i.A).I4; pc++; continue;
+                case Op.SfldAddI8: StaticOf(ref i).I8 += Unsafe.Add(ref f, i.A).I8; pc++; continue;
+                // An int[] (or uint[], the same ints) in range; anything else goes to Cold, which checks it fully.
+                case Op.ElemAddI4:
+                case Op.ElemSubI4:
+                case Op.ElemAndI4:
+                case Op.ElemOrI4:
+                case Op.ElemXorI4:
+                    {
+                        var o = Unsafe.Add(ref f, i.A).O;
+                        int idx = Unsafe.Add(ref f, i.B).I4;
+                        if (o == null || o.GetType() != typeof(int[]) && o.GetType() != typeof(uint[])) goto default;
+                        var arr = Unsafe.As<int[]>(o);
+                        if ((uint)idx >= (uint)arr.Length) goto default;
+                        ref int e = ref arr[idx];
+                        e = ElemOp(i.Op, e, Unsafe.Add(ref f, i.C).I4);
+                        pc++;
+                        continue;
+                    }
+                case Op.IncBltI4:
+                    {
+                        ref var v = ref Unsafe.Add(ref f, i.A);
+                        v.I4 += Unsafe.Add(ref f, i.B).I4;
+                        pc = v.I4 < Unsafe.Add(ref f, i.C).I4 ? Taken(i.D, cm) : pc + 2;
+                        continue;
+                    }
+                case Op.IncBleI4:
+                    {
+                        ref var v = ref Unsafe.Add(ref f, i.A);
+                        v.I4 += Unsafe.Add(ref f, i.B).I4;
+                        pc = v.I4 <= Unsafe.Add(ref f, i.C).I4 ? Taken(i.D, cm) : pc + 2;
+                        continue;
+                    }
+                case Op.IncBltI8:
+                    {
+                        ref var v = ref Unsafe.Add(ref f, i.A);
+                        v.I8 += Unsafe.Add(ref f, i.B).I8;
+                        pc = v.I8 < Unsafe.Add(ref f, i.C).I8 ? Taken(i.D, cm) : pc + 2;
+                        continue;
+                    }
+                case Op.IncBltLenI4:
+                    {
+                        ref var v = ref Unsafe.Add(ref f, i.A);
+                        v.I4 += Unsafe.Add(ref f, i.B).I4;
+                        pc = v.I4 < Unsafe.As<Array>(Unsafe.Add(ref f, i.C).O!).Length ? Taken(i.D, cm) : pc + 2;
+                        continue;
+                    }
+                case Op.DecBgeI4:
+                    {
+                        ref var v = ref Unsafe.Add(ref f, i.A);
+                        v.I4 -= Unsafe.Add(ref f, i.B).I4;
+                        pc = v.I4 >= Unsafe.Add(ref f, i.C).I4 ? Taken(i.D, cm) : pc + 2;
                         continue;
                     }
                 default:
@@ -327,6 +425,45 @@ public sealed partial class Interpreter
             }
         }
     }
+
+    /// <summary>The argument moves a host call does first: slots relative to its first argument.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void MoveArgs(ref Slot args, ArgMove[] moves)
+    {
+        foreach (var m in moves)
+        {
+            if (m.NumberOnly) Unsafe.Add(ref args, m.Dst).I8 = Unsafe.Add(ref args, m.Src).I8;
+            else Unsafe.Add(ref args, m.Dst) = Unsafe.Add(ref args, m.Src);
+        }
+    }
+
+    /// <summary>The number field a fused field instruction updates: A the object (or a pointer to a struct), C the field.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ref Slot FieldOf(ref Slot f, ref Instr i)
+    {
+        ref var o = ref Unsafe.Add(ref f, i.A);
+        var inst = o.O as ILTypeInstance ?? DerefInstance(o);
+        return ref inst.Fields[i.C];
+    }
+
+    /// <summary>The number static a fused static instruction updates, its type initialised first.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private ref Slot StaticOf(ref Instr i)
+    {
+        var t = Unsafe.As<ILType>(i.Obj!);
+        if (!t.StaticsReady) t.EnsureStatics(this);
+        return ref t.StaticSlots[i.B];
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int ElemOp(Op op, int e, int x) => op switch
+    {
+        Op.ElemAddI4 => e + x,
+        Op.ElemSubI4 => e - x,
+        Op.ElemAndI4 => e & x,
+        Op.ElemOrI4 => e | x,
+        _ => e ^ x,
+    };
 
     /// <summary>The instructions kept out of <see cref="Loop"/> so that its frame stays small and its hot cases fast.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
@@ -349,7 +486,16 @@ public sealed partial class Interpreter
                 {
                     ref var d = ref Unsafe.Add(ref f, i.A);
                     var v = Unsafe.Add(ref f, i.B);
-                    v.O = Marshal.CopyInto(d.O, v.O);
+                    v.O = CopyIntoOwned(d.O, v.O);
+                    d = v;
+                    pc++;
+                    return -1;
+                }
+            case Op.MovFreshInto:
+                {
+                    ref var d = ref Unsafe.Add(ref f, i.A);
+                    var v = Unsafe.Add(ref f, i.B);
+                    v.O = KeepFresh(d.O, v.O);
                     d = v;
                     pc++;
                     return -1;
@@ -398,9 +544,9 @@ public sealed partial class Interpreter
 
             case Op.CallVirtHost:
                 {
-                    var hm = (HostMethod)i.Obj!;
-                    if (Unsafe.Add(ref f, i.A).O is ILTypeInstance inst) CallHostOnScript(inst, hm, fp + i.A);
-                    else hm.Invoker(s, fp + i.A);
+                    var site = Unsafe.As<HostVirtualSite>(i.Obj!);
+                    if (Unsafe.Add(ref f, i.A).O is ILTypeInstance inst && site.Resolve(inst) is { } impl) Execute(impl, fp + i.A);
+                    else site.Host.Invoker(s, fp + i.A);
                     pc++;
                     return -1;
                 }
@@ -453,8 +599,6 @@ public sealed partial class Interpreter
                     pc++;
                     return -1;
                 }
-            case Op.LdfldH: ((HostField)i.Obj!).Getter(s, fp + i.B, fp + i.A); pc++; return -1;
-            case Op.LdfldHBoxed: Unsafe.As<BoxedFieldSite>(i.Obj!).Getter(s, fp + i.B, fp + i.A, fp + i.C); pc++; return -1;
             case Op.StfldH: StoreHostField((HostField)i.Obj!, fp + i.A, fp + i.B); pc++; return -1;
             case Op.LdfldaH:
                 {
@@ -489,7 +633,6 @@ public sealed partial class Interpreter
                     return -1;
                 }
             case Op.LdsfldH: ((HostField)i.Obj!).Getter(s, 0, fp + i.A); pc++; return -1;
-            case Op.LdsfldHReadOnly: Unsafe.Add(ref f, i.A).O = ((ReadOnlyHostStatic)i.Obj!).Box(s, fp + i.A); pc++; return -1;
             case Op.StsfldH: ((HostField)i.Obj!).Setter(s, 0, fp + i.A); pc++; return -1;
             case Op.LdsfldaH:
                 {
@@ -597,6 +740,46 @@ public sealed partial class Interpreter
                     return -1;
                 }
 
+            case Op.FldAddOvfI4:
+                {
+                    ref var d = ref FieldOf(ref f, ref i);
+                    d.I4 = checked(d.I4 + Unsafe.Add(ref f, i.B).I4);
+                    pc++;
+                    return -1;
+                }
+            case Op.FldSubI8: FieldOf(ref f, ref i).I8 -= Unsafe.Add(ref f, i.B).I8; pc++; return -1;
+            case Op.FldAddR4: FieldOf(ref f, ref i).R4 += Unsafe.Add(ref f, i.B).R4; pc++; return -1;
+            case Op.SfldAndI4: StaticOf(ref i).I4 &= Unsafe.Add(ref f, i.A).I4; pc++; return -1;
+            case Op.SfldOrI4: StaticOf(ref i).I4 |= Unsafe.Add(ref f, i.A).I4; pc++; return -1;
+            case Op.SfldXorI4: StaticOf(ref i).I4 ^= Unsafe.Add(ref f, i.A).I4; pc++; return -1;
+            case Op.SfldAddOvfI4:
+                {
+                    ref var d = ref StaticOf(ref i);
+                    d.I4 = checked(d.I4 + Unsafe.Add(ref f, i.A).I4);
+                    pc++;
+                    return -1;
+                }
+            case Op.SfldSubI8: StaticOf(ref i).I8 -= Unsafe.Add(ref f, i.A).I8; pc++; return -1;
+            case Op.SfldAddR4: StaticOf(ref i).R4 += Unsafe.Add(ref f, i.A).R4; pc++; return -1;
+            case Op.SfldAddR8: StaticOf(ref i).R8 += Unsafe.Add(ref f, i.A).R8; pc++; return -1;
+            case Op.ElemAddI4:
+            case Op.ElemSubI4:
+            case Op.ElemAndI4:
+            case Op.ElemOrI4:
+            case Op.ElemXorI4:
+                {
+                    // What the element address and the int read and written through it do, checks included.
+                    var arr = (Array?)Unsafe.Add(ref f, i.A).O ?? throw new NullReferenceException();
+                    int idx = Unsafe.Add(ref f, i.B).I4;
+                    if ((uint)idx >= (uint)arr.Length) throw new IndexOutOfRangeException();
+                    var p = new Slot { O = arr, I8 = idx };
+                    var v = default(Slot);
+                    PtrOps.Load(p, ConvCode.I4, null, ref v);
+                    v.I4 = ElemOp(i.Op, v.I4, Unsafe.Add(ref f, i.C).I4);
+                    PtrOps.Store(p, ConvCode.I4, v, null, false);
+                    pc++;
+                    return -1;
+                }
             case Op.Throw: throw ThrowObject(Unsafe.Add(ref f, i.A).O);
             case Op.Rethrow:
                 ExceptionDispatchInfo.Capture((Exception)Unsafe.Add(ref f, i.A).O!).Throw();

@@ -7,6 +7,7 @@ namespace ScriptVM;
 public sealed partial class Interpreter
 {
     private readonly Slot[] scratch = new Slot[2];
+    private System.Text.StringBuilder? spareBuilder;
     private int depth;
     private int filterResult;
 
@@ -48,22 +49,31 @@ public sealed partial class Interpreter
         return esp + 1;
     }
 
+    /// <summary>The builder of an interpolated string: the one the last finished string gave back, else a new one.</summary>
+    internal System.Text.StringBuilder RentBuilder()
+    {
+        var sb = spareBuilder;
+        if (sb == null) return new System.Text.StringBuilder();
+        spareBuilder = null;
+        return sb;
+    }
+
+    /// <summary>Keeps one builder of a finished interpolated string for the next; a nested one or a large one is left to the collector.</summary>
+    internal void ReturnBuilder(System.Text.StringBuilder sb)
+    {
+        if (sb.Capacity > MaxSpareBuilder) return;
+        sb.Clear();
+        spareBuilder = sb;
+    }
+
+    private const int MaxSpareBuilder = 1024;
+
     /// <summary>Calls a script method from host code: arguments in host form, result in script form.</summary>
     internal object? InvokeFromHost(ILMethod m, object? self, object?[] args)
     {
-        if (!Domain.ModulesStarted) Domain.StartModules(this);
-        int fp = Top;
+        int fp = EnterFromHost(m, self);
         var s = Stack;
-        if (fp + m.ArgCount + 1 >= s.Length) throw new InsufficientExecutionStackException("Script stack overflow");
-        int k = 0;
-        if (m.HasThis)
-        {
-            s[fp] = default;
-            var obj = Marshal.FromHost(self) ?? throw new NullReferenceException("Instance method " + m + " called without an instance");
-            s[fp].O = obj;
-            if (m.DeclaringType.IsValueType) s[fp].I8 = -1;
-            k = 1;
-        }
+        int k = m.HasThis ? 1 : 0;
         var ps = m.ParamTypes;
         if (args.Length != ps.Length) throw new System.Reflection.TargetParameterCountException($"{m} takes {ps.Length} arguments, got {args.Length}");
         for (int j = 0; j < ps.Length; j++)
@@ -71,6 +81,45 @@ public sealed partial class Interpreter
             s[fp + k + j] = default;
             Marshal.ObjectToSlot(args[j], ps[j], ref s[fp + k + j]);
         }
+        RunFromHost(m, fp);
+        var rt = m.ReturnType;
+        return rt.Kind == StackKind.Void ? null : Marshal.SlotToObject(s[fp], rt);
+    }
+
+    internal object? InvokeDelegate(ILDelegate d, object?[] args)
+    {
+        var list = d.List;
+        if (list == null) return InvokeFromHost(d.Method!, d.Method!.HasThis ? d.Target : null, args);
+        object? result = null;
+        foreach (var single in list)
+        {
+            var m = single.Method!;
+            result = InvokeFromHost(m, m.HasThis ? single.Target : null, args);
+        }
+        return result;
+    }
+
+    /// <summary>Places a call from host code at the top of the stack with its receiver; returns its frame.</summary>
+    private int EnterFromHost(ILMethod m, object? self)
+    {
+        if (!Domain.ModulesStarted) Domain.StartModules(this);
+        int fp = Top;
+        var s = Stack;
+        bool hasThis = m.HasThis;
+        if (fp + m.ParamTypes.Length + (hasThis ? 1 : 0) + 1 >= s.Length) throw new InsufficientExecutionStackException("Script stack overflow");
+        if (hasThis)
+        {
+            s[fp] = default;
+            var obj = Marshal.FromHost(self) ?? throw new NullReferenceException("Instance method " + m + " called without an instance");
+            s[fp].O = obj;
+            if (m.DeclaringType.IsValueType) s[fp].I8 = -1;
+        }
+        return fp;
+    }
+
+    /// <summary>Runs a call placed by <see cref="EnterFromHost"/>; an outermost call on the budget's thread runs under the time budget.</summary>
+    private void RunFromHost(ILMethod m, int fp)
+    {
         if (depth == 0 && StartBudget(m))
         {
             try
@@ -86,19 +135,6 @@ public sealed partial class Interpreter
         {
             Execute(m, fp);
         }
-        var rt = m.ReturnType;
-        return rt.Kind == StackKind.Void ? null : Marshal.SlotToObject(s[fp], rt);
-    }
-
-    internal object? InvokeDelegate(ILDelegate d, object?[] args)
-    {
-        object? result = null;
-        foreach (var single in d.Singles)
-        {
-            var m = single.Method!;
-            result = InvokeFromHost(m, m.HasThis ? single.Target : null, args);
-        }
-        return result;
     }
 
     /// <summary>Runs <paramref name="m"/> with its arguments already in the slots from <paramref name="fp"/>; the result lands in slot <paramref name="fp"/>.</summary>

@@ -4,9 +4,11 @@ namespace ScriptVM;
 internal enum IntrinsicId
 {
     StrHandlerCtor,
+    StrHandlerNew,
     StrHandlerAppendLiteral,
     StrHandlerAppendFormatted,
     StrHandlerToString,
+    StrHandlerText,
     SpanFromRef,
     SpanFromRefNew,
     StringToSpan,

@@ -35,7 +35,11 @@ internal static class Intrinsics
         switch (id)
         {
             case IntrinsicId.StrHandlerCtor:
-                PtrOps.StoreRef(s[a], new StringBuilder());
+                PtrOps.StoreRef(s[a], intp.RentBuilder());
+                return;
+            case IntrinsicId.StrHandlerNew:
+                s[a] = default;
+                s[a].O = intp.RentBuilder();
                 return;
             case IntrinsicId.StrHandlerAppendLiteral:
                 Builder(s[a]).Append((string?)s[a + 1].O);
@@ -47,7 +51,17 @@ internal static class Intrinsics
                 {
                     var sb = Builder(s[a]);
                     var text = sb.ToString();
-                    sb.Clear();
+                    // The handler lets go of its builder, so a later use of it fails as an uninitialised one.
+                    PtrOps.StoreRef(s[a], null);
+                    intp.ReturnBuilder(sb);
+                    s[a] = default;
+                    s[a].O = text;
+                    return;
+                }
+            case IntrinsicId.StrHandlerText:
+                {
+                    // The text so far; unlike ToStringAndClear the handler keeps its builder and its content.
+                    var text = Builder(s[a]).ToString();
                     s[a] = default;
                     s[a].O = text;
                     return;
@@ -445,6 +459,7 @@ internal static class Intrinsics
         var vt = info.ValueType;
         string? text;
         string? format = info.FormatArg >= 0 ? (string?)s[a + info.FormatArg].O : null;
+        if (info.AlignmentArg < 0 && AppendUnboxed(sb, s[a + 1], vt, format)) return;
         if (vt is ILType { IsEnum: true } en)
         {
             text = EnumName(en, s[a + 1]);
@@ -462,6 +477,34 @@ internal static class Intrinsics
             else if (align < 0) text = text.PadRight(-align);
         }
         sb.Append(text);
+    }
+
+    /// <summary>
+    /// Appends the common hole values straight from their slot, as the general path would format them (current
+    /// culture, no provider) but without boxing the number or making its text first; false for anything else.
+    /// </summary>
+    private static bool AppendUnboxed(StringBuilder sb, in Slot v, IType vt, string? format)
+    {
+        if (vt is not CLRType { NullableOf: null } ct) return false;
+        var t = ct.Type;
+        if (t == typeof(int)) AppendFormattable(sb, v.I4, format);
+        else if (t == typeof(long)) AppendFormattable(sb, v.I8, format);
+        else if (t == typeof(float)) AppendFormattable(sb, v.R4, format);
+        else if (t == typeof(double)) AppendFormattable(sb, v.R8, format);
+        else if (t == typeof(uint)) AppendFormattable(sb, (uint)v.I4, format);
+        else if (t == typeof(bool)) sb.Append(v.I4 != 0 ? bool.TrueString : bool.FalseString);
+        else if (t == typeof(string)) sb.Append((string?)v.O);
+        else if (t == typeof(StringBuilder)) sb.Append((StringBuilder?)v.O);
+        else return false;
+        return true;
+    }
+
+    private static void AppendFormattable<T>(StringBuilder sb, T value, string? format)
+        where T : ISpanFormattable
+    {
+        Span<char> buffer = stackalloc char[64];
+        if (value.TryFormat(buffer, out int written, format, null)) sb.Append(buffer[..written]);
+        else sb.Append(value.ToString(format, null));
     }
 
     internal static string EnumName(ILType t, in Slot v)

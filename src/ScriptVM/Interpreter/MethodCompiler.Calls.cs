@@ -1,5 +1,6 @@
 using System.Reflection;
 using Mono.Cecil;
+using Mono.Cecil.Cil;
 
 namespace ScriptVM;
 
@@ -19,6 +20,7 @@ internal sealed partial class MethodCompiler
         if (c != null && ResolveConstrained(c, mr, declType, margs, baseD, retType)) return;
         if (TryIntrinsic(mr, declType, margs, newobj, n, retType)) return;
 
+        int movesFrom = code.Count;
         MaterializeFrom(baseD);
         int a = Canon(baseD);
         if (declType is ILType st)
@@ -95,15 +97,15 @@ internal sealed partial class MethodCompiler
         // A host virtual call may land in a script override, whose result is a script value; a host struct that
         // an invoker returns is always a new box.
         bool hostVirtual = virt && mb.IsVirtual && !mb.IsFinal && !(mb.DeclaringType?.IsSealed ?? false);
-        if (!newobj && !hostVirtual && retType is CLRType { NeedsCopy: true } && hm.BoxInvoker is { } boxed)
+        if (!hostVirtual && retType is CLRType { NeedsCopy: true } && hm.BoxInvoker is { } boxed)
         {
-            Emit(Op.CallHostBoxed, a, n, NewBoxSlot(), 0, new BoxedCallSite(hm, boxed));
+            Emit(Op.CallHostBoxed, a, n, NewBoxSlot(), 0, new BoxedCallSite(hm, boxed, TakeArgMoves(movesFrom, a, n)));
             FinishCall(n, retType);
             return;
         }
         if (newobj) Emit(Op.NewobjHost, a, n, 0, 0, hm);
-        else if (hostVirtual) Emit(Op.CallVirtHost, a, n, 0, 0, hm);
-        else Emit(Op.CallHost, a, n, 0, 0, hm);
+        else if (hostVirtual) Emit(Op.CallVirtHost, a, n, 0, 0, new HostVirtualSite(hm));
+        else EmitHostCall(movesFrom, a, n, hm);
         FinishCall(n, retType, fresh: !hostVirtual && retType is CLRType);
     }
 
@@ -180,6 +182,14 @@ internal sealed partial class MethodCompiler
             return false;
         }
         var ht = ((CLRType)c).Type;
+        if (ht == typeof(System.Runtime.CompilerServices.DefaultInterpolatedStringHandler) && mr.Name == "ToString" && mr.Parameters.Count == 0)
+        {
+            // The handler's text so far: its state is the VM's own, not a host struct a host method could read.
+            MaterializeFrom(thisD);
+            Emit(Op.CallIntrinsic, Canon(thisD), n, 0, (int)IntrinsicId.StrHandlerText, null);
+            FinishCall(n, retType);
+            return true;
+        }
         if (((CLRType)c).IsNullable)
         {
             // object's virtuals on a nullable: no value answers as .NET's Nullable<T> does, a value as itself.
@@ -258,6 +268,7 @@ internal sealed partial class MethodCompiler
             }
             int idx = st.GetFieldIndex(fd);
             var ft = st.FieldTypes[idx];
+            obj = addr ? AddressedLocal(obj, oe) : ReadInPlace(obj, oe);
             if (addr) EmitResult(Op.LdfldaS, StackKind.ByRef, domain.GetByRefType(ft), obj, idx);
             else EmitResult(IsNumber(ft.Kind) ? Op.LdfldSN : Op.LdfldS, ft.Kind, ft, obj, idx);
             return;
@@ -265,6 +276,10 @@ internal sealed partial class MethodCompiler
         var fi = CheckedHostField(((CLRType)declType).Type, fr);
         var hf = domain.Bindings.GetField(fi);
         var hft = domain.GetCLRType(fi.FieldType);
+        // The address of a host struct field taken only to read one of its fields at once (`u.Pos.x.raw`): reading
+        // the struct into a kept box reads the same value, without a new pointer object and a boxed read per use.
+        if (addr && hft.NeedsCopy && hf.BoxGetter != null && current?.Next is { OpCode.Code: Code.Ldfld } next && !labels.Contains(next))
+            addr = false;
         if (addr) EmitResult(Op.LdfldaH, StackKind.ByRef, domain.GetByRefType(hft), obj, 0, 0, hf);
         else if (hft.NeedsCopy && hf.BoxGetter is { } boxed)
             EmitResult(Op.LdfldHBoxed, hft.Kind, hft, obj, NewBoxSlot(), 0, new BoxedFieldSite(hf, boxed));
@@ -281,7 +296,10 @@ internal sealed partial class MethodCompiler
     private void EmitStfld(FieldReference fr)
     {
         var declType = Resolve(fr.DeclaringType);
-        bool fresh = declType is ILType && TakeBoxedResult();
+        // A host struct in a kept box is copied into the box the field owns when it can be, else taken as a new box.
+        bool inPlace = NoValueBelow(2);
+        bool copiesInto = inPlace && declType is ILType owner && NeedsCopy(FieldTypeOf(owner, fr)) && KeptBoxOnTop();
+        bool fresh = declType is ILType && !copiesInto && TakeBoxedResult();
         if (declType is ILType target && NeedsCopy(FieldTypeOf(target, fr))) ShareImmediateCopy();
         int v = Pop(out var ve);
         ve.Fresh |= fresh;
@@ -292,8 +310,9 @@ internal sealed partial class MethodCompiler
             int idx = st.GetFieldIndex(fd);
             var ft = st.FieldTypes[idx];
             v = Coerce(v, ve.Kind, ft.Kind, depth + 1);
-            // With nothing else on the stack no load can still share the field's box, so a copy goes into it.
-            var copyOp = depth == 0 ? Op.StfldSInto : Op.StfldSCopy;
+            // With no other value on the stack no load can still share the field's box, so a copy goes into it.
+            var copyOp = inPlace ? Op.StfldSInto : Op.StfldSCopy;
+            if (IsNumber(ft.Kind) && ve.Kind == ft.Kind && FuseFieldStore(obj, v, idx)) return;
             Emit(NeedsCopy(ft) && !ve.Fresh ? copyOp : IsNumber(ft.Kind) ? Op.StfldSN : Op.StfldS, obj, v, idx);
             return;
         }
@@ -333,6 +352,7 @@ internal sealed partial class MethodCompiler
             int idx = st.GetStaticIndex(fd);
             var ft = st.StaticTypes[idx];
             v = Coerce(v, ve.Kind, ft.Kind, depth);
+            if (IsNumber(ft.Kind) && ve.Kind == ft.Kind && FuseStaticStore(st, v, idx)) return;
             Emit(NeedsCopy(ft) && !ve.Fresh ? Op.StsfldSCopy : IsNumber(ft.Kind) ? Op.StsfldSN : Op.StsfldS, v, idx, 0, 0, st);
             return;
         }

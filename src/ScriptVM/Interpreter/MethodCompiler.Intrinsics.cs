@@ -34,8 +34,10 @@ internal sealed partial class MethodCompiler
         {
             switch (name)
             {
-                case ".ctor" when !newobj:
-                    id = IntrinsicId.StrHandlerCtor;
+                case ".ctor":
+                    // A handler made while other values are on the stack (inside a protected block, for one) comes
+                    // by newobj and is stored afterwards.
+                    id = newobj ? IntrinsicId.StrHandlerNew : IntrinsicId.StrHandlerCtor;
                     break;
                 case "AppendLiteral":
                     id = IntrinsicId.StrHandlerAppendLiteral;
@@ -60,8 +62,10 @@ internal sealed partial class MethodCompiler
                         break;
                     }
                 case "ToStringAndClear":
-                case "ToString":
                     id = IntrinsicId.StrHandlerToString;
+                    break;
+                case "ToString":
+                    id = IntrinsicId.StrHandlerText;
                     break;
             }
         }

@@ -532,9 +532,12 @@ internal sealed partial class MethodCompiler
         MaterializeReadersOf(slot);
         if (src == slot) return;
         src = Coerce(src, top.Kind, type.Kind, depth);
-        // With nothing else on the stack no load can still share the local's box (or a struct inside it), so a
+        // With no other value on the stack no load can still share the local's box (or a struct inside it), so a
         // copy goes into that box rather than a new one.
-        Emit(copy ? depth == 0 ? Op.MovInto : Op.MovCopy : MovOp(type.Kind), slot, src);
+        // A fresh script struct, likewise, is copied into the local's box and leaves its own as the spare.
+        bool inPlace = NoValueBelow(0);
+        bool keepBox = !copy && top.Fresh && inPlace && type is ILType { IsValueType: true };
+        Emit(copy ? inPlace ? Op.MovInto : Op.MovCopy : keepBox ? Op.MovFreshInto : MovOp(type.Kind), slot, src);
     }
 
     /// <summary>Pops the returned value; a value type the caller could not own (a field's, say) is copied first.</summary>
@@ -543,12 +546,45 @@ internal sealed partial class MethodCompiler
         bool fresh = TakeBoxedResult();
         // A copy just made for the top of the stack is already the caller's own.
         bool copied = depth > 0 && stack[depth - 1].Src < 0 && code.Count > 0 && code[^1].Op == Op.MovCopy && code[^1].A == Canon(depth - 1);
+        if (copied && code[^1].B < constBase)
+        {
+            // A local or argument read through its address just now: the frame ends here, so its own box can be
+            // handed over instead of a copy, straight from the local unless a path joins at the read.
+            var last = code[^1];
+            if (code.Count - 1 >= labelAt)
+            {
+                code.RemoveAt(code.Count - 1);
+                ilOffsets.RemoveAt(ilOffsets.Count - 1);
+                depth--;
+                return last.B;
+            }
+            last.Op = Op.Mov;
+            code[^1] = last;
+        }
         int src = Pop(out var e);
         bool own = fresh || copied || e.Fresh || e.Src >= 0 && e.Src < constBase;
         if (!NeedsCopy(method.ReturnType) || own) return src;
         Emit(Op.MovCopy, Canon(depth), src);
         return Canon(depth);
     }
+
+    /// <summary>
+    /// Whether no entry of the stack but the top <paramref name="above"/> is a value type: then no load on it can
+    /// share the box of the location a store writes, and the store may copy into that box. References, numbers and
+    /// addresses share no box (an address sees the location's new value, as it should).
+    /// </summary>
+    private bool NoValueBelow(int above)
+    {
+        for (int d = 0; d < depth - above; d++)
+        {
+            if (stack[d].Kind == StackKind.Struct) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Whether the top of the stack is the result of the host call or field load just emitted into a kept box.</summary>
+    private bool KeptBoxOnTop() =>
+        depth > 0 && stack[depth - 1].Src < 0 && code.Count > 0 && code[^1].A == Canon(depth - 1) && code[^1].Op is Op.CallHostBoxed or Op.LdfldHBoxed;
 
     /// <summary>
     /// When the top of the stack is the result of the host call just emitted into a kept box, turns that call back
@@ -561,8 +597,9 @@ internal sealed partial class MethodCompiler
         if (call.A != Canon(depth - 1)) return false;
         if (call.Op == Op.CallHostBoxed)
         {
-            call.Op = Op.CallHost;
-            call.Obj = ((BoxedCallSite)call.Obj!).Method;
+            var site = (BoxedCallSite)call.Obj!;
+            call.Op = site.Moves.Length == 0 ? Op.CallHost : Op.CallHostArgs;
+            call.Obj = site.Moves.Length == 0 ? site.Method : new HostCallSite(site.Method, site.Moves);
         }
         else if (call.Op == Op.LdfldHBoxed)
         {
@@ -737,7 +774,13 @@ internal sealed partial class MethodCompiler
             StackKind.R8 => r8,
             _ => rf ?? throw Unsupported("Ordered comparison of references"),
         };
+        if (op == Op.BltI4 && LengthJustRead(b) is { } array)
+        {
+            op = Op.BltLenI4;
+            b = array;
+        }
         Fixup(Emit(op, a, b), (Instruction)ins.Operand, 2);
+        FuseLoopLatch((Instruction)ins.Operand);
         RecordBranch((Instruction)ins.Operand);
     }
 
@@ -761,6 +804,17 @@ internal sealed partial class MethodCompiler
                 return;
             }
             throw Unsupported("Conversion of a reference to a number");
+        }
+        if (!ovf && from == StackKind.I4 && to == ConvCode.I8 && e.Src >= 0 && widenedArgs.TryGetValue(e.Src, out int widened))
+        {
+            PushDeferred(resultKind, null, widened);
+            return;
+        }
+        // An array length read as an int: the length is below 2^31, so its low half already is that int.
+        if (!ovf && to is ConvCode.I4 && e.Src < 0 && code.Count > 0 && code[^1].Op == Op.Ldlen && code[^1].A == src)
+        {
+            Push(StackKind.I4, null);
+            return;
         }
         // A widened literal ("ldc.i4 31; conv.i8") becomes a literal of the wider kind, so loops over longs and
         // doubles do not convert the same constant on every turn.
@@ -917,6 +971,7 @@ internal sealed partial class MethodCompiler
         if (target != null) v = Coerce(v, ve.Kind, target.Kind, depth + 1);
         else if (code is ConvCode.I8 or ConvCode.I && ve.Kind == StackKind.I4) v = Coerce(v, ve.Kind, StackKind.I8, depth + 1);
         else if (code == ConvCode.R8 && ve.Kind == StackKind.R4) v = Coerce(v, ve.Kind, StackKind.R8, depth + 1);
+        if (target?.Kind == StackKind.I4 && (FuseElementStore(p, v, code) || FuseStructFieldStore(p, v, code))) return;
         Emit(Op.Stind, p, v, (int)code, target != null && NeedsCopy(target) ? 1 : 0, type ?? target);
     }
 }

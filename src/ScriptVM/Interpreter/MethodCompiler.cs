@@ -12,8 +12,11 @@ namespace ScriptVM;
 /// Value types that live in <see cref="Slot.O"/> (script structs, host structs in their box) follow one rule of
 /// ownership: every local, argument, field, static and array element owns its box, so stores copy and loads share.
 /// A call's result is owned by nobody else: host invokers box a new value, and a script method's <c>ret</c> copies
-/// anything that is not its own local or argument. Such a result is marked <see cref="Entry.Fresh"/> and is stored
-/// without a copy; the mark is dropped wherever paths meet or the entry is duplicated. A host call returning a host
+/// anything that is not its own local or argument (those it hands over, read through their address or not: the frame
+/// ends there). Such a result is marked <see cref="Entry.Fresh"/> and is stored without a copy; the mark is dropped
+/// wherever paths meet or the entry is duplicated. A fresh script struct stored into a local with nothing else on the
+/// stack is copied into the box the local owns instead, and the fresh box, which nothing holds any more, becomes the
+/// interpreter's spare for the next struct local that has no box yet (<see cref="Interpreter"/>). A host call returning a host
 /// struct, and a load of a host struct field, writes the value into a box of its own in the frame (one per site,
 /// see <see cref="CompiledMethod"/>) or, when it goes straight into a local whose address is never taken, into that
 /// local's box: such a value is shared, never fresh, so a store that keeps it elsewhere copies it.
@@ -57,6 +60,8 @@ internal sealed partial class MethodCompiler
     private int depth;
     private bool reachable = true;
     private int retarget = -1;
+    /// <summary>The hidden long local holding each widened int argument (see <see cref="WidenedArgs"/>).</summary>
+    private readonly Dictionary<int, int> widenedArgs = new();
     private IType? constrained;
     private Instruction? current;
 
@@ -72,8 +77,11 @@ internal sealed partial class MethodCompiler
 
     public CompiledMethod Compile()
     {
-        Layout();
         FindLabels();
+        Layout();
+        // The widened copies of int arguments (see WidenedArgs), made once on entry.
+        current = body.Instructions.FirstOrDefault();
+        foreach (var (arg, local) in widenedArgs) Emit(Op.ConvI4ToI8, local, arg);
         var handlerStarts = new Dictionary<Instruction, Entry[]>();
         foreach (var h in body.ExceptionHandlers)
         {
@@ -90,6 +98,7 @@ internal sealed partial class MethodCompiler
             if (labels.Contains(ins))
             {
                 if (reachable) MaterializeAll();
+                labelAt = code.Count;
                 if (handlerStarts.TryGetValue(ins, out var hs)) SetState(hs);
                 else if (branchStates.TryGetValue(ins, out var st)) { if (!reachable) SetState(st); }
                 else if (!reachable) SetState(Array.Empty<Entry>());
@@ -108,7 +117,7 @@ internal sealed partial class MethodCompiler
         {
             var instr = code[index];
             int t = codeAt[target];
-            if (field == 0) instr.A = t; else if (field == 1) instr.B = t; else instr.C = t;
+            if (field == 0) instr.A = t; else if (field == 1) instr.B = t; else if (field == 2) instr.C = t; else instr.D = t;
             code[index] = instr;
         }
         foreach (var (index, targets) in switchFixups)
@@ -176,7 +185,7 @@ internal sealed partial class MethodCompiler
         argTypes = args.ToArray();
         localTypes = body.Variables.Select(v => domain.ResolveType(v.VariableType, ctx)).ToArray();
         argAddressed = new bool[argTypes.Length];
-        localAddressed = new bool[localTypes.Length];
+        var argStored = new bool[argTypes.Length];
         int constCount = 0;
         foreach (var ins in body.Instructions)
         {
@@ -184,11 +193,11 @@ internal sealed partial class MethodCompiler
             {
                 case Code.Ldarga:
                 case Code.Ldarga_S:
-                    argAddressed[((ParameterDefinition)ins.Operand).Index + (method.HasThis ? 1 : 0)] = true;
+                    argAddressed[ArgIndex(ins)] = true;
                     break;
-                case Code.Ldloca:
-                case Code.Ldloca_S:
-                    localAddressed[((VariableDefinition)ins.Operand).Index] = true;
+                case Code.Starg:
+                case Code.Starg_S:
+                    argStored[ArgIndex(ins)] = true;
                     break;
             }
             if (ins.OpCode.Code is >= Code.Ldnull and <= Code.Ldc_R8 || ins.OpCode.Code is Code.Ldstr or Code.Ldtoken)
@@ -197,7 +206,15 @@ internal sealed partial class MethodCompiler
             else if (ins.OpCode.Code is Code.Conv_I8 or Code.Conv_U8 or Code.Conv_I or Code.Conv_U or Code.Conv_R8 or Code.Conv_R4)
                 constCount++;
         }
+        localTypes = localTypes.Concat(WidenedArgs(argStored).Select(_ => domain.GetCLRType(typeof(long)))).ToArray();
+        localAddressed = new bool[localTypes.Length];
+        foreach (var ins in body.Instructions)
+        {
+            if (ins.OpCode.Code is Code.Ldloca or Code.Ldloca_S) localAddressed[((VariableDefinition)ins.Operand).Index] = true;
+        }
         localBase = argTypes.Length;
+        int hidden = localBase + body.Variables.Count;
+        foreach (var arg in WidenedArgs(argStored)) widenedArgs[arg] = hidden++;
         constBase = localBase + localTypes.Length;
         maxConsts = constCount + 4;
         stackBase = constBase + maxConsts;
@@ -205,6 +222,25 @@ internal sealed partial class MethodCompiler
         excBase = stackBase + maxStack;
         stack = new Entry[maxStack];
     }
+
+    /// <summary>
+    /// The int arguments the method only ever reads widened to long (<c>ldarg; conv.i8</c>, the bound of a loop over
+    /// a long counter): each gets a hidden long local, set once on entry, which those reads use instead.
+    /// </summary>
+    private IEnumerable<int> WidenedArgs(bool[] argStored) => body.Instructions
+        .Where(ins => ins.Next is { OpCode.Code: Code.Conv_I8 } next && !labels.Contains(next))
+        .Select(ins => ins.OpCode.Code switch
+        {
+            Code.Ldarg_0 => 0,
+            Code.Ldarg_1 => 1,
+            Code.Ldarg_2 => 2,
+            Code.Ldarg_3 => 3,
+            Code.Ldarg or Code.Ldarg_S => ArgIndex(ins),
+            _ => -1,
+        })
+        .Where(a => a >= 0 && argTypes[a].Kind == StackKind.I4 && !argStored[a] && !argAddressed[a])
+        .Distinct()
+        .OrderBy(a => a);
 
     /// <summary>
     /// The locals that every call stores before anything reads them: their first use in the straight code at the

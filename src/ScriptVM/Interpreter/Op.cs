@@ -10,6 +10,8 @@ internal enum Op : ushort
     MovCopy,
     /// <summary>A value type copied into the box its destination owns (nothing else on the stack can share it).</summary>
     MovInto,
+    /// <summary>A fresh script struct stored into a local: copied into the local's own box, which it then replaces as the spare (see <see cref="Interpreter"/>).</summary>
+    MovFreshInto,
     LdNull,
     LdAddr,
     Zero,
@@ -47,6 +49,8 @@ internal enum Op : ushort
     CallHost,
     /// <summary>A host call returning a host struct into the box kept in slot C (see <see cref="HostBoxInvoker"/>).</summary>
     CallHostBoxed,
+    /// <summary>A plain host call that first moves its arguments into place (see <see cref="HostCallSite"/>).</summary>
+    CallHostArgs,
     CallVirtHost,
     CallDelegate,
     CallRedirect,
@@ -71,4 +75,16 @@ internal enum Op : ushort
     Ldind, Stind, Ldobj, Stobj, Initobj, Cpobj,
 
     Throw, Rethrow, Leave, EndFinally, EndFilter, Ckfinite,
+
+    // Fused forms (see MethodCompiler.Fuse.cs).
+    /// <summary><c>o.F op= x</c> on a number field: A the object, B x, C the field.</summary>
+    FldAddI4, FldSubI4, FldAndI4, FldOrI4, FldXorI4, FldAddOvfI4, FldAddI8, FldSubI8, FldAddR4, FldAddR8,
+    /// <summary><c>S op= x</c> on a number static: A x, B the static, Obj its type.</summary>
+    SfldAddI4, SfldSubI4, SfldAndI4, SfldOrI4, SfldXorI4, SfldAddOvfI4, SfldAddI8, SfldSubI8, SfldAddR4, SfldAddR8,
+    /// <summary><c>a[i] op= x</c> on an int[] (or uint[]): A the array, B the index, C x.</summary>
+    ElemAddI4, ElemSubI4, ElemAndI4, ElemOrI4, ElemXorI4,
+    /// <summary><c>A += B</c> (or <c>-=</c>), then branch to D on the compare with C (the array of C for Len), else skip the plain branch that follows.</summary>
+    IncBltI4, IncBleI4, IncBltI8, IncBltLenI4, DecBgeI4,
+    /// <summary><c>A &lt; B.Length</c> on an array: branch to C.</summary>
+    BltLenI4,
 }

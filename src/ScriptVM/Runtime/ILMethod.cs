@@ -68,6 +68,15 @@ public sealed class ILMethod : IMethod
 
     public IType ReturnType => returnType ??= DeclaringType.Domain.ResolveType(Definition.ReturnType, Context);
 
+    private ConvCode[]? paramCodes;
+
+    /// <summary>How each parameter's value crosses from host code (<see cref="Marshal.CodeOf"/>), worked out once for the typed entry points.</summary>
+    internal ConvCode[] ParamCodes => paramCodes ??= ParamTypes.Select(Marshal.CodeOf).ToArray();
+
+    private ConvCode? returnCode;
+
+    internal ConvCode ReturnCode => returnCode ??= Marshal.CodeOf(ReturnType);
+
     internal CompiledMethod Body => body ?? Compile();
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]

@@ -13,6 +13,7 @@ public sealed partial class ILType
     private CLRType? enumUnderlying;
     private Dictionary<FieldDefinition, int> fieldIndex = new();
     private IType[] fieldTypes = Array.Empty<IType>();
+    private int[] structFields = Array.Empty<int>();
     private string[] fieldNames = Array.Empty<string>();
     private Dictionary<FieldDefinition, int> staticIndex = new();
     private IType[] staticTypes = Array.Empty<IType>();
@@ -33,6 +34,9 @@ public sealed partial class ILType
     internal IType[] FieldTypes { get { EnsureLayout(); return fieldTypes; } }
 
     internal int FieldCount { get { EnsureLayout(); return fieldTypes.Length; } }
+
+    /// <summary>The indices of the instance fields that hold a value type in a box of their own (copied apart from the rest).</summary>
+    internal int[] StructFields { get { EnsureLayout(); return structFields; } }
 
     internal Slot[] Statics { get { EnsureLayout(); return statics; } }
 
@@ -256,6 +260,7 @@ public sealed partial class ILType
         fieldIndex = index;
         fieldNames = names.ToArray();
         fieldTypes = types.ToArray();
+        structFields = Enumerable.Range(0, fieldTypes.Length).Where(i => fieldTypes[i].Kind == StackKind.Struct).ToArray();
         staticIndex = sIndex;
         staticTypes = sTypes.ToArray();
         // Struct statics get their default values when the type's statics are initialised, not here: a struct may

@@ -8,7 +8,9 @@ public sealed partial class ILType
     private readonly Dictionary<string, ILMethod> genericMethods = new();
     // Read without a lock: megamorphic call sites look their target up here on every call.
     private readonly System.Collections.Concurrent.ConcurrentDictionary<ILMethod, ILMethod> dispatch = new();
-    private readonly Dictionary<System.Reflection.MethodBase, ILMethod?> hostOverrides = new();
+    // Read without a lock too: host virtual call sites on script receivers and the host's Equals/GetHashCode/ToString
+    // on script objects look here once their own cache is full.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<System.Reflection.MethodBase, ILMethod?> hostOverrides = new();
     private List<(ILType Owner, MethodDefinition Method)>? vtable;
     private Dictionary<MethodDefinition, int>? slotOf;
 
@@ -113,12 +115,9 @@ public sealed partial class ILType
     /// <summary>The script method that overrides or implements the host virtual <paramref name="method"/>, or null.</summary>
     public ILMethod? FindHostOverride(System.Reflection.MethodBase method)
     {
-        lock (hostOverrides)
-        {
-            if (hostOverrides.TryGetValue(method, out var hit)) return hit;
-        }
+        if (hostOverrides.TryGetValue(method, out var hit)) return hit;
         var found = SearchHostOverride(method);
-        lock (hostOverrides) hostOverrides[method] = found;
+        hostOverrides[method] = found;
         return found;
     }
 

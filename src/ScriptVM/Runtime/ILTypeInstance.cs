@@ -13,14 +13,37 @@ public sealed class ILTypeInstance : IComparable, IComparable<ILTypeInstance>, I
 
     internal Slot[] Fields;
 
+    // Most script objects have no host half: the halves live in a side object made on first use, so that a plain
+    // object carries one reference for them, not two.
+    private sealed class Halves
+    {
+        public object? Host;
+        public object? Interface;
+    }
+
+    private Halves? halves;
+
+    private Halves MadeHalves => halves ?? Interlocked.CompareExchange(ref halves, new Halves(), null) ?? halves;
+
     /// <summary>The host half made by the type's adaptor (null when the type has none, or not made yet).</summary>
-    public object? CLRInstance { get; set; }
+    public object? CLRInstance
+    {
+        get => halves?.Host;
+        set
+        {
+            if (value != null || halves != null) MadeHalves.Host = value;
+        }
+    }
 
     /// <summary>The generated host half for host interfaces that <see cref="CLRInstance"/> does not implement (made on first use).</summary>
-    internal object? InterfaceHalf { get; set; }
-
-    /// <summary>A script struct copied into a box: boxed copies compare and hash by value like host boxes.</summary>
-    internal bool Boxed { get; set; }
+    internal object? InterfaceHalf
+    {
+        get => halves?.Interface;
+        set
+        {
+            if (value != null || halves != null) MadeHalves.Interface = value;
+        }
+    }
 
     /// <summary>Reads an instance field by name as a host value (for hosts and tests).</summary>
     public object? this[string fieldName]
@@ -42,37 +65,45 @@ public sealed class ILTypeInstance : IComparable, IComparable<ILTypeInstance>, I
     internal ILTypeInstance CloneStruct()
     {
         var copy = new ILTypeInstance(Type, (Slot[])Fields.Clone());
-        var types = Type.FieldTypes;
-        for (int i = 0; i < types.Length; i++)
-        {
-            if (types[i].Kind == StackKind.Struct) copy.Fields[i].O = Marshal.CopyValue(copy.Fields[i].O);
-        }
+        foreach (int i in Type.StructFields) copy.Fields[i].O = Marshal.CopyValue(copy.Fields[i].O);
         return copy;
     }
 
     /// <summary>Makes this struct a copy of <paramref name="src"/> in place, nested structs included.</summary>
     internal void CopyFieldsFrom(ILTypeInstance src)
     {
-        var types = Type.FieldTypes;
-        var from = src.Fields;
-        for (int i = 0; i < types.Length; i++)
+        var nested = Type.StructFields;
+        if (nested.Length == 0)
         {
-            if (types[i].Kind == StackKind.Struct) Fields[i].O = Marshal.CopyInto(Fields[i].O, from[i].O);
-            else Fields[i] = from[i];
+            src.Fields.AsSpan().CopyTo(Fields);
+            return;
+        }
+        var from = src.Fields;
+        for (int i = 0, k = 0; i < Fields.Length; i++)
+        {
+            if (k < nested.Length && nested[k] == i)
+            {
+                Fields[i].O = Marshal.CopyInto(Fields[i].O, from[i].O);
+                k++;
+            }
+            else
+            {
+                Fields[i] = from[i];
+            }
         }
     }
 
     public override string ToString()
     {
         var m = Type.FindHostOverride(ObjectMethods.ToStringMethod);
-        if (m != null) return (string)Type.Domain.Invoke(m, this)!;
+        if (m != null) return Type.Domain.CurrentInterpreter.InvokeTyped<HostArgs0, string>(m, this, default);
         return Type.FullName;
     }
 
     public override bool Equals(object? obj)
     {
         var m = Type.FindHostOverride(ObjectMethods.EqualsMethod);
-        if (m != null) return (bool)Type.Domain.Invoke(m, this, obj)!;
+        if (m != null) return Type.Domain.CurrentInterpreter.InvokeTyped<HostArgs<object?>, bool>(m, this, new(obj));
         if (Type.IsValueType) return obj is ILTypeInstance other && other.Type == Type && Marshal.FieldsEqual(this, other);
         return ReferenceEquals(this, obj);
     }
@@ -84,7 +115,7 @@ public sealed class ILTypeInstance : IComparable, IComparable<ILTypeInstance>, I
     public bool Equals(ILTypeInstance? other)
     {
         var m = Type.EquatableEquals;
-        if (m != null && other != null && other.Type.IsAssignableTo(m.ParamTypes[0])) return (bool)Type.Domain.Invoke(m, this, other)!;
+        if (m != null && other != null && other.Type.IsAssignableTo(m.ParamTypes[0])) return Type.Domain.CurrentInterpreter.InvokeTyped<HostArgs<ILTypeInstance>, bool>(m, this, new(other));
         return Equals((object?)other);
     }
 
@@ -93,7 +124,7 @@ public sealed class ILTypeInstance : IComparable, IComparable<ILTypeInstance>, I
     {
         var m = Type.GetMethod("CompareTo", 1)
             ?? throw new ArgumentException("At least one object must implement IComparable.");
-        return (int)Type.Domain.Invoke(m, this, obj)!;
+        return Type.Domain.CurrentInterpreter.InvokeTyped<HostArgs<object?>, int>(m, this, new(obj));
     }
 
     public int CompareTo(ILTypeInstance? other) => CompareTo((object?)other);
@@ -101,7 +132,7 @@ public sealed class ILTypeInstance : IComparable, IComparable<ILTypeInstance>, I
     public override int GetHashCode()
     {
         var m = Type.FindHostOverride(ObjectMethods.GetHashCodeMethod);
-        if (m != null) return (int)Type.Domain.Invoke(m, this)!;
+        if (m != null) return Type.Domain.CurrentInterpreter.InvokeTyped<HostArgs0, int>(m, this, default);
         if (Type.IsValueType) return Marshal.FieldsHash(this);
         return System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
     }

@@ -117,9 +117,7 @@ internal static class Marshal
             case ConvCode.ScriptStruct:
                 {
                     if (s.O is not ILTypeInstance inst) return s.O;
-                    var copy = inst.CloneStruct();
-                    copy.Boxed = true;
-                    return copy;
+                    return inst.CloneStruct();
                 }
             case ConvCode.HostStruct: return CopyValue(s.O);
             default: return s.O;
@@ -233,6 +231,45 @@ internal static class Marshal
             return;
         }
         Unbox(o, code, t, ref s);
+    }
+
+    /// <summary>
+    /// <see cref="ObjectToSlot"/> for an argument of a typed entry point, <paramref name="code"/> being the
+    /// parameter's <see cref="CodeOf"/>: a number already of the parameter's type goes in without a box, a reference
+    /// as <see cref="FromHost"/> makes it; anything else takes the general path.
+    /// </summary>
+    /// <remarks>The number codes stand for exactly one host type each (enums have their own code), so a match of
+    /// <typeparamref name="T"/> and code is a match of types, as the general path requires before it unboxes.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void ArgToSlot<T>(T value, IType t, ConvCode code, ref Slot s)
+    {
+        s = default;
+        if (!typeof(T).IsValueType && code == ConvCode.Ref) s.O = FromHost(value);
+        else if (typeof(T) == typeof(int) && code == ConvCode.I4) s.I4 = Unsafe.As<T, int>(ref value);
+        else if (typeof(T) == typeof(bool) && code == ConvCode.Bool) s.I4 = Unsafe.As<T, bool>(ref value) ? 1 : 0;
+        else if (typeof(T) == typeof(long) && code == ConvCode.I8) s.I8 = Unsafe.As<T, long>(ref value);
+        else if (typeof(T) == typeof(float) && code == ConvCode.R4) s.R4 = Unsafe.As<T, float>(ref value);
+        else if (typeof(T) == typeof(double) && code == ConvCode.R8) s.R8 = Unsafe.As<T, double>(ref value);
+        // A host struct boxed here is a box nobody else holds: it needs no copy of its own.
+        else if (typeof(T).IsValueType && code == ConvCode.HostStruct && t is CLRType ct && ct.Type == typeof(T)) s.O = value;
+        else ObjectToSlot(value, t, ref s);
+    }
+
+    /// <summary>
+    /// A script result as host code of type <typeparamref name="T"/> takes it, as <see cref="SlotToObject"/>, then
+    /// <see cref="ToHost"/> and a cast would give it, without boxing a number already of that type.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static T SlotToResult<T>(in Slot s, IType t, ConvCode code)
+    {
+        if (typeof(T) == typeof(int) && code == ConvCode.I4) { int v = s.I4; return Unsafe.As<int, T>(ref v); }
+        if (typeof(T) == typeof(bool) && code == ConvCode.Bool) { bool v = s.I4 != 0; return Unsafe.As<bool, T>(ref v); }
+        if (typeof(T) == typeof(long) && code == ConvCode.I8) { long v = s.I8; return Unsafe.As<long, T>(ref v); }
+        if (typeof(T) == typeof(float) && code == ConvCode.R4) { float v = s.R4; return Unsafe.As<float, T>(ref v); }
+        if (typeof(T) == typeof(double) && code == ConvCode.R8) { double v = s.R8; return Unsafe.As<double, T>(ref v); }
+        // Unboxing copies the host struct out of the slot's box already, so no copy of the box is made first.
+        if (typeof(T).IsValueType && code == ConvCode.HostStruct && s.O is T hv) return hv;
+        return (T)ToHost(code == ConvCode.Ref ? s.O : Box(s, code, t), typeof(T))!;
     }
 
     /// <summary>A private copy of a value held in a slot: script structs and boxed host structs are copied.</summary>

@@ -1,0 +1,38 @@
+namespace ScriptVM;
+
+public sealed partial class Interpreter
+{
+    // One script struct box that no location owns any more, kept to be the next box a struct local needs.
+    // Policy: a fresh struct (a call's result, which nothing else holds) stored into a local that already owns a box
+    // of its type is copied into that box, and the fresh box becomes the spare; a store into a struct local that has
+    // no box yet (one stored before it is read, so it got none on entry) takes the spare when the type matches.
+    // A loop that returns a struct from a call and stores it makes no box per round this way. The spare is this
+    // thread's alone, as the interpreter is.
+    private ILTypeInstance? spareStruct;
+
+    /// <summary><see cref="Marshal.CopyInto"/> for a local's box, taking the spare when the local has no box of the value's type.</summary>
+    private object? CopyIntoOwned(object? dst, object? src)
+    {
+        if (src is ILTypeInstance si && spareStruct is { } spare && spare.Type == si.Type
+            && (dst is not ILTypeInstance di || di.Type != si.Type) && !ReferenceEquals(spare, si))
+        {
+            spareStruct = null;
+            spare.CopyFieldsFrom(si);
+            return spare;
+        }
+        return Marshal.CopyInto(dst, src);
+    }
+
+    /// <summary>What a local holds after a fresh value is stored into it, with nothing else on the stack.</summary>
+    private object? KeepFresh(object? dst, object? fresh)
+    {
+        if (fresh is ILTypeInstance fi && dst is ILTypeInstance di && di.Type == fi.Type && fi.Type.IsValueType && !ReferenceEquals(di, fi))
+        {
+            // The local's box stays its own, so a ref into one of its fields still sees the local.
+            di.CopyFieldsFrom(fi);
+            spareStruct = fi;
+            return di;
+        }
+        return fresh;
+    }
+}

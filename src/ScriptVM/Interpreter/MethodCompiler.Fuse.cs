@@ -1,0 +1,205 @@
+using Mono.Cecil.Cil;
+
+namespace ScriptVM;
+
+/// <summary>
+/// Fused instructions, built as the code is emitted, for the shapes hot loops are made of:
+/// <list type="bullet">
+/// <item><c>o.F op= x</c> on a number field of a script object: LdfldSN, the op and StfldSN become one <c>Fld*</c>;</item>
+/// <item><c>S op= x</c> on a number static of a script type: LdsfldSN, the op and StsfldSN become one <c>Sfld*</c>;</item>
+/// <item><c>a[i] op= x</c> on an int[]: Ldelema, Ldind, the op and Stind become one <c>Elem*</c>;</item>
+/// <item><c>i &lt; a.Length</c> reads the length in the compare-and-branch (<c>BltLenI4</c>);</item>
+/// <item>a loop's <c>i += x</c> followed by its compare-and-branch becomes one <c>Inc*</c>/<c>Dec*</c> that falls through
+/// past the branch; the branch itself stays, for the jump to the loop's first test.</item>
+/// </list>
+/// The load is dropped and done by the fused instruction at the store, so a shape is fused only where nothing can
+/// tell the difference: no label (branch target, try or handler boundary) falls inside it; the load's temporary is
+/// a stack slot read by the op alone; what computes <c>x</c> in between is plain arithmetic that neither throws nor
+/// writes a slot the fused instruction reads, or a script field read, which can only throw what the dropped field
+/// read would throw. A static whose type has a static constructor is not fused across a field read, which could
+/// throw before the constructor ran.
+/// </summary>
+internal sealed partial class MethodCompiler
+{
+    /// <summary>The code index where the latest label landed: nothing before it may be fused with what follows.</summary>
+    private int labelAt;
+
+    /// <summary>The fusable compound ops with their field, static and element forms (null where there is none).</summary>
+    private static (Op Fld, Op Sfld, Op? Elem)? CompoundForms(Op op) => op switch
+    {
+        Op.AddI4 => (Op.FldAddI4, Op.SfldAddI4, Op.ElemAddI4),
+        Op.SubI4 => (Op.FldSubI4, Op.SfldSubI4, Op.ElemSubI4),
+        Op.AndI4 => (Op.FldAndI4, Op.SfldAndI4, Op.ElemAndI4),
+        Op.OrI4 => (Op.FldOrI4, Op.SfldOrI4, Op.ElemOrI4),
+        Op.XorI4 => (Op.FldXorI4, Op.SfldXorI4, Op.ElemXorI4),
+        Op.AddOvfI4 => (Op.FldAddOvfI4, Op.SfldAddOvfI4, null),
+        Op.AddI8 => (Op.FldAddI8, Op.SfldAddI8, null),
+        Op.SubI8 => (Op.FldSubI8, Op.SfldSubI8, null),
+        Op.AddR4 => (Op.FldAddR4, Op.SfldAddR4, null),
+        Op.AddR8 => (Op.FldAddR8, Op.SfldAddR8, null),
+        _ => null,
+    };
+
+    /// <summary>Arithmetic that cannot throw and touches only its slots: reads B and C, writes A.</summary>
+    private static bool IsPlainArith(Op op) => op is Op.MovN
+        or >= Op.AddI4 and <= Op.NotI8 and not (Op.DivI4 or Op.RemI4 or Op.DivUnI4 or Op.RemUnI4 or Op.DivI8 or Op.RemI8 or Op.DivUnI8 or Op.RemUnI8)
+        or >= Op.AddR4 and <= Op.NegR8
+        or >= Op.ConvI4ToI8 and <= Op.ConvI4ToU2
+        or >= Op.CeqI4 and <= Op.CltUnR8;
+
+    private static bool Touches(in Instr x, int slot) => x.A == slot || x.B == slot || x.C == slot;
+
+    /// <summary>
+    /// Whether the instructions from <paramref name="from"/> up to the op at the end may run before the dropped load:
+    /// none writes <paramref name="keep1"/> or <paramref name="keep2"/>, none touches the load's temporary
+    /// <paramref name="temp"/>, and each is plain arithmetic or (when <paramref name="fieldReads"/>) a script field read.
+    /// </summary>
+    private bool MovableAcross(int from, int temp, int keep1, int keep2, bool fieldReads)
+    {
+        for (int k = from; k < code.Count - 1; k++)
+        {
+            var x = code[k];
+            if (!(IsPlainArith(x.Op) || fieldReads && x.Op == Op.LdfldSN)) return false;
+            if (Touches(x, temp) || x.A == keep1 || x.A == keep2) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The op just emitted, when it computes a store's value from a loaded temporary as its left operand.</summary>
+    private bool CompoundOp(int value, out Instr op)
+    {
+        op = code.Count > 0 ? code[^1] : default;
+        return code.Count - 1 > labelAt && op.A == value && op.B == value && op.C != value
+            && value >= stackBase && value < excBase && CompoundForms(op.Op) != null;
+    }
+
+    /// <summary>Finds the load that wrote <paramref name="temp"/> last, at or after the latest label.</summary>
+    private int LoadOf(int temp, Op load)
+    {
+        for (int k = code.Count - 2; k >= labelAt; k--)
+        {
+            if (code[k].A == temp) return code[k].Op == load ? k : -1;
+        }
+        return -1;
+    }
+
+    /// <summary>Drops the load at <paramref name="load"/> and turns the op at the end into <paramref name="fused"/>.</summary>
+    private void Fuse(int load, Instr fused)
+    {
+        int offset = ilOffsets[load];
+        code.RemoveAt(load);
+        ilOffsets.RemoveAt(load);
+        code[^1] = fused;
+        // The field or element read is where the fused instruction can throw.
+        ilOffsets[^1] = offset;
+        retarget = -1;
+    }
+
+    /// <summary><c>o.F op= x</c>: true when the store to field <paramref name="idx"/> of <paramref name="obj"/> was fused.</summary>
+    private bool FuseFieldStore(int obj, int value, int idx)
+    {
+        if (!CompoundOp(value, out var op) || obj == value) return false;
+        int k = LoadOf(value, Op.LdfldSN);
+        if (k < 0 || code[k].B != obj || code[k].C != idx || !MovableAcross(k + 1, value, obj, -1, fieldReads: true)) return false;
+        Fuse(k, new Instr { Op = CompoundForms(op.Op)!.Value.Fld, A = obj, B = op.C, C = idx });
+        return true;
+    }
+
+    /// <summary><c>S op= x</c>: true when the store to static <paramref name="idx"/> of <paramref name="type"/> was fused.</summary>
+    private bool FuseStaticStore(ILType type, int value, int idx)
+    {
+        if (!CompoundOp(value, out var op)) return false;
+        int k = LoadOf(value, Op.LdsfldSN);
+        if (k < 0 || code[k].B != idx || code[k].Obj != type) return false;
+        bool hasCctor = type.Definition.Methods.Any(m => m.IsConstructor && m.IsStatic);
+        if (!MovableAcross(k + 1, value, -1, -1, fieldReads: !hasCctor)) return false;
+        Fuse(k, new Instr { Op = CompoundForms(op.Op)!.Value.Sfld, A = op.C, B = idx, Obj = type });
+        return true;
+    }
+
+    /// <summary><c>a[i] op= x</c> on an int[]: true when the store through <paramref name="ptr"/> was fused.</summary>
+    private bool FuseElementStore(int ptr, int value, ConvCode stored)
+    {
+        if (stored != ConvCode.I4 || !CompoundOp(value, out var op) || CompoundForms(op.Op)!.Value.Elem is not { } elem) return false;
+        int k = LoadOf(value, Op.Ldind);
+        if (k < 1 || code[k].B != ptr || code[k].C is not ((int)ConvCode.I4 or (int)ConvCode.U4)) return false;
+        var addr = code[k - 1];
+        if (addr.Op != Op.Ldelema || addr.A != ptr || addr.D != 0 || k - 1 < labelAt || ptr < stackBase || ptr >= excBase) return false;
+        if (addr.Obj is not CLRType { Type: var et } || et != typeof(int) && et != typeof(uint)) return false;
+        // Only plain arithmetic may come between: a field read could throw where the element access throws otherwise.
+        if (!MovableAcross(k + 1, value, addr.B, addr.C, fieldReads: false) || Touches(op, ptr)) return false;
+        for (int j = k + 1; j < code.Count - 1; j++)
+        {
+            if (Touches(code[j], ptr)) return false;
+        }
+        code.RemoveAt(k);
+        ilOffsets.RemoveAt(k);
+        Fuse(k - 1, new Instr { Op = elem, A = addr.B, B = addr.C, C = op.C });
+        return true;
+    }
+
+    /// <summary>
+    /// <c>i &lt; a.Length</c>: when the length compared was read by the instruction just emitted into a stack slot,
+    /// that read is dropped and the array returned, for the compare to read the length itself.
+    /// </summary>
+    private int? LengthJustRead(int slot)
+    {
+        if (code.Count == 0 || code.Count - 1 < labelAt) return null;
+        var len = code[^1];
+        if (len.Op != Op.Ldlen || len.A != slot || slot < stackBase || slot >= excBase) return null;
+        code.RemoveAt(code.Count - 1);
+        ilOffsets.RemoveAt(ilOffsets.Count - 1);
+        return len.B;
+    }
+
+    /// <summary>
+    /// The compare-and-branch just emitted, on the slot the instruction before it added to: that add becomes the
+    /// fused form, which also branches (or falls through past the branch, which stays for the paths that jump to it).
+    /// </summary>
+    private void FuseLoopLatch(Instruction target)
+    {
+        if (code.Count < 2) return;
+        var add = code[^2];
+        var branch = code[^1];
+        if (add.A != add.B || add.A != branch.A || add.C == add.A) return;
+        Op? fused = (add.Op, branch.Op) switch
+        {
+            (Op.AddI4, Op.BltI4) => Op.IncBltI4,
+            (Op.AddI4, Op.BleI4) => Op.IncBleI4,
+            (Op.AddI8, Op.BltI8) => Op.IncBltI8,
+            (Op.AddI4, Op.BltLenI4) => Op.IncBltLenI4,
+            (Op.SubI4, Op.BgeI4) => Op.DecBgeI4,
+            _ => null,
+        };
+        if (fused == null) return;
+        code[^2] = new Instr { Op = fused.Value, A = add.A, B = add.C, C = branch.B };
+        Fixup(code.Count - 2, target, 3);
+    }
+
+    /// <summary>
+    /// The moves that just put a host call's arguments in place (all emitted for this call, from
+    /// <paramref name="movesFrom"/> on), taken out of the code for the call instruction to do itself; empty when
+    /// any of them is more than a plain move into the call's arguments.
+    /// </summary>
+    private ArgMove[] TakeArgMoves(int movesFrom, int a, int n)
+    {
+        var moves = new ArgMove[code.Count - movesFrom];
+        for (int k = movesFrom; k < code.Count; k++)
+        {
+            var m = code[k];
+            if (m.Op is not (Op.Mov or Op.MovN) || m.A < a || m.A >= a + n) return Array.Empty<ArgMove>();
+            moves[k - movesFrom] = new ArgMove(m.A - a, m.B - a, m.Op == Op.MovN);
+        }
+        code.RemoveRange(movesFrom, code.Count - movesFrom);
+        ilOffsets.RemoveRange(movesFrom, ilOffsets.Count - movesFrom);
+        return moves;
+    }
+
+    /// <summary>A plain host call, moving its arguments into place itself when they need moving.</summary>
+    private void EmitHostCall(int movesFrom, int a, int n, HostMethod hm)
+    {
+        var moves = TakeArgMoves(movesFrom, a, n);
+        if (moves.Length == 0) Emit(Op.CallHost, a, n, 0, 0, hm);
+        else Emit(Op.CallHostArgs, a, n, 0, 0, new HostCallSite(hm, moves));
+    }
+}

@@ -1,0 +1,293 @@
+using System;
+
+namespace Scripts.Cases
+{
+    public sealed class UpdateTally
+    {
+        public int A;
+        public int B;
+        public long L;
+        public float F;
+        public double D;
+        public byte Small;
+    }
+
+    public struct StepCounter
+    {
+        public int X;
+        public int Y;
+
+        public void Step(int d)
+        {
+            X += d;
+            Y ^= X;
+        }
+    }
+
+    /// <summary>A type whose static constructor leaves a mark elsewhere, so the moment it runs shows in the result.</summary>
+    public static class WatchedStatics
+    {
+        public static int Total;
+
+        static WatchedStatics()
+        {
+            Updates.Trace += "cctor;";
+        }
+    }
+
+    public static class PlainStatics
+    {
+        public static int S;
+        public static long L;
+        public static double D;
+        public static float F;
+    }
+
+    public sealed class Widener
+    {
+        public long Scale;
+
+        public long Sum(int n)
+        {
+            long t = 0;
+            for (long i = 0; i < n; i++) t += i * Scale;
+            return t - n;
+        }
+    }
+
+    /// <summary>Compound updates of fields, statics and array elements, and counted loops, with the edges around them.</summary>
+    public static class Updates
+    {
+        private static int calls;
+
+        public static string Trace = "";
+
+        private static int Throwing() => throw new InvalidOperationException("operand");
+
+        private static int Counted(int v)
+        {
+            calls++;
+            return v;
+        }
+
+        public static string FieldUpdates()
+        {
+            var log = new Log();
+            var t = new UpdateTally { A = 1, B = 2 };
+            for (int i = 0; i < 20; i++)
+            {
+                t.A += i;
+                t.B ^= t.A;
+                t.A -= t.B & 3;
+                t.B |= i << 4;
+                t.B &= ~1;
+                t.L += i * 1000000000L;
+                t.L -= 7;
+                t.F += 0.25f;
+                t.D += i * 0.5;
+            }
+            log.Add(t.A); log.Add(t.B); log.Add(t.L); log.Add(t.F); log.Add(t.D);
+            t.A += t.A;
+            t.B = t.B + t.A;
+            t.A = t.B - t.A;
+            int seen = t.A += 5;
+            t.Small += 250;
+            t.Small += 10;
+            log.Add(t.A); log.Add(t.B); log.Add(seen); log.Add(t.Small);
+            t.A += t.B > 0 ? 1 : 2;
+            log.Add(t.A);
+            t.A = int.MaxValue - 1;
+            try { t.A = checked(t.A + 5); } catch (OverflowException) { log.Add("ovf " + t.A); }
+            checked { try { t.A += 1; t.A += 1; } catch (OverflowException) { log.Add("ovf2 " + t.A); } }
+            try { t.B += Throwing(); } catch (InvalidOperationException) { log.Add("threw, B " + t.B); }
+            UpdateTally none = null;
+            calls = 0;
+            try { none.A += 1; } catch (NullReferenceException) { log.Add("npe"); }
+            try { none.A += Counted(3); } catch (NullReferenceException) { log.Add("npe before the operand, calls " + calls); }
+            try { t.A += none.B & 1; } catch (NullReferenceException) { log.Add("npe in the operand, A " + t.A); }
+            try { none.B ^= t.A; } catch (NullReferenceException) { log.Add("npe with a field operand"); }
+            var c = new StepCounter { X = 1 };
+            for (int i = 0; i < 5; i++) c.Step(i);
+            Bump(ref c, 10);
+            c.X += 100;
+            log.Add(c.X); log.Add(c.Y);
+            var arr = new StepCounter[2];
+            arr[1].X += 9;
+            arr[1].Step(2);
+            log.Add(arr[1].X); log.Add(arr[1].Y);
+            return log.ToString();
+        }
+
+        private static void Bump(ref StepCounter c, int d)
+        {
+            c.X += d;
+            c.Y -= d;
+        }
+
+        public static string StaticUpdates()
+        {
+            var log = new Log();
+            PlainStatics.S = 0;
+            PlainStatics.L = 0;
+            PlainStatics.D = 0;
+            PlainStatics.F = 0;
+            var t = new UpdateTally { B = 3 };
+            for (int i = 0; i < 12; i++)
+            {
+                PlainStatics.S += i;
+                PlainStatics.S -= t.B & 1;
+                PlainStatics.S ^= i << 2;
+                PlainStatics.S |= 1;
+                PlainStatics.S &= 0x7fff;
+                PlainStatics.L += (long)i << 33;
+                PlainStatics.L -= 3;
+                PlainStatics.D += 0.5;
+                PlainStatics.F += 1.5f;
+            }
+            log.Add(PlainStatics.S); log.Add(PlainStatics.L); log.Add(PlainStatics.D); log.Add(PlainStatics.F);
+            PlainStatics.S = int.MaxValue;
+            try { checked { PlainStatics.S += 1; } } catch (OverflowException) { log.Add("ovf " + PlainStatics.S); }
+            try { PlainStatics.S += Throwing(); } catch (InvalidOperationException) { log.Add("threw, S " + PlainStatics.S); }
+            UpdateTally none = null;
+            // The static's type is initialised by the read of Total, before the field read in the operand throws.
+            try { WatchedStatics.Total += none.A; } catch (NullReferenceException) { log.Add("npe after " + Trace); }
+            WatchedStatics.Total += 4;
+            log.Add(WatchedStatics.Total); log.Add(Trace);
+            return log.ToString();
+        }
+
+        public static string ElementCompoundUpdates()
+        {
+            var log = new Log();
+            var a = new int[8];
+            for (int i = 0; i < 40; i++)
+            {
+                a[i & 7] += i * 3;
+                a[(i + 1) & 7] -= i;
+                a[i % 5] ^= i;
+                a[7] |= 1 << (i & 15);
+                a[6] &= ~(1 << (i & 7));
+            }
+            log.Add(string.Join(",", a));
+            int[] aliased = (int[])(object)new uint[] { 1, uint.MaxValue };
+            aliased[1] += 2;
+            aliased[0] -= 2;
+            log.Add(string.Join(",", (uint[])(object)aliased));
+            foreach (int at in new[] { 8, -1 })
+            {
+                try { a[at] -= 1; log.Add("stored"); } catch (IndexOutOfRangeException) { log.Add("oob " + at); }
+            }
+            try { a[0] += Throwing(); } catch (InvalidOperationException) { log.Add("threw, a0 " + a[0]); }
+            int[] none = null;
+            calls = 0;
+            try { none[0] ^= Counted(1); } catch (NullReferenceException) { log.Add("npe, calls " + calls); }
+            return log.ToString();
+        }
+
+        public static string CountedLoops()
+        {
+            var log = new Log();
+            int sum = 0;
+            for (int i = 0; i < 10; i++) sum += i;
+            for (int i = 0; i <= 10; i += 3) sum += i * 100;
+            for (int i = 9; i >= 0; i--) sum ^= i << i;
+            for (int i = 0; i < 0; i++) sum = -1;
+            for (int i = 5; i >= 6; i--) sum = -2;
+            log.Add(sum);
+            long total = 0;
+            for (long i = 0; i < 30; i++) total += i << 30;
+            for (long i = 0; i < 10; i += 4) total -= i;
+            log.Add(total);
+            int skipped = 0;
+            for (int i = 0; i < 20; i++)
+            {
+                if ((i & 3) == 0) continue;
+                skipped++;
+            }
+            log.Add(skipped);
+            int n = 10, turns = 0;
+            for (int i = 0; i < n; i++)
+            {
+                turns++;
+                if (i == 3) n = 5;
+            }
+            log.Add(turns);
+            int edge = 0;
+            for (int i = int.MaxValue - 3; i < int.MaxValue; i++) edge++;
+            for (int i = int.MinValue + 2; i >= int.MinValue + 1; i--) edge += 10;
+            log.Add(edge);
+            int nested = 0;
+            for (int i = 0; i < 4; i++)
+            {
+                for (int j = 0; j <= i; j++) nested += i * j;
+            }
+            log.Add(nested);
+            int[] arr = { 3, 1, 4, 1, 5 };
+            int over = 0;
+            for (int i = 0; i < arr.Length; i++) over += arr[i] * i;
+            for (int i = 0; i < arr.Length; i += 2) over -= arr[i];
+            for (int i = 0; i < new int[0].Length; i++) over = -1;
+            int grown = 0;
+            for (int i = 0; i < arr.Length; i++)
+            {
+                if (i == 2) arr = new int[3];
+                grown++;
+            }
+            log.Add(over); log.Add(grown);
+            int[] none = null;
+            try { for (int i = 0; i < none.Length; i++) over++; } catch (NullReferenceException) { log.Add("npe length"); }
+            return log.ToString();
+        }
+
+        public static string HostCallArguments()
+        {
+            var log = new Log();
+            var t = new UpdateTally { A = 7, B = -3 };
+            int x = 5, acc = 0;
+            for (int i = 0; i < 6; i++) acc += Math.Max(acc, i) - Math.Min(i, 3) + Math.Abs(t.B) + Math.Max(x, x);
+            log.Add(acc);
+            log.Add(Math.Max(Math.Min(t.A, x), Math.Clamp(t.B, -1, 1)));
+            log.Add(int.TryParse("42", out int parsed)); log.Add(parsed);
+            log.Add(string.Concat("a", t.A.ToString(), "b"));
+            try { log.Add(int.Parse("x" + x)); } catch (FormatException) { log.Add("format"); }
+            string none = null;
+            try { log.Add(none.Substring(x)); } catch (NullReferenceException) { log.Add("npe"); }
+            try { log.Add("abc".Substring(x)); } catch (ArgumentOutOfRangeException) { log.Add("range"); }
+            log.Add(Math.BigMul(int.MaxValue, x));
+            return log.ToString();
+        }
+
+        private static long SumTo(int n)
+        {
+            long t = 0;
+            for (long i = 0; i < n; i++) t += i;
+            return t;
+        }
+
+        private static long SumToChanging(int n)
+        {
+            long t = 0;
+            for (long i = 0; i < n; i++)
+            {
+                t += i;
+                if (i == 2) n = 0;
+            }
+            return t + n;
+        }
+
+        private static long Widened(int a, int b, long c) => a * c + (long)b - (long)a;
+
+        public static string WidenedArguments()
+        {
+            var log = new Log();
+            foreach (int n in new[] { 0, 1, 10, -5, int.MinValue })
+            {
+                log.Add(SumTo(n)); log.Add(SumToChanging(n));
+            }
+            log.Add(Widened(int.MaxValue, int.MinValue, 3)); log.Add(Widened(-1, -2, long.MaxValue));
+            var w = new Widener { Scale = 3 };
+            log.Add(w.Sum(4)); log.Add(w.Sum(-4));
+            return log.ToString();
+        }
+    }
+}
