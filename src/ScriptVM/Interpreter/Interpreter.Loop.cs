@@ -225,6 +225,15 @@ public sealed partial class Interpreter
                         continue;
                     }
                 case Op.CallHostBoxed: Unsafe.As<BoxedCallSite>(i.Obj!).Invoker(s, fp + i.A, fp + i.C); pc++; continue;
+                case Op.LdsfldHReadOnly:
+                    {
+                        // `LNumber.one` in a loop: the box made by the first load, shared like any load.
+                        var box = Unsafe.As<ReadOnlyHostStatic>(i.Obj!).Made;
+                        if (box == null) goto default;
+                        Unsafe.Add(ref f, i.A).O = box;
+                        pc++;
+                        continue;
+                    }
                 case Op.NewobjScript: NewScriptObject((ILMethod)i.Obj!, fp + i.A, i.B); pc++; continue;
                 case Op.LdfldS:
                     {
