@@ -69,15 +69,21 @@ public sealed class ILTypeInstance : IComparable, IComparable<ILTypeInstance>, I
         return copy;
     }
 
+    /// <summary>Copies the fields of <paramref name="src"/>, of this type, when they are all numbers: no reference to move, so no write barrier either.</summary>
+    internal void CopyNumbersFrom(ILTypeInstance src)
+    {
+        var from = src.Fields;
+        var to = Fields;
+        for (int i = 0; i < to.Length && i < from.Length; i++) to[i].I8 = from[i].I8;
+    }
+
     /// <summary>Makes this struct a copy of <paramref name="src"/> in place, nested structs included.</summary>
     internal void CopyFieldsFrom(ILTypeInstance src)
     {
         var from = src.Fields;
         if (Type.NumbersOnly)
         {
-            // Numbers only: no reference to move, so no write barrier either.
-            var to = Fields;
-            for (int i = 0; i < to.Length && i < from.Length; i++) to[i].I8 = from[i].I8;
+            CopyNumbersFrom(src);
             return;
         }
         var nested = Type.StructFieldsOfInstance;
