@@ -1,11 +1,16 @@
 namespace ScriptVM;
 
-/// <summary>A host call site whose host struct result goes into a kept box: the method, for the stack trace, and its boxed invoker.</summary>
-internal sealed class BoxedCallSite(HostMethod method, HostBoxInvoker invoker)
+/// <summary>
+/// A host call site whose host struct result goes into a kept box: the method, for the stack trace, its boxed
+/// invoker, and the moves that put its arguments in place first (see <see cref="HostCallSite"/>).
+/// </summary>
+internal sealed class BoxedCallSite(HostMethod method, HostBoxInvoker invoker, ArgMove[] moves)
 {
     public HostMethod Method { get; } = method;
 
     public HostBoxInvoker Invoker { get; } = invoker;
+
+    public ArgMove[] Moves { get; } = moves;
 
     public override string ToString() => Method.ToString();
 }
@@ -18,4 +23,17 @@ internal sealed class BoxedFieldSite(HostField field, HostBoxFieldGetter getter)
     public HostBoxFieldGetter Getter { get; } = getter;
 
     public override string ToString() => Field.Field.DeclaringType + "::" + Field.Field.Name;
+}
+
+/// <summary>One argument moved into place by a host call instruction: slots relative to the call's first argument.</summary>
+internal readonly record struct ArgMove(int Dst, int Src, bool NumberOnly);
+
+/// <summary>A plain host call site that moves its arguments into place itself, then calls the method's invoker.</summary>
+internal sealed class HostCallSite(HostMethod method, ArgMove[] moves)
+{
+    public HostMethod Method { get; } = method;
+
+    public ArgMove[] Moves { get; } = moves;
+
+    public override string ToString() => Method + " (" + string.Join(", ", Moves.Select(m => m.Dst + "<-" + m.Src)) + ")";
 }

@@ -33,7 +33,7 @@ internal static class CodeDump
     {
         Op.Br or Op.Leave => 0,
         >= Op.BrTrueI4 and <= Op.BrFalseRef => 1,
-        >= Op.BeqI4 and <= Op.BneRef => 2,
+        >= Op.BeqI4 and <= Op.BneRef or Op.BltLenI4 => 2,
         >= Op.IncBltI4 and <= Op.DecBgeI4 => 3,
         _ => -1,
     };

@@ -215,6 +215,14 @@ public sealed partial class Interpreter
                         continue;
                     }
                 case Op.CallHost: ((HostMethod)i.Obj!).Invoker(s, fp + i.A); pc++; continue;
+                case Op.CallHostArgs:
+                    {
+                        var site = Unsafe.As<HostCallSite>(i.Obj!);
+                        MoveArgs(ref Unsafe.Add(ref f, i.A), site.Moves);
+                        site.Method.Invoker(s, fp + i.A);
+                        pc++;
+                        continue;
+                    }
                 // A host interface member on a script object (an iterator's MoveNext and Current): its script
                 // implementation runs from here; a host receiver or a host body goes to Cold.
                 case Op.CallVirtHost:
@@ -224,16 +232,17 @@ public sealed partial class Interpreter
                         pc++;
                         continue;
                     }
-                case Op.CallHostBoxed: Unsafe.As<BoxedCallSite>(i.Obj!).Invoker(s, fp + i.A, fp + i.C); pc++; continue;
-                case Op.LdsfldHReadOnly:
+                case Op.CallHostBoxed:
                     {
-                        // `LNumber.one` in a loop: the box made by the first load, shared like any load.
-                        var box = Unsafe.As<ReadOnlyHostStatic>(i.Obj!).Made;
-                        if (box == null) goto default;
-                        Unsafe.Add(ref f, i.A).O = box;
+                        var site = Unsafe.As<BoxedCallSite>(i.Obj!);
+                        MoveArgs(ref Unsafe.Add(ref f, i.A), site.Moves);
+                        site.Invoker(s, fp + i.A, fp + i.C);
                         pc++;
                         continue;
                     }
+                case Op.LdfldH: Unsafe.As<HostField>(i.Obj!).Getter(s, fp + i.B, fp + i.A); pc++; continue;
+                case Op.LdfldHBoxed: Unsafe.As<BoxedFieldSite>(i.Obj!).Getter(s, fp + i.B, fp + i.A, fp + i.C); pc++; continue;
+                case Op.LdsfldHReadOnly: Unsafe.Add(ref f, i.A).O = Unsafe.As<ReadOnlyHostStatic>(i.Obj!).Box(s, fp + i.A); pc++; continue;
                 case Op.NewobjScript: NewScriptObject((ILMethod)i.Obj!, fp + i.A, i.B); pc++; continue;
                 case Op.LdfldS:
                     {
@@ -277,7 +286,11 @@ public sealed partial class Interpreter
                         pc++;
                         continue;
                     }
-                case Op.Ldlen: Unsafe.Add(ref f, i.A).I8 = ((Array)Unsafe.Add(ref f, i.B).O!).Length; pc++; continue;
+                // Verified code has an array (or null, which throws) here.
+                case Op.Ldlen: Unsafe.Add(ref f, i.A).I8 = Unsafe.As<Array>(Unsafe.Add(ref f, i.B).O!).Length; pc++; continue;
+                case Op.BltLenI4:
+                    pc = Unsafe.Add(ref f, i.A).I4 < Unsafe.As<Array>(Unsafe.Add(ref f, i.B).O!).Length ? Taken(i.C, cm) : pc + 1;
+                    continue;
                 case Op.LdelemI4: Unsafe.Add(ref f, i.A).I4 = Unsafe.As<int[]>(Unsafe.Add(ref f, i.B).O!)[Unsafe.Add(ref f, i.C).I4]; pc++; continue;
                 case Op.LdelemI8: Unsafe.Add(ref f, i.A).I8 = Unsafe.As<long[]>(Unsafe.Add(ref f, i.B).O!)[Unsafe.Add(ref f, i.C).I4]; pc++; continue;
                 case Op.LdelemR4: Unsafe.Add(ref f, i.A).R4 = Unsafe.As<float[]>(Unsafe.Add(ref f, i.B).O!)[Unsafe.Add(ref f, i.C).I4]; pc++; continue;
@@ -390,6 +403,13 @@ public sealed partial class Interpreter
                         pc = v.I8 < Unsafe.Add(ref f, i.C).I8 ? Taken(i.D, cm) : pc + 2;
                         continue;
                     }
+                case Op.IncBltLenI4:
+                    {
+                        ref var v = ref Unsafe.Add(ref f, i.A);
+                        v.I4 += Unsafe.Add(ref f, i.B).I4;
+                        pc = v.I4 < Unsafe.As<Array>(Unsafe.Add(ref f, i.C).O!).Length ? Taken(i.D, cm) : pc + 2;
+                        continue;
+                    }
                 case Op.DecBgeI4:
                     {
                         ref var v = ref Unsafe.Add(ref f, i.A);
@@ -404,6 +424,17 @@ public sealed partial class Interpreter
                         continue;
                     }
             }
+        }
+    }
+
+    /// <summary>The argument moves a host call does first: slots relative to its first argument.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void MoveArgs(ref Slot args, ArgMove[] moves)
+    {
+        foreach (var m in moves)
+        {
+            if (m.NumberOnly) Unsafe.Add(ref args, m.Dst).I8 = Unsafe.Add(ref args, m.Src).I8;
+            else Unsafe.Add(ref args, m.Dst) = Unsafe.Add(ref args, m.Src);
         }
     }
 
@@ -569,8 +600,6 @@ public sealed partial class Interpreter
                     pc++;
                     return -1;
                 }
-            case Op.LdfldH: ((HostField)i.Obj!).Getter(s, fp + i.B, fp + i.A); pc++; return -1;
-            case Op.LdfldHBoxed: Unsafe.As<BoxedFieldSite>(i.Obj!).Getter(s, fp + i.B, fp + i.A, fp + i.C); pc++; return -1;
             case Op.StfldH: StoreHostField((HostField)i.Obj!, fp + i.A, fp + i.B); pc++; return -1;
             case Op.LdfldaH:
                 {
@@ -605,7 +634,6 @@ public sealed partial class Interpreter
                     return -1;
                 }
             case Op.LdsfldH: ((HostField)i.Obj!).Getter(s, 0, fp + i.A); pc++; return -1;
-            case Op.LdsfldHReadOnly: Unsafe.Add(ref f, i.A).O = ((ReadOnlyHostStatic)i.Obj!).Box(s, fp + i.A); pc++; return -1;
             case Op.StsfldH: ((HostField)i.Obj!).Setter(s, 0, fp + i.A); pc++; return -1;
             case Op.LdsfldaH:
                 {

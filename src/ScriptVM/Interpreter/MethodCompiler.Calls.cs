@@ -20,6 +20,7 @@ internal sealed partial class MethodCompiler
         if (c != null && ResolveConstrained(c, mr, declType, margs, baseD, retType)) return;
         if (TryIntrinsic(mr, declType, margs, newobj, n, retType)) return;
 
+        int movesFrom = code.Count;
         MaterializeFrom(baseD);
         int a = Canon(baseD);
         if (declType is ILType st)
@@ -98,13 +99,13 @@ internal sealed partial class MethodCompiler
         bool hostVirtual = virt && mb.IsVirtual && !mb.IsFinal && !(mb.DeclaringType?.IsSealed ?? false);
         if (!hostVirtual && retType is CLRType { NeedsCopy: true } && hm.BoxInvoker is { } boxed)
         {
-            Emit(Op.CallHostBoxed, a, n, NewBoxSlot(), 0, new BoxedCallSite(hm, boxed));
+            Emit(Op.CallHostBoxed, a, n, NewBoxSlot(), 0, new BoxedCallSite(hm, boxed, TakeArgMoves(movesFrom, a, n)));
             FinishCall(n, retType);
             return;
         }
         if (newobj) Emit(Op.NewobjHost, a, n, 0, 0, hm);
         else if (hostVirtual) Emit(Op.CallVirtHost, a, n, 0, 0, new HostVirtualSite(hm));
-        else Emit(Op.CallHost, a, n, 0, 0, hm);
+        else EmitHostCall(movesFrom, a, n, hm);
         FinishCall(n, retType, fresh: !hostVirtual && retType is CLRType);
     }
 

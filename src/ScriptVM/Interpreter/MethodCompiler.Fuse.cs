@@ -8,6 +8,7 @@ namespace ScriptVM;
 /// <item><c>o.F op= x</c> on a number field of a script object: LdfldSN, the op and StfldSN become one <c>Fld*</c>;</item>
 /// <item><c>S op= x</c> on a number static of a script type: LdsfldSN, the op and StsfldSN become one <c>Sfld*</c>;</item>
 /// <item><c>a[i] op= x</c> on an int[]: Ldelema, Ldind, the op and Stind become one <c>Elem*</c>;</item>
+/// <item><c>i &lt; a.Length</c> reads the length in the compare-and-branch (<c>BltLenI4</c>);</item>
 /// <item>a loop's <c>i += x</c> followed by its compare-and-branch becomes one <c>Inc*</c>/<c>Dec*</c> that falls through
 /// past the branch; the branch itself stays, for the jump to the loop's first test.</item>
 /// </list>
@@ -138,6 +139,20 @@ internal sealed partial class MethodCompiler
     }
 
     /// <summary>
+    /// <c>i &lt; a.Length</c>: when the length compared was read by the instruction just emitted into a stack slot,
+    /// that read is dropped and the array returned, for the compare to read the length itself.
+    /// </summary>
+    private int? LengthJustRead(int slot)
+    {
+        if (code.Count == 0 || code.Count - 1 < labelAt) return null;
+        var len = code[^1];
+        if (len.Op != Op.Ldlen || len.A != slot || slot < stackBase || slot >= excBase) return null;
+        code.RemoveAt(code.Count - 1);
+        ilOffsets.RemoveAt(ilOffsets.Count - 1);
+        return len.B;
+    }
+
+    /// <summary>
     /// The compare-and-branch just emitted, on the slot the instruction before it added to: that add becomes the
     /// fused form, which also branches (or falls through past the branch, which stays for the paths that jump to it).
     /// </summary>
@@ -152,11 +167,39 @@ internal sealed partial class MethodCompiler
             (Op.AddI4, Op.BltI4) => Op.IncBltI4,
             (Op.AddI4, Op.BleI4) => Op.IncBleI4,
             (Op.AddI8, Op.BltI8) => Op.IncBltI8,
+            (Op.AddI4, Op.BltLenI4) => Op.IncBltLenI4,
             (Op.SubI4, Op.BgeI4) => Op.DecBgeI4,
             _ => null,
         };
         if (fused == null) return;
         code[^2] = new Instr { Op = fused.Value, A = add.A, B = add.C, C = branch.B };
         Fixup(code.Count - 2, target, 3);
+    }
+
+    /// <summary>
+    /// The moves that just put a host call's arguments in place (all emitted for this call, from
+    /// <paramref name="movesFrom"/> on), taken out of the code for the call instruction to do itself; empty when
+    /// any of them is more than a plain move into the call's arguments.
+    /// </summary>
+    private ArgMove[] TakeArgMoves(int movesFrom, int a, int n)
+    {
+        var moves = new ArgMove[code.Count - movesFrom];
+        for (int k = movesFrom; k < code.Count; k++)
+        {
+            var m = code[k];
+            if (m.Op is not (Op.Mov or Op.MovN) || m.A < a || m.A >= a + n) return Array.Empty<ArgMove>();
+            moves[k - movesFrom] = new ArgMove(m.A - a, m.B - a, m.Op == Op.MovN);
+        }
+        code.RemoveRange(movesFrom, code.Count - movesFrom);
+        ilOffsets.RemoveRange(movesFrom, ilOffsets.Count - movesFrom);
+        return moves;
+    }
+
+    /// <summary>A plain host call, moving its arguments into place itself when they need moving.</summary>
+    private void EmitHostCall(int movesFrom, int a, int n, HostMethod hm)
+    {
+        var moves = TakeArgMoves(movesFrom, a, n);
+        if (moves.Length == 0) Emit(Op.CallHost, a, n, 0, 0, hm);
+        else Emit(Op.CallHostArgs, a, n, 0, 0, new HostCallSite(hm, moves));
     }
 }

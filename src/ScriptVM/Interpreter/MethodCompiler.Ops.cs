@@ -597,8 +597,9 @@ internal sealed partial class MethodCompiler
         if (call.A != Canon(depth - 1)) return false;
         if (call.Op == Op.CallHostBoxed)
         {
-            call.Op = Op.CallHost;
-            call.Obj = ((BoxedCallSite)call.Obj!).Method;
+            var site = (BoxedCallSite)call.Obj!;
+            call.Op = site.Moves.Length == 0 ? Op.CallHost : Op.CallHostArgs;
+            call.Obj = site.Moves.Length == 0 ? site.Method : new HostCallSite(site.Method, site.Moves);
         }
         else if (call.Op == Op.LdfldHBoxed)
         {
@@ -773,6 +774,11 @@ internal sealed partial class MethodCompiler
             StackKind.R8 => r8,
             _ => rf ?? throw Unsupported("Ordered comparison of references"),
         };
+        if (op == Op.BltI4 && LengthJustRead(b) is { } array)
+        {
+            op = Op.BltLenI4;
+            b = array;
+        }
         Fixup(Emit(op, a, b), (Instruction)ins.Operand, 2);
         FuseLoopLatch((Instruction)ins.Operand);
         RecordBranch((Instruction)ins.Operand);
@@ -798,6 +804,17 @@ internal sealed partial class MethodCompiler
                 return;
             }
             throw Unsupported("Conversion of a reference to a number");
+        }
+        if (!ovf && from == StackKind.I4 && to == ConvCode.I8 && e.Src >= 0 && widenedArgs.TryGetValue(e.Src, out int widened))
+        {
+            PushDeferred(resultKind, null, widened);
+            return;
+        }
+        // An array length read as an int: the length is below 2^31, so its low half already is that int.
+        if (!ovf && to is ConvCode.I4 && e.Src < 0 && code.Count > 0 && code[^1].Op == Op.Ldlen && code[^1].A == src)
+        {
+            Push(StackKind.I4, null);
+            return;
         }
         // A widened literal ("ldc.i4 31; conv.i8") becomes a literal of the wider kind, so loops over longs and
         // doubles do not convert the same constant on every turn.

@@ -64,6 +64,8 @@ internal sealed partial class MethodCompiler
     private int depth;
     private bool reachable = true;
     private int retarget = -1;
+    /// <summary>The hidden long local holding each widened int argument (see <see cref="WidenedArgs"/>).</summary>
+    private readonly Dictionary<int, int> widenedArgs = new();
     private IType? constrained;
     private Instruction? current;
 
@@ -79,8 +81,11 @@ internal sealed partial class MethodCompiler
 
     public CompiledMethod Compile()
     {
-        Layout();
         FindLabels();
+        Layout();
+        // The widened copies of int arguments (see WidenedArgs), made once on entry.
+        current = body.Instructions.FirstOrDefault();
+        foreach (var (arg, local) in widenedArgs) Emit(Op.ConvI4ToI8, local, arg);
         var handlerStarts = new Dictionary<Instruction, Entry[]>();
         foreach (var h in body.ExceptionHandlers)
         {
@@ -184,7 +189,7 @@ internal sealed partial class MethodCompiler
         argTypes = args.ToArray();
         localTypes = body.Variables.Select(v => domain.ResolveType(v.VariableType, ctx)).ToArray();
         argAddressed = new bool[argTypes.Length];
-        localAddressed = new bool[localTypes.Length];
+        var argStored = new bool[argTypes.Length];
         int constCount = 0;
         foreach (var ins in body.Instructions)
         {
@@ -192,11 +197,11 @@ internal sealed partial class MethodCompiler
             {
                 case Code.Ldarga:
                 case Code.Ldarga_S:
-                    argAddressed[((ParameterDefinition)ins.Operand).Index + (method.HasThis ? 1 : 0)] = true;
+                    argAddressed[ArgIndex(ins)] = true;
                     break;
-                case Code.Ldloca:
-                case Code.Ldloca_S:
-                    localAddressed[((VariableDefinition)ins.Operand).Index] = true;
+                case Code.Starg:
+                case Code.Starg_S:
+                    argStored[ArgIndex(ins)] = true;
                     break;
             }
             if (ins.OpCode.Code is >= Code.Ldnull and <= Code.Ldc_R8 || ins.OpCode.Code is Code.Ldstr or Code.Ldtoken)
@@ -205,7 +210,15 @@ internal sealed partial class MethodCompiler
             else if (ins.OpCode.Code is Code.Conv_I8 or Code.Conv_U8 or Code.Conv_I or Code.Conv_U or Code.Conv_R8 or Code.Conv_R4)
                 constCount++;
         }
+        localTypes = localTypes.Concat(WidenedArgs(argStored).Select(_ => domain.GetCLRType(typeof(long)))).ToArray();
+        localAddressed = new bool[localTypes.Length];
+        foreach (var ins in body.Instructions)
+        {
+            if (ins.OpCode.Code is Code.Ldloca or Code.Ldloca_S) localAddressed[((VariableDefinition)ins.Operand).Index] = true;
+        }
         localBase = argTypes.Length;
+        int hidden = localBase + body.Variables.Count;
+        foreach (var arg in WidenedArgs(argStored)) widenedArgs[arg] = hidden++;
         constBase = localBase + localTypes.Length;
         maxConsts = constCount + 4;
         stackBase = constBase + maxConsts;
@@ -213,6 +226,25 @@ internal sealed partial class MethodCompiler
         excBase = stackBase + maxStack;
         stack = new Entry[maxStack];
     }
+
+    /// <summary>
+    /// The int arguments the method only ever reads widened to long (<c>ldarg; conv.i8</c>, the bound of a loop over
+    /// a long counter): each gets a hidden long local, set once on entry, which those reads use instead.
+    /// </summary>
+    private IEnumerable<int> WidenedArgs(bool[] argStored) => body.Instructions
+        .Where(ins => ins.Next is { OpCode.Code: Code.Conv_I8 } next && !labels.Contains(next))
+        .Select(ins => ins.OpCode.Code switch
+        {
+            Code.Ldarg_0 => 0,
+            Code.Ldarg_1 => 1,
+            Code.Ldarg_2 => 2,
+            Code.Ldarg_3 => 3,
+            Code.Ldarg or Code.Ldarg_S => ArgIndex(ins),
+            _ => -1,
+        })
+        .Where(a => a >= 0 && argTypes[a].Kind == StackKind.I4 && !argStored[a] && !argAddressed[a])
+        .Distinct()
+        .OrderBy(a => a);
 
     /// <summary>
     /// The locals that every call stores before anything reads them: their first use in the straight code at the

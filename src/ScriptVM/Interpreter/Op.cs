@@ -49,6 +49,8 @@ internal enum Op : ushort
     CallHost,
     /// <summary>A host call returning a host struct into the box kept in slot C (see <see cref="HostBoxInvoker"/>).</summary>
     CallHostBoxed,
+    /// <summary>A plain host call that first moves its arguments into place (see <see cref="HostCallSite"/>).</summary>
+    CallHostArgs,
     CallVirtHost,
     CallDelegate,
     CallRedirect,
@@ -81,6 +83,8 @@ internal enum Op : ushort
     SfldAddI4, SfldSubI4, SfldAndI4, SfldOrI4, SfldXorI4, SfldAddOvfI4, SfldAddI8, SfldSubI8, SfldAddR4, SfldAddR8,
     /// <summary><c>a[i] op= x</c> on an int[] (or uint[]): A the array, B the index, C x.</summary>
     ElemAddI4, ElemSubI4, ElemAndI4, ElemOrI4, ElemXorI4,
-    /// <summary><c>A += B</c> (or <c>-=</c>), then branch to D on the compare with C, else skip the plain branch that follows.</summary>
-    IncBltI4, IncBleI4, IncBltI8, DecBgeI4,
+    /// <summary><c>A += B</c> (or <c>-=</c>), then branch to D on the compare with C (the array of C for Len), else skip the plain branch that follows.</summary>
+    IncBltI4, IncBleI4, IncBltI8, IncBltLenI4, DecBgeI4,
+    /// <summary><c>A &lt; B.Length</c> on an array: branch to C.</summary>
+    BltLenI4,
 }

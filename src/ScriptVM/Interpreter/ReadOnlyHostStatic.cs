@@ -9,9 +9,6 @@ internal sealed class ReadOnlyHostStatic(HostField field)
 {
     private object? box;
 
-    /// <summary>The box once a load has made it, else null.</summary>
-    public object? Made => box;
-
     /// <summary>The boxed value; <paramref name="scratch"/> is a slot the first load may use.</summary>
     public object? Box(Slot[] s, int scratch)
     {

@@ -43,6 +43,18 @@ namespace Scripts.Cases
         public static float F;
     }
 
+    public sealed class Widener
+    {
+        public long Scale;
+
+        public long Sum(int n)
+        {
+            long t = 0;
+            for (long i = 0; i < n; i++) t += i * Scale;
+            return t - n;
+        }
+    }
+
     /// <summary>Compound updates of fields, statics and array elements, and counted loops, with the edges around them.</summary>
     public static class Updates
     {
@@ -210,6 +222,71 @@ namespace Scripts.Cases
                 for (int j = 0; j <= i; j++) nested += i * j;
             }
             log.Add(nested);
+            int[] arr = { 3, 1, 4, 1, 5 };
+            int over = 0;
+            for (int i = 0; i < arr.Length; i++) over += arr[i] * i;
+            for (int i = 0; i < arr.Length; i += 2) over -= arr[i];
+            for (int i = 0; i < new int[0].Length; i++) over = -1;
+            int grown = 0;
+            for (int i = 0; i < arr.Length; i++)
+            {
+                if (i == 2) arr = new int[3];
+                grown++;
+            }
+            log.Add(over); log.Add(grown);
+            int[] none = null;
+            try { for (int i = 0; i < none.Length; i++) over++; } catch (NullReferenceException) { log.Add("npe length"); }
+            return log.ToString();
+        }
+
+        public static string HostCallArguments()
+        {
+            var log = new Log();
+            var t = new UpdateTally { A = 7, B = -3 };
+            int x = 5, acc = 0;
+            for (int i = 0; i < 6; i++) acc += Math.Max(acc, i) - Math.Min(i, 3) + Math.Abs(t.B) + Math.Max(x, x);
+            log.Add(acc);
+            log.Add(Math.Max(Math.Min(t.A, x), Math.Clamp(t.B, -1, 1)));
+            log.Add(int.TryParse("42", out int parsed)); log.Add(parsed);
+            log.Add(string.Concat("a", t.A.ToString(), "b"));
+            try { log.Add(int.Parse("x" + x)); } catch (FormatException) { log.Add("format"); }
+            string none = null;
+            try { log.Add(none.Substring(x)); } catch (NullReferenceException) { log.Add("npe"); }
+            try { log.Add("abc".Substring(x)); } catch (ArgumentOutOfRangeException) { log.Add("range"); }
+            log.Add(Math.BigMul(int.MaxValue, x));
+            return log.ToString();
+        }
+
+        private static long SumTo(int n)
+        {
+            long t = 0;
+            for (long i = 0; i < n; i++) t += i;
+            return t;
+        }
+
+        private static long SumToChanging(int n)
+        {
+            long t = 0;
+            for (long i = 0; i < n; i++)
+            {
+                t += i;
+                if (i == 2) n = 0;
+            }
+            return t + n;
+        }
+
+        private static long Widened(int a, int b, long c) => a * c + (long)b - (long)a;
+
+        public static string WidenedArguments()
+        {
+            var log = new Log();
+            foreach (int n in new[] { 0, 1, 10, -5, int.MinValue })
+            {
+                log.Add(SumTo(n)); log.Add(SumToChanging(n));
+            }
+            log.Add(Widened(int.MaxValue, int.MinValue, 3)); log.Add(Widened(-1, -2, long.MaxValue));
+            var w = new Widener { Scale = 3 };
+            log.Add(w.Sum(4)); log.Add(w.Sum(-4));
             return log.ToString();
         }
     }
