@@ -24,6 +24,10 @@ namespace Scripts.Probes
 
         public static IComparer<int> ByLastDigit() => new LastDigit();
 
+        public static Func<object> ComparerMaker() => () => new LastDigit();
+
+        public static Func<Func<int, int>> TriplerMaker() => () => x => x * 3;
+
         public static long Work(int seed, int n)
         {
             long acc = seed;
