@@ -5,7 +5,8 @@ namespace ScriptVM;
 /// <summary>
 /// Fused instructions, built as the code is emitted, for the shapes hot loops are made of:
 /// <list type="bullet">
-/// <item><c>o.F op= x</c> on a number field of a script object: LdfldSN, the op and StfldSN become one <c>Fld*</c>;</item>
+/// <item><c>o.F op= x</c> on a number field of a script object: LdfldSN, the op and StfldSN become one <c>Fld*</c>, which
+/// also reads x when it is another field of the same object;</item>
 /// <item><c>S op= x</c> on a number static of a script type: LdsfldSN, the op and StsfldSN become one <c>Sfld*</c>;</item>
 /// <item><c>a[i] op= x</c> on an int[]: Ldelema, Ldind, the op and Stind become one <c>Elem*</c>;</item>
 /// <item><c>i &lt; a.Length</c> reads the length in the compare-and-branch (<c>BltLenI4</c>);</item>
@@ -102,6 +103,18 @@ internal sealed partial class MethodCompiler
         int k = LoadOf(value, Op.LdfldSN);
         if (k < 0 || code[k].B != obj || code[k].C != idx || !MovableAcross(k + 1, value, obj, -1, fieldReads: true)) return false;
         Fuse(k, new Instr { Op = CompoundForms(op.Op)!.Value.Fld, A = obj, B = op.C, C = idx });
+        // o.F op= o.G: the operand read from the same object just before, into the stack slot above the value's
+        // (dead after the store), is done by the fused instruction too.
+        if (code.Count >= 2 && code.Count - 2 >= labelAt && code[^2] is { Op: Op.LdfldSN } other && other.A == op.C
+            && other.B == obj && op.C == value + 1 && op.C < excBase)
+        {
+            var fused = code[^1];
+            fused.B = other.C;
+            fused.D = 1;
+            code.RemoveAt(code.Count - 2);
+            ilOffsets.RemoveAt(ilOffsets.Count - 2);
+            code[^1] = fused;
+        }
         return true;
     }
 

@@ -96,6 +96,15 @@ namespace Scripts.Cases
             log.Add(t.A); log.Add(t.B); log.Add(seen); log.Add(t.Small);
             t.A += t.B > 0 ? 1 : 2;
             log.Add(t.A);
+            t.L += t.L;
+            t.L -= t.L >> 1;
+            t.D += t.D;
+            t.B -= t.A;
+            t.A &= t.B;
+            t.B |= t.A;
+            log.Add(t.L); log.Add(t.D); log.Add(t.A); log.Add(t.B);
+            t.B = int.MaxValue;
+            try { t.A = checked(t.A + t.B); } catch (OverflowException) { log.Add("ovf field operand " + t.A); }
             t.A = int.MaxValue - 1;
             try { t.A = checked(t.A + 5); } catch (OverflowException) { log.Add("ovf " + t.A); }
             checked { try { t.A += 1; t.A += 1; } catch (OverflowException) { log.Add("ovf2 " + t.A); } }
