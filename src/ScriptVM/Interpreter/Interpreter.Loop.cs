@@ -37,7 +37,7 @@ public sealed partial class Interpreter
                     }
                 case Op.LdsfldSN:
                     {
-                        var t = (ILType)i.Obj!;
+                        var t = Unsafe.As<ILType>(i.Obj!);
                         if (!t.StaticsReady) t.EnsureStatics(this);
                         Unsafe.Add(ref f, i.A).I8 = t.StaticSlots[i.B].I8;
                         pc++;
@@ -45,7 +45,7 @@ public sealed partial class Interpreter
                     }
                 case Op.StsfldSN:
                     {
-                        var t = (ILType)i.Obj!;
+                        var t = Unsafe.As<ILType>(i.Obj!);
                         if (!t.StaticsReady) t.EnsureStatics(this);
                         t.StaticSlots[i.B].I8 = Unsafe.Add(ref f, i.A).I8;
                         pc++;
@@ -214,7 +214,7 @@ public sealed partial class Interpreter
                         pc++;
                         continue;
                     }
-                case Op.CallHost: ((HostMethod)i.Obj!).Invoker(s, fp + i.A); pc++; continue;
+                case Op.CallHost: Unsafe.As<HostMethod>(i.Obj!).Invoker(s, fp + i.A); pc++; continue;
                 case Op.CallHostArgs:
                     {
                         var site = Unsafe.As<HostCallSite>(i.Obj!);
@@ -278,7 +278,7 @@ public sealed partial class Interpreter
                     }
                 case Op.LdsfldS:
                     {
-                        var t = (ILType)i.Obj!;
+                        var t = Unsafe.As<ILType>(i.Obj!);
                         if (!t.StaticsReady) t.EnsureStatics(this);
                         Unsafe.Add(ref f, i.A) = t.StaticSlots[i.B];
                         pc++;
@@ -286,7 +286,7 @@ public sealed partial class Interpreter
                     }
                 case Op.StsfldS:
                     {
-                        var t = (ILType)i.Obj!;
+                        var t = Unsafe.As<ILType>(i.Obj!);
                         if (!t.StaticsReady) t.EnsureStatics(this);
                         t.StaticSlots[i.B] = Unsafe.Add(ref f, i.A);
                         pc++;
@@ -429,6 +429,12 @@ public sealed partial class Interpreter
                         pc++;
                         continue;
                     }
+                case Op.LdfldAddI4: Unsafe.Add(ref f, i.A).I4 = OperandField(ref f, ref i).I4 + Unsafe.Add(ref f, i.C).I4; pc++; continue;
+                case Op.LdfldSubI4: Unsafe.Add(ref f, i.A).I4 = OperandField(ref f, ref i).I4 - Unsafe.Add(ref f, i.C).I4; pc++; continue;
+                case Op.LdfldMulI4: Unsafe.Add(ref f, i.A).I4 = OperandField(ref f, ref i).I4 * Unsafe.Add(ref f, i.C).I4; pc++; continue;
+                case Op.LdfldAndI4: Unsafe.Add(ref f, i.A).I4 = OperandField(ref f, ref i).I4 & Unsafe.Add(ref f, i.C).I4; pc++; continue;
+                case Op.LdfldOrI4: Unsafe.Add(ref f, i.A).I4 = OperandField(ref f, ref i).I4 | Unsafe.Add(ref f, i.C).I4; pc++; continue;
+                case Op.LdfldXorI4: Unsafe.Add(ref f, i.A).I4 = OperandField(ref f, ref i).I4 ^ Unsafe.Add(ref f, i.C).I4; pc++; continue;
                 case Op.IncBltI4:
                     {
                         ref var v = ref Unsafe.Add(ref f, i.A);
@@ -491,6 +497,14 @@ public sealed partial class Interpreter
     {
         ref var o = ref Unsafe.Add(ref f, i.A);
         return (o.O as ILTypeInstance ?? DerefInstance(o)).Fields;
+    }
+
+    /// <summary>The field a field-operand op reads: B the object (or a pointer to a struct), D the field.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ref Slot OperandField(ref Slot f, ref Instr i)
+    {
+        ref var o = ref Unsafe.Add(ref f, i.B);
+        return ref (o.O as ILTypeInstance ?? DerefInstance(o)).Fields[i.D];
     }
 
     /// <summary>The operand of a fused field instruction: slot B, or field B of the same object when D is set.</summary>

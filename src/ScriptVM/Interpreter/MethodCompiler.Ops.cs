@@ -703,6 +703,11 @@ internal sealed partial class MethodCompiler
             _ => throw Unsupported("Arithmetic on " + k),
         };
         var resultKind = ea.Kind == StackKind.NI || eb.Kind == StackKind.NI ? StackKind.NI : k;
+        if (ea.Src < 0 && FieldOperandForm(op, a, b) is { } load)
+        {
+            EmitResult(load.Op, resultKind, null, load.B, b, load.C);
+            return;
+        }
         EmitResult(op, resultKind, null, a, b);
     }
 

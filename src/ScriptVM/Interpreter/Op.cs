@@ -87,4 +87,6 @@ internal enum Op : ushort
     IncBltI4, IncBleI4, IncBltI8, IncBltLenI4, DecBgeI4,
     /// <summary><c>A &lt; B.Length</c> on an array: branch to C.</summary>
     BltLenI4,
+    /// <summary><c>A = o.F op C</c> on an int field: B the object, D the field.</summary>
+    LdfldAddI4, LdfldSubI4, LdfldMulI4, LdfldAndI4, LdfldOrI4, LdfldXorI4,
 }
