@@ -54,7 +54,22 @@ public sealed partial class ScriptDomain
     public int StackSize { get; set; } = 1 << 18;
 
     /// <summary>The interpreter of the calling thread (one per thread, made on first use).</summary>
-    internal Interpreter CurrentInterpreter => interpreters.Value!;
+    /// <remarks>
+    /// Host code calls into scripts through here on every delegate call, so the thread keeps the interpreter it used
+    /// last; a thread that alternates between domains only takes the slower lookup each time.
+    /// </remarks>
+    internal Interpreter CurrentInterpreter
+    {
+        get
+        {
+            var last = lastInterpreter;
+            if (last != null && last.Domain == this) return last;
+            return lastInterpreter = interpreters.Value!;
+        }
+    }
+
+    [ThreadStatic]
+    private static Interpreter? lastInterpreter;
 
     public IReadOnlyList<ModuleDefinition> Modules => modules;
 

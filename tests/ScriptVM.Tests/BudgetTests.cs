@@ -45,6 +45,19 @@ public sealed class BudgetTests : IDisposable
         Assert.Equal("Fixture.Probe::Run()", e.StoppedIn);
     }
 
+    [Fact]
+    public void A_script_lambda_called_by_host_code_as_the_outermost_call_is_stopped_too()
+    {
+        var d = new ScriptDomain { CallBudget = TimeSpan.FromMilliseconds(20), BudgetThread = Thread.CurrentThread };
+        d.LoadAssembly(ScriptAssembly.Dll);
+        var endless = (Func<int, int>)d.DelegateManager.Convert((ILDelegate)d.Invoke("Scripts.Probes.Probes", "Endless", null)!, typeof(Func<int, int>));
+
+        var e = Assert.Throws<ScriptRunawayException>(() => endless(1));
+
+        Assert.StartsWith("Scripts.Probes.Probes", e.StoppedIn);
+        Assert.Equal(-5, endless(-5));
+    }
+
     private static ScriptDomain Domain(Thread budgetThread)
     {
         var d = new ScriptDomain { CallBudget = TimeSpan.FromMilliseconds(20), BudgetThread = budgetThread };

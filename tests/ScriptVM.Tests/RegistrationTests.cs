@@ -101,6 +101,26 @@ public sealed class RegistrationTests
         Assert.IsType<ScriptDelegateBox>(generated.Target);
     }
 
+    /// <summary>A script object or delegate handed back to host code arrives as host code can use it, whichever path made the host delegate.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void RegisteredShapesHandBackResultsAsGeneratedAdaptorsDo(bool registered)
+    {
+        var d = Load();
+        if (registered)
+        {
+            d.DelegateManager.RegisterFunctionDelegate<object>();
+            d.DelegateManager.RegisterFunctionDelegate<Func<int, int>>();
+        }
+        var makeComparer = (Func<object>)d.DelegateManager.Convert((ILDelegate)d.Invoke("Scripts.Probes.Probes", "ComparerMaker", null)!, typeof(Func<object>));
+        Assert.Equal(registered, makeComparer.Target is not ScriptDelegateBox);
+        var comparer = Assert.IsAssignableFrom<IComparer<int>>(makeComparer());
+        Assert.True(comparer.Compare(19, 21) > 0);
+        var makeTripler = (Func<Func<int, int>>)d.DelegateManager.Convert((ILDelegate)d.Invoke("Scripts.Probes.Probes", "TriplerMaker", null)!, typeof(Func<Func<int, int>>));
+        Assert.Equal(15, makeTripler()(5));
+    }
+
     private delegate void ByRefCallback(ref int value);
 
     [Fact]

@@ -110,7 +110,7 @@ public sealed partial class Interpreter
         if (hasThis)
         {
             s[fp] = default;
-            var obj = Marshal.FromHost(self) ?? throw new NullReferenceException("Instance method " + m + " called without an instance");
+            var obj = (self as ILTypeInstance ?? Marshal.FromHost(self)) ?? throw new NullReferenceException("Instance method " + m + " called without an instance");
             s[fp].O = obj;
             if (m.DeclaringType.IsValueType) s[fp].I8 = -1;
         }

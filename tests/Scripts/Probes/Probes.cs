@@ -24,6 +24,17 @@ namespace Scripts.Probes
 
         public static IComparer<int> ByLastDigit() => new LastDigit();
 
+        public static Func<object> ComparerMaker() => () => new LastDigit();
+
+        /// <summary>A lambda that never returns for a non-negative argument, for the call budget.</summary>
+        public static Func<int, int> Endless() => x =>
+        {
+            while (x >= 0) x |= 1;
+            return x;
+        };
+
+        public static Func<Func<int, int>> TriplerMaker() => () => x => x * 3;
+
         public static long Work(int seed, int n)
         {
             long acc = seed;
