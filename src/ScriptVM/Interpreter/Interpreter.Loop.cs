@@ -304,7 +304,8 @@ public sealed partial class Interpreter
                 case Op.LdelemRef:
                     {
                         var o = Unsafe.As<object[]>(Unsafe.Add(ref f, i.B).O!)[Unsafe.Add(ref f, i.C).I4];
-                        Unsafe.Add(ref f, i.A).O = o is CrossBindingAdaptorType c ? c.ILInstance : o;
+                        // A script object, the usual element, is taken without the interface test for a host half.
+                        Unsafe.Add(ref f, i.A).O = o is not ILTypeInstance && o is CrossBindingAdaptorType c ? c.ILInstance : o;
                         pc++;
                         continue;
                     }
@@ -770,7 +771,10 @@ public sealed partial class Interpreter
                     var arr = (Array)Unsafe.Add(ref f, i.A).O!;
                     var v = Unsafe.Add(ref f, i.C).O;
                     int idx = Unsafe.Add(ref f, i.B).I4;
-                    if (arr is object?[] objs) objs[idx] = Marshal.CopyInto(objs[idx], v);
+                    // An array of a script struct holds the element boxes themselves, copied into in place.
+                    if (arr is ILTypeInstance[] elems && v is ILTypeInstance sv && elems[idx] is { } own && own.Type == sv.Type && sv.Type.IsValueType)
+                        own.CopyFieldsFrom(sv);
+                    else if (arr is object?[] objs) objs[idx] = Marshal.CopyInto(objs[idx], v);
                     else arr.SetValue(v, idx);
                     pc++;
                     return -1;

@@ -23,7 +23,7 @@ public sealed partial class Interpreter
         return Marshal.CopyInto(dst, src);
     }
 
-    /// <summary>What a local holds after a fresh value is stored into it, with nothing else on the stack.</summary>
+    /// <summary>What a local holds after a fresh value is stored into it, with no other value on the stack.</summary>
     private object? KeepFresh(object? dst, object? fresh)
     {
         if (fresh is ILTypeInstance fi && dst is ILTypeInstance di && di.Type == fi.Type && fi.Type.IsValueType && !ReferenceEquals(di, fi))

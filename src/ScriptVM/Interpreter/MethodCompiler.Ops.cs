@@ -935,6 +935,8 @@ internal sealed partial class MethodCompiler
     {
         if (op == Op.StelemAny) ShareImmediateCopy();
         int v = Pop(out var ve);
+        // A struct local stored whole (`arr[k] = p`) is copied from the local itself.
+        if (op == Op.StelemAny) v = ReadInPlace(v, ve);
         int i = Pop(out var ie);
         int a = Pop();
         if (op == Op.StelemI8 && ve.Kind == StackKind.I4)
@@ -957,8 +959,8 @@ internal sealed partial class MethodCompiler
             Emit(Op.ConvI8ToI4, Canon(depth + 1), i);
             i = Canon(depth + 1);
         }
-        // With nothing else on the stack no load can still share the element's box, so the value goes into it.
-        if (op == Op.StelemAny && depth == 0) op = Op.StelemInto;
+        // With no other value on the stack no load can still share the element's box, so the value goes into it.
+        if (op == Op.StelemAny && NoValueBelow(0)) op = Op.StelemInto;
         Emit(op, a, i, v, 0, elem);
     }
 

@@ -14,12 +14,16 @@ namespace ScriptVM;
 /// A call's result is owned by nobody else: host invokers box a new value, and a script method's <c>ret</c> copies
 /// anything that is not its own local or argument (those it hands over, read through their address or not: the frame
 /// ends there). Such a result is marked <see cref="Entry.Fresh"/> and is stored without a copy; the mark is dropped
-/// wherever paths meet or the entry is duplicated. A fresh script struct stored into a local with nothing else on the
-/// stack is copied into the box the local owns instead, and the fresh box, which nothing holds any more, becomes the
-/// interpreter's spare for the next struct local that has no box yet (<see cref="Interpreter"/>). A host call returning a host
-/// struct, and a load of a host struct field, writes the value into a box of its own in the frame (one per site,
-/// see <see cref="CompiledMethod"/>) or, when it goes straight into a local whose address is never taken, into that
-/// local's box: such a value is shared, never fresh, so a store that keeps it elsewhere copies it.
+/// wherever paths meet or the entry is duplicated. A host call returning a host struct, and a load of a host struct
+/// field, writes the value into a box of its own in the frame (one per site, see <see cref="CompiledMethod"/>) or,
+/// when it goes straight into a local whose address is never taken, into that local's box: such a value is shared,
+/// never fresh, so a store that keeps it elsewhere copies it.
+///
+/// A store copies into the box its location already owns, rather than into a new one, whenever no other entry on the
+/// stack is a value type (references, numbers and addresses share no box; an address into the location sees its new
+/// value, as it should): no load still waiting there can share that box. Such a store takes a host struct from a kept
+/// box by copying too, and a fresh script struct the same way, whose own box, which nothing holds any more, becomes
+/// the interpreter's spare for the next struct local that has no box yet (<see cref="Interpreter"/>).
 /// </remarks>
 internal sealed partial class MethodCompiler
 {

@@ -8,7 +8,7 @@ internal enum Op : ushort
     /// <summary>Moves only the number of a slot: no write barrier for the reference half.</summary>
     MovN,
     MovCopy,
-    /// <summary>A value type copied into the box its destination owns (nothing else on the stack can share it).</summary>
+    /// <summary>A value type copied into the box its destination owns (no other value on the stack can share it).</summary>
     MovInto,
     /// <summary>A fresh script struct stored into a local: copied into the local's own box, which it then replaces as the spare (see <see cref="Interpreter"/>).</summary>
     MovFreshInto,

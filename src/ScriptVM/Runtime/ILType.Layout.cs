@@ -38,6 +38,12 @@ public sealed partial class ILType
     /// <summary>The indices of the instance fields that hold a value type in a box of their own (copied apart from the rest).</summary>
     internal int[] StructFields { get { EnsureLayout(); return structFields; } }
 
+    /// <summary><see cref="StructFields"/> without the layout check, for an instance's own type (its layout is built).</summary>
+    internal int[] StructFieldsOfInstance => structFields;
+
+    /// <summary>Whether every instance field is a number, so a copy moves the numbers alone (an instance's own type).</summary>
+    internal bool NumbersOnly { get; private set; }
+
     internal Slot[] Statics { get { EnsureLayout(); return statics; } }
 
     /// <summary>The statics array without the layout check, for the interpreter once the statics are known to be ready.</summary>
@@ -150,7 +156,7 @@ public sealed partial class ILType
     {
         EnsureLayout();
         var inst = new ILTypeInstance(this, new Slot[fieldTypes.Length]);
-        InitStructFields(inst.Fields, fieldTypes, 0);
+        foreach (int i in structFields) inst.Fields[i].O = DefaultStruct(fieldTypes[i]);
         return inst;
     }
 
@@ -261,6 +267,7 @@ public sealed partial class ILType
         fieldNames = names.ToArray();
         fieldTypes = types.ToArray();
         structFields = Enumerable.Range(0, fieldTypes.Length).Where(i => fieldTypes[i].Kind == StackKind.Struct).ToArray();
+        NumbersOnly = fieldTypes.All(t => t.Kind is StackKind.I4 or StackKind.I8 or StackKind.R4 or StackKind.R8 or StackKind.NI);
         staticIndex = sIndex;
         staticTypes = sTypes.ToArray();
         // Struct statics get their default values when the type's statics are initialised, not here: a struct may

@@ -65,20 +65,33 @@ public sealed class ILTypeInstance : IComparable, IComparable<ILTypeInstance>, I
     internal ILTypeInstance CloneStruct()
     {
         var copy = new ILTypeInstance(Type, (Slot[])Fields.Clone());
-        foreach (int i in Type.StructFields) copy.Fields[i].O = Marshal.CopyValue(copy.Fields[i].O);
+        foreach (int i in Type.StructFieldsOfInstance) copy.Fields[i].O = Marshal.CopyValue(copy.Fields[i].O);
         return copy;
+    }
+
+    /// <summary>Copies the fields of <paramref name="src"/>, of this type, when they are all numbers: no reference to move, so no write barrier either.</summary>
+    internal void CopyNumbersFrom(ILTypeInstance src)
+    {
+        var from = src.Fields;
+        var to = Fields;
+        for (int i = 0; i < to.Length && i < from.Length; i++) to[i].I8 = from[i].I8;
     }
 
     /// <summary>Makes this struct a copy of <paramref name="src"/> in place, nested structs included.</summary>
     internal void CopyFieldsFrom(ILTypeInstance src)
     {
-        var nested = Type.StructFields;
-        if (nested.Length == 0)
+        var from = src.Fields;
+        if (Type.NumbersOnly)
         {
-            src.Fields.AsSpan().CopyTo(Fields);
+            CopyNumbersFrom(src);
             return;
         }
-        var from = src.Fields;
+        var nested = Type.StructFieldsOfInstance;
+        if (nested.Length == 0)
+        {
+            from.AsSpan().CopyTo(Fields);
+            return;
+        }
         for (int i = 0, k = 0; i < Fields.Length; i++)
         {
             if (k < nested.Length && nested[k] == i)

@@ -107,6 +107,12 @@ namespace Scripts.Cases
                 p.Y += 100;
                 log.Add(before); log.Add(p); log.Add(q); log.Add(arr[i & 1]);
             }
+            var made = new[] { v, Make(2), p };
+            made[0].X = 99;
+            p.X = 98;
+            log.Add(v); log.Add(made[0]); log.Add(made[2]);
+            log.Add(Pair(made[1], made[1] = Make(4)));
+            log.Add(made[1]);
             var r = Pass(p);
             r.X = 0;
             var s = Pass(Pass(r));
