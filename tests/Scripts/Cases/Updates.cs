@@ -17,6 +17,8 @@ namespace Scripts.Cases
         public int X;
         public int Y;
 
+        public int Scaled(int k) => (X * k) ^ Y;
+
         public void Step(int d)
         {
             X += d;
@@ -96,6 +98,15 @@ namespace Scripts.Cases
             log.Add(t.A); log.Add(t.B); log.Add(seen); log.Add(t.Small);
             t.A += t.B > 0 ? 1 : 2;
             log.Add(t.A);
+            t.L += t.L;
+            t.L -= t.L >> 1;
+            t.D += t.D;
+            t.B -= t.A;
+            t.A &= t.B;
+            t.B |= t.A;
+            log.Add(t.L); log.Add(t.D); log.Add(t.A); log.Add(t.B);
+            t.B = int.MaxValue;
+            try { t.A = checked(t.A + t.B); } catch (OverflowException) { log.Add("ovf field operand " + t.A); }
             t.A = int.MaxValue - 1;
             try { t.A = checked(t.A + 5); } catch (OverflowException) { log.Add("ovf " + t.A); }
             checked { try { t.A += 1; t.A += 1; } catch (OverflowException) { log.Add("ovf2 " + t.A); } }
@@ -106,11 +117,14 @@ namespace Scripts.Cases
             try { none.A += Counted(3); } catch (NullReferenceException) { log.Add("npe before the operand, calls " + calls); }
             try { t.A += none.B & 1; } catch (NullReferenceException) { log.Add("npe in the operand, A " + t.A); }
             try { none.B ^= t.A; } catch (NullReferenceException) { log.Add("npe with a field operand"); }
+            int y = 3;
+            log.Add(string.Join(",", t.A - y, t.B * y, t.A | y, t.B ^ y, t.A & y, t.B + y, t.B * int.MaxValue));
+            try { log.Add(none.A * y); } catch (NullReferenceException) { log.Add("npe field operand"); }
             var c = new StepCounter { X = 1 };
             for (int i = 0; i < 5; i++) c.Step(i);
             Bump(ref c, 10);
             c.X += 100;
-            log.Add(c.X); log.Add(c.Y);
+            log.Add(c.X); log.Add(c.Y); log.Add(c.Scaled(7));
             var arr = new StepCounter[2];
             arr[1].X += 9;
             arr[1].Step(2);
