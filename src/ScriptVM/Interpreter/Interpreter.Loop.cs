@@ -193,6 +193,7 @@ public sealed partial class Interpreter
                 case Op.BeqRef: pc = ReferenceEquals(Unsafe.Add(ref f, i.A).O, Unsafe.Add(ref f, i.B).O) ? Taken(i.C, cm) : pc + 1; continue;
                 case Op.BneRef: pc = !ReferenceEquals(Unsafe.Add(ref f, i.A).O, Unsafe.Add(ref f, i.B).O) ? Taken(i.C, cm) : pc + 1; continue;
                 case Op.Ret: f = Unsafe.Add(ref f, i.A); return 0;
+                case Op.RetN: f.I8 = Unsafe.Add(ref f, i.A).I8; return 0;
                 case Op.RetVoid: return 0;
 
                 case Op.CallScript:

@@ -189,7 +189,7 @@ internal sealed partial class MethodCompiler
                 }
             case Code.Ret:
                 if (method.ReturnType.Kind == StackKind.Void) Emit(Op.RetVoid);
-                else Emit(Op.Ret, ReturnSlot());
+                else Emit(IsNumber(method.ReturnType.Kind) ? Op.RetN : Op.Ret, ReturnSlot());
                 reachable = false;
                 return;
 

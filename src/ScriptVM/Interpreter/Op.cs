@@ -89,4 +89,6 @@ internal enum Op : ushort
     BltLenI4,
     /// <summary><c>A = o.F op C</c> on an int field: B the object, D the field.</summary>
     LdfldAddI4, LdfldSubI4, LdfldMulI4, LdfldAndI4, LdfldOrI4, LdfldXorI4,
+    /// <summary>Return of a number (A the slot): only the number moves, as with <see cref="MovN"/>, so no reference is copied.</summary>
+    RetN,
 }

@@ -42,6 +42,36 @@ namespace Scripts.Cases
         public static int Next(int x) => Seed + x;
     }
 
+    public enum Gear
+    {
+        Low = 1,
+        High = 7,
+    }
+
+    /// <summary>Numbers returned by instance methods, whose result slot held the receiver before the call.</summary>
+    public sealed class Gauge
+    {
+        private readonly int v;
+
+        public Gauge(int v) { this.v = v; }
+
+        public int Int() => v * 3;
+
+        public long Long() => (long)v << 40;
+
+        public double Double() => v / 4.0;
+
+        public float Float() => v * 0.5f;
+
+        public bool Bool() => v > 2;
+
+        public char Char() => (char)('a' + v);
+
+        public Gear Gear() => v > 2 ? Cases.Gear.High : Cases.Gear.Low;
+
+        public DayOfWeek Day() => (DayOfWeek)(v % 7);
+    }
+
     /// <summary>Script-to-script calls: exceptions through call chains, filters that call, re-entry from host code, static constructors.</summary>
     public static class CallChains
     {
@@ -178,6 +208,23 @@ namespace Scripts.Cases
                 log.Add("sorted without throwing");
             }
             catch (InvalidOperationException e) { log.Add("comparer threw " + e.Message); }
+            return log.ToString();
+        }
+
+        public static string NumberReturns()
+        {
+            var log = new Log();
+            var g = new Gauge(3);
+            object[] boxed = { g.Int(), g.Long(), g.Double(), g.Float(), g.Bool(), g.Char(), g.Gear(), g.Day() };
+            foreach (var o in boxed) log.Add(o.GetType().Name + " " + o);
+            object held = g.Gear();
+            log.Add(held is Gear ? "gear " + (int)(Gear)held : "not a gear");
+            int sum = 0;
+            for (int i = 0; i < 4; i++) sum += new Gauge(i).Int();
+            log.Add(sum);
+            log.Add(string.Format("{0} {1} {2}", g.Int(), g.Day(), g.Bool()));
+            IComparable c = g.Long();
+            log.Add(c.CompareTo(1L << 41));
             return log.ToString();
         }
 
