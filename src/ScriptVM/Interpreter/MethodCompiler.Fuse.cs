@@ -9,6 +9,7 @@ namespace ScriptVM;
 /// also reads x when it is another field of the same object;</item>
 /// <item><c>S op= x</c> on a number static of a script type: LdsfldSN, the op and StsfldSN become one <c>Sfld*</c>;</item>
 /// <item><c>o.F op y</c> on an int field with y already in a slot: the field read and the op become one <c>Ldfld*</c>;</item>
+/// <item><c>if (o.F cmp y)</c> and <c>if (o.F)</c> on an int field: the field read and the branch become one <c>B*Fld</c>;</item>
 /// <item><c>a[i] op= x</c> on an int[]: Ldelema, Ldind, the op and Stind become one <c>Elem*</c>;</item>
 /// <item><c>i &lt; a.Length</c> reads the length in the compare-and-branch (<c>BltLenI4</c>);</item>
 /// <item>a loop's <c>i += x</c> followed by its compare-and-branch becomes one <c>Inc*</c>/<c>Dec*</c> that falls through
@@ -78,6 +79,32 @@ internal sealed partial class MethodCompiler
         code.RemoveAt(code.Count - 1);
         ilOffsets.RemoveAt(ilOffsets.Count - 1);
         return (forms.Load, load.B, load.C);
+    }
+
+    /// <summary>
+    /// <c>if (o.F cmp y)</c> (or <c>if (o.F)</c>, with no <paramref name="b"/>): when the left operand <paramref name="a"/> was read from an int field by the instruction
+    /// just emitted, that read is dropped and returned (branch form, object, field) for the branch to do.
+    /// </summary>
+    private (Op Op, int B, int C)? FieldCompareForm(Op branch, int a, int b)
+    {
+        Op? form = branch switch
+        {
+            Op.BeqI4 => Op.BeqFldI4,
+            Op.BneI4 => Op.BneFldI4,
+            Op.BltI4 => Op.BltFldI4,
+            Op.BleI4 => Op.BleFldI4,
+            Op.BgtI4 => Op.BgtFldI4,
+            Op.BgeI4 => Op.BgeFldI4,
+            Op.BrTrueI4 => Op.BrTrueFldI4,
+            Op.BrFalseI4 => Op.BrFalseFldI4,
+            _ => null,
+        };
+        if (form == null || a == b || code.Count == 0 || code.Count - 1 < labelAt) return null;
+        var load = code[^1];
+        if (load.Op != Op.LdfldSN || load.A != a) return null;
+        code.RemoveAt(code.Count - 1);
+        ilOffsets.RemoveAt(ilOffsets.Count - 1);
+        return (form.Value, load.B, load.C);
     }
 
     /// <summary>Arithmetic that cannot throw and touches only its slots: reads B and C, writes A.</summary>

@@ -761,6 +761,12 @@ internal sealed partial class MethodCompiler
             StackKind.Ref or StackKind.ByRef or StackKind.Struct => onTrue ? Op.BrTrueRef : Op.BrFalseRef,
             _ => throw Unsupported("Branch on " + e.Kind),
         };
+        if (e.Src < 0 && FieldCompareForm(op, v, -1) is { } load)
+        {
+            Fixup(Emit(load.Op, load.B, 0, 0, load.C), (Instruction)ins.Operand, 1);
+            RecordBranch((Instruction)ins.Operand);
+            return;
+        }
         Fixup(Emit(op, v), (Instruction)ins.Operand, 1);
         RecordBranch((Instruction)ins.Operand);
     }
@@ -783,6 +789,12 @@ internal sealed partial class MethodCompiler
         {
             op = Op.BltLenI4;
             b = array;
+        }
+        else if (ea.Src < 0 && FieldCompareForm(op, a, b) is { } load)
+        {
+            Fixup(Emit(load.Op, load.B, b, 0, load.C), (Instruction)ins.Operand, 2);
+            RecordBranch((Instruction)ins.Operand);
+            return;
         }
         Fixup(Emit(op, a, b), (Instruction)ins.Operand, 2);
         FuseLoopLatch((Instruction)ins.Operand);
