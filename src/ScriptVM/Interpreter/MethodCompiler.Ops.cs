@@ -708,6 +708,12 @@ internal sealed partial class MethodCompiler
             EmitResult(load.Op, resultKind, null, load.B, b, load.C);
             return;
         }
+        // y op o.F, for an op whose operands may change places.
+        if (eb.Src < 0 && op is Op.AddI4 or Op.MulI4 or Op.AndI4 or Op.OrI4 or Op.XorI4 && FieldOperandForm(op, b, a) is { } right)
+        {
+            EmitResult(right.Op, resultKind, null, right.B, a, right.C);
+            return;
+        }
         EmitResult(op, resultKind, null, a, b);
     }
 
@@ -763,7 +769,7 @@ internal sealed partial class MethodCompiler
         };
         if (e.Src < 0 && FieldCompareForm(op, v, -1) is { } load)
         {
-            Fixup(Emit(load.Op, load.B, 0, 0, load.C), (Instruction)ins.Operand, 1);
+            Fixup(Emit(load.Op, load.Obj, 0, 0, load.Field), (Instruction)ins.Operand, 1);
             RecordBranch((Instruction)ins.Operand);
             return;
         }
@@ -790,11 +796,17 @@ internal sealed partial class MethodCompiler
             op = Op.BltLenI4;
             b = array;
         }
-        else if (ea.Src < 0 && FieldCompareForm(op, a, b) is { } load)
+        else
         {
-            Fixup(Emit(load.Op, load.B, b, 0, load.C), (Instruction)ins.Operand, 2);
-            RecordBranch((Instruction)ins.Operand);
-            return;
+            // o.F cmp y, or y cmp o.F as o.F with the compare turned round.
+            var load = ea.Src < 0 ? FieldCompareForm(op, a, b) : null;
+            if (load == null && eb.Src < 0) load = FieldCompareForm(Swapped(op), b, a);
+            if (load is { } l)
+            {
+                Fixup(Emit(l.Op, l.Obj, l.Other, 0, l.Field), (Instruction)ins.Operand, 2);
+                RecordBranch((Instruction)ins.Operand);
+                return;
+            }
         }
         Fixup(Emit(op, a, b), (Instruction)ins.Operand, 2);
         FuseLoopLatch((Instruction)ins.Operand);

@@ -155,6 +155,12 @@ namespace Scripts.Cases
                 if (t.A >= int.MinValue) hits += 100000;
                 if (t.A > int.MaxValue - 1) hits = -1;
                 if (t.A == 2) hits += 1000000;
+                if (-1 < t.A) hits += 3;
+                if (1 >= t.A) hits += 30;
+                if (i == t.A) hits += 300;
+                if (t.B == t.A) hits += 3000;
+                t.B = i * 7 + t.A;
+                hits += 3 * t.B ^ (i | t.A) & (5 + t.B);
                 t.Flag = (i & 1) == 0;
                 if (t.Flag) hits += 2;
                 if (!t.Flag) hits += 20;
@@ -167,6 +173,8 @@ namespace Scripts.Cases
             try { if (none.A < Counted(1)) log.Add("less"); } catch (NullReferenceException) { log.Add("npe compare, calls " + calls); }
             try { if (none.B == 0) log.Add("zero"); } catch (NullReferenceException) { log.Add("npe compare with a constant"); }
             try { if (none.Flag) log.Add("flag"); } catch (NullReferenceException) { log.Add("npe flag"); }
+            try { if (t.A == none.A) log.Add("same"); } catch (NullReferenceException) { log.Add("npe on the right"); }
+            try { log.Add(t.A + none.B); } catch (NullReferenceException) { log.Add("npe right operand"); }
             return log.ToString();
         }
 
