@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace ScriptVM;
 
@@ -16,13 +17,14 @@ internal sealed class HostField
 
     public FieldInfo Field { get; }
 
-    public HostFieldAccessor Getter
+    /// <summary>The getter, compiled on first use; the read once it is there stays small enough to inline at call sites.</summary>
+    public HostFieldAccessor Getter => getter ?? CompiledGetter();
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private HostFieldAccessor CompiledGetter()
     {
-        get
-        {
-            EnsureCompiled();
-            return getter!;
-        }
+        EnsureCompiled();
+        return getter!;
     }
 
     public HostFieldAccessor Setter

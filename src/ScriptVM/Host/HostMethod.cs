@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace ScriptVM;
 
@@ -43,30 +44,29 @@ public sealed class HostMethod
     /// <summary>True when calls go through reflection because no compiled invoker could be built.</summary>
     public bool UsesReflection { get; private set; }
 
-    public HostInvoker Invoker
+    /// <summary>The invoker, compiled on first use; the read once it is there stays small enough to inline at call sites.</summary>
+    public HostInvoker Invoker => invoker ?? MakeInvoker();
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private HostInvoker MakeInvoker()
     {
-        get
+        lock (this)
         {
-            var i = invoker;
-            if (i != null) return i;
-            lock (this)
+            if (invoker != null) return invoker;
+            try
             {
-                if (invoker != null) return invoker;
-                try
-                {
-                    invoker = Compiled.GetOrAdd(Method, static m => InvokerFactory.Compile(m));
-                }
-                catch (Exception e) when (e is not OutOfMemoryException)
-                {
-                    // A stub the expression compiler rejects (InvalidProgramException among others) costs this
-                    // one method its speed, never the launch.
-                    UsesReflection = true;
-                    invoker = ReflectionInvoker.Create(this);
-                    warn?.Invoke("binding: " + this + " called by reflection, its invoker could not be compiled ("
-                        + e.GetType().Name + ": " + e.Message + ")");
-                }
-                return invoker;
+                invoker = Compiled.GetOrAdd(Method, static m => InvokerFactory.Compile(m));
             }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // A stub the expression compiler rejects (InvalidProgramException among others) costs this
+                // one method its speed, never the launch.
+                UsesReflection = true;
+                invoker = ReflectionInvoker.Create(this);
+                warn?.Invoke("binding: " + this + " called by reflection, its invoker could not be compiled ("
+                    + e.GetType().Name + ": " + e.Message + ")");
+            }
+            return invoker;
         }
     }
 

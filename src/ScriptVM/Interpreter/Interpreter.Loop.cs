@@ -37,7 +37,7 @@ public sealed partial class Interpreter
                     }
                 case Op.LdsfldSN:
                     {
-                        var t = (ILType)i.Obj!;
+                        var t = Unsafe.As<ILType>(i.Obj!);
                         if (!t.StaticsReady) t.EnsureStatics(this);
                         Unsafe.Add(ref f, i.A).I8 = t.StaticSlots[i.B].I8;
                         pc++;
@@ -45,7 +45,7 @@ public sealed partial class Interpreter
                     }
                 case Op.StsfldSN:
                     {
-                        var t = (ILType)i.Obj!;
+                        var t = Unsafe.As<ILType>(i.Obj!);
                         if (!t.StaticsReady) t.EnsureStatics(this);
                         t.StaticSlots[i.B].I8 = Unsafe.Add(ref f, i.A).I8;
                         pc++;
@@ -214,7 +214,7 @@ public sealed partial class Interpreter
                         pc++;
                         continue;
                     }
-                case Op.CallHost: ((HostMethod)i.Obj!).Invoker(s, fp + i.A); pc++; continue;
+                case Op.CallHost: Unsafe.As<HostMethod>(i.Obj!).Invoker(s, fp + i.A); pc++; continue;
                 case Op.CallHostArgs:
                     {
                         var site = Unsafe.As<HostCallSite>(i.Obj!);
@@ -243,6 +243,12 @@ public sealed partial class Interpreter
                 case Op.LdfldH: Unsafe.As<HostField>(i.Obj!).Getter(s, fp + i.B, fp + i.A); pc++; continue;
                 case Op.LdfldHBoxed: Unsafe.As<BoxedFieldSite>(i.Obj!).Getter(s, fp + i.B, fp + i.A, fp + i.C); pc++; continue;
                 case Op.LdsfldHReadOnly: Unsafe.Add(ref f, i.A).O = Unsafe.As<ReadOnlyHostStatic>(i.Obj!).Box(s, fp + i.A); pc++; continue;
+                case Op.NewobjHost:
+                    // A host constructor called for its new object or value; one that builds a struct in place goes to Cold.
+                    if (i.D != 0) goto default;
+                    Unsafe.As<HostMethod>(i.Obj!).Invoker(s, fp + i.A);
+                    pc++;
+                    continue;
                 case Op.NewobjScript: NewScriptObject((ILMethod)i.Obj!, fp + i.A, i.B); pc++; continue;
                 case Op.LdfldS:
                     {
@@ -272,7 +278,7 @@ public sealed partial class Interpreter
                     }
                 case Op.LdsfldS:
                     {
-                        var t = (ILType)i.Obj!;
+                        var t = Unsafe.As<ILType>(i.Obj!);
                         if (!t.StaticsReady) t.EnsureStatics(this);
                         Unsafe.Add(ref f, i.A) = t.StaticSlots[i.B];
                         pc++;
@@ -280,7 +286,7 @@ public sealed partial class Interpreter
                     }
                 case Op.StsfldS:
                     {
-                        var t = (ILType)i.Obj!;
+                        var t = Unsafe.As<ILType>(i.Obj!);
                         if (!t.StaticsReady) t.EnsureStatics(this);
                         t.StaticSlots[i.B] = Unsafe.Add(ref f, i.A);
                         pc++;
@@ -355,13 +361,55 @@ public sealed partial class Interpreter
                         pc++;
                         continue;
                     }
-                case Op.FldAddI4: FieldOf(ref f, ref i).I4 += Unsafe.Add(ref f, i.B).I4; pc++; continue;
-                case Op.FldSubI4: FieldOf(ref f, ref i).I4 -= Unsafe.Add(ref f, i.B).I4; pc++; continue;
-                case Op.FldAndI4: FieldOf(ref f, ref i).I4 &= Unsafe.Add(ref f, i.B).I4; pc++; continue;
-                case Op.FldOrI4: FieldOf(ref f, ref i).I4 |= Unsafe.Add(ref f, i.B).I4; pc++; continue;
-                case Op.FldXorI4: FieldOf(ref f, ref i).I4 ^= Unsafe.Add(ref f, i.B).I4; pc++; continue;
-                case Op.FldAddI8: FieldOf(ref f, ref i).I8 += Unsafe.Add(ref f, i.B).I8; pc++; continue;
-                case Op.FldAddR8: FieldOf(ref f, ref i).R8 += Unsafe.Add(ref f, i.B).R8; pc++; continue;
+                case Op.FldAddI4:
+                    {
+                        var fl = FieldsOf(ref Unsafe.Add(ref f, i.A));
+                        fl[i.C].I4 += FieldOperand(ref f, ref i, fl).I4;
+                        pc++;
+                        continue;
+                    }
+                case Op.FldSubI4:
+                    {
+                        var fl = FieldsOf(ref Unsafe.Add(ref f, i.A));
+                        fl[i.C].I4 -= FieldOperand(ref f, ref i, fl).I4;
+                        pc++;
+                        continue;
+                    }
+                case Op.FldAndI4:
+                    {
+                        var fl = FieldsOf(ref Unsafe.Add(ref f, i.A));
+                        fl[i.C].I4 &= FieldOperand(ref f, ref i, fl).I4;
+                        pc++;
+                        continue;
+                    }
+                case Op.FldOrI4:
+                    {
+                        var fl = FieldsOf(ref Unsafe.Add(ref f, i.A));
+                        fl[i.C].I4 |= FieldOperand(ref f, ref i, fl).I4;
+                        pc++;
+                        continue;
+                    }
+                case Op.FldXorI4:
+                    {
+                        var fl = FieldsOf(ref Unsafe.Add(ref f, i.A));
+                        fl[i.C].I4 ^= FieldOperand(ref f, ref i, fl).I4;
+                        pc++;
+                        continue;
+                    }
+                case Op.FldAddI8:
+                    {
+                        var fl = FieldsOf(ref Unsafe.Add(ref f, i.A));
+                        fl[i.C].I8 += FieldOperand(ref f, ref i, fl).I8;
+                        pc++;
+                        continue;
+                    }
+                case Op.FldAddR8:
+                    {
+                        var fl = FieldsOf(ref Unsafe.Add(ref f, i.A));
+                        fl[i.C].R8 += FieldOperand(ref f, ref i, fl).R8;
+                        pc++;
+                        continue;
+                    }
                 case Op.SfldAddI4: StaticOf(ref i).I4 += Unsafe.Add(ref f, i.A).I4; pc++; continue;
                 case Op.SfldSubI4: StaticOf(ref i).I4 -= Unsafe.Add(ref f, i.A).I4; pc++; continue;
                 case Op.SfldAddI8: StaticOf(ref i).I8 += Unsafe.Add(ref f, i.A).I8; pc++; continue;
@@ -382,6 +430,20 @@ public sealed partial class Interpreter
                         pc++;
                         continue;
                     }
+                case Op.LdfldAddI4: Unsafe.Add(ref f, i.A).I4 = FieldsOf(ref Unsafe.Add(ref f, i.B))[i.D].I4 + Unsafe.Add(ref f, i.C).I4; pc++; continue;
+                case Op.LdfldSubI4: Unsafe.Add(ref f, i.A).I4 = FieldsOf(ref Unsafe.Add(ref f, i.B))[i.D].I4 - Unsafe.Add(ref f, i.C).I4; pc++; continue;
+                case Op.LdfldMulI4: Unsafe.Add(ref f, i.A).I4 = FieldsOf(ref Unsafe.Add(ref f, i.B))[i.D].I4 * Unsafe.Add(ref f, i.C).I4; pc++; continue;
+                case Op.LdfldAndI4: Unsafe.Add(ref f, i.A).I4 = FieldsOf(ref Unsafe.Add(ref f, i.B))[i.D].I4 & Unsafe.Add(ref f, i.C).I4; pc++; continue;
+                case Op.LdfldOrI4: Unsafe.Add(ref f, i.A).I4 = FieldsOf(ref Unsafe.Add(ref f, i.B))[i.D].I4 | Unsafe.Add(ref f, i.C).I4; pc++; continue;
+                case Op.LdfldXorI4: Unsafe.Add(ref f, i.A).I4 = FieldsOf(ref Unsafe.Add(ref f, i.B))[i.D].I4 ^ Unsafe.Add(ref f, i.C).I4; pc++; continue;
+                case Op.BeqFldI4: pc = FieldsOf(ref Unsafe.Add(ref f, i.A))[i.D].I4 == Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
+                case Op.BneFldI4: pc = FieldsOf(ref Unsafe.Add(ref f, i.A))[i.D].I4 != Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
+                case Op.BltFldI4: pc = FieldsOf(ref Unsafe.Add(ref f, i.A))[i.D].I4 < Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
+                case Op.BleFldI4: pc = FieldsOf(ref Unsafe.Add(ref f, i.A))[i.D].I4 <= Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
+                case Op.BgtFldI4: pc = FieldsOf(ref Unsafe.Add(ref f, i.A))[i.D].I4 > Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
+                case Op.BgeFldI4: pc = FieldsOf(ref Unsafe.Add(ref f, i.A))[i.D].I4 >= Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
+                case Op.BrTrueFldI4: pc = FieldsOf(ref Unsafe.Add(ref f, i.A))[i.D].I4 != 0 ? Taken(i.B, cm) : pc + 1; continue;
+                case Op.BrFalseFldI4: pc = FieldsOf(ref Unsafe.Add(ref f, i.A))[i.D].I4 == 0 ? Taken(i.B, cm) : pc + 1; continue;
                 case Op.IncBltI4:
                     {
                         ref var v = ref Unsafe.Add(ref f, i.A);
@@ -438,14 +500,14 @@ public sealed partial class Interpreter
         }
     }
 
-    /// <summary>The number field a fused field instruction updates: A the object (or a pointer to a struct), C the field.</summary>
+    /// <summary>The fields of the object (or of the struct a pointer leads to) in <paramref name="obj"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static ref Slot FieldOf(ref Slot f, ref Instr i)
-    {
-        ref var o = ref Unsafe.Add(ref f, i.A);
-        var inst = o.O as ILTypeInstance ?? DerefInstance(o);
-        return ref inst.Fields[i.C];
-    }
+    private static Slot[] FieldsOf(ref Slot obj) => (obj.O as ILTypeInstance ?? DerefInstance(obj)).Fields;
+
+    /// <summary>The operand of a fused field instruction: slot B, or field B of the same object when D is set.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ref readonly Slot FieldOperand(ref Slot f, ref Instr i, Slot[] fields) =>
+        ref i.D == 0 ? ref Unsafe.Add(ref f, i.B) : ref fields[i.B];
 
     /// <summary>The number static a fused static instruction updates, its type initialised first.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -757,13 +819,26 @@ public sealed partial class Interpreter
 
             case Op.FldAddOvfI4:
                 {
-                    ref var d = ref FieldOf(ref f, ref i);
-                    d.I4 = checked(d.I4 + Unsafe.Add(ref f, i.B).I4);
+                    var fl = FieldsOf(ref Unsafe.Add(ref f, i.A));
+                    ref var d = ref fl[i.C];
+                    d.I4 = checked(d.I4 + FieldOperand(ref f, ref i, fl).I4);
                     pc++;
                     return -1;
                 }
-            case Op.FldSubI8: FieldOf(ref f, ref i).I8 -= Unsafe.Add(ref f, i.B).I8; pc++; return -1;
-            case Op.FldAddR4: FieldOf(ref f, ref i).R4 += Unsafe.Add(ref f, i.B).R4; pc++; return -1;
+            case Op.FldSubI8:
+                {
+                    var fl = FieldsOf(ref Unsafe.Add(ref f, i.A));
+                    fl[i.C].I8 -= FieldOperand(ref f, ref i, fl).I8;
+                    pc++;
+                    return -1;
+                }
+            case Op.FldAddR4:
+                {
+                    var fl = FieldsOf(ref Unsafe.Add(ref f, i.A));
+                    fl[i.C].R4 += FieldOperand(ref f, ref i, fl).R4;
+                    pc++;
+                    return -1;
+                }
             case Op.SfldAndI4: StaticOf(ref i).I4 &= Unsafe.Add(ref f, i.A).I4; pc++; return -1;
             case Op.SfldOrI4: StaticOf(ref i).I4 |= Unsafe.Add(ref f, i.A).I4; pc++; return -1;
             case Op.SfldXorI4: StaticOf(ref i).I4 ^= Unsafe.Add(ref f, i.A).I4; pc++; return -1;

@@ -145,8 +145,10 @@ public sealed partial class Interpreter
         if (fp + cm.FrameSize > s.Length) throw new InsufficientExecutionStackException("Script stack overflow in " + m);
         CountCall(m);
         // Each script call nests host frames too: the thread's own stack can end before the depth limit does, and
-        // looking at it every 16th level keeps a deep recursion an exception rather than the end of the process.
-        if (++depth > Domain.MaxCallDepth || (depth & 15) == 0 && !RuntimeHelpers.TryEnsureSufficientExecutionStack())
+        // looking at it every 4th level keeps a deep recursion an exception rather than the end of the process. The
+        // exception is dispatched on top of the deepest frame, so the levels between two looks must leave it room:
+        // every 16th level was too far apart for a Debug build's frames.
+        if (++depth > Domain.MaxCallDepth || (depth & 3) == 0 && !RuntimeHelpers.TryEnsureSufficientExecutionStack())
         {
             depth--;
             throw new InsufficientExecutionStackException("Script call depth limit reached in " + m);
@@ -156,15 +158,7 @@ public sealed partial class Interpreter
         try
         {
             if (m.NeedsTypeInit && !m.DeclaringType.StaticsReady) m.DeclaringType.EnsureStatics(this);
-            int lb = fp + cm.LocalBase;
-            for (int j = 0; j < cm.LocalCount; j++) s[lb + j] = default;
-            if (cm.BoxBase < cm.FrameSize) Array.Clear(s, fp + cm.BoxBase, cm.FrameSize - cm.BoxBase);
-            var sl = cm.StructLocals;
-            for (int j = 0; j < sl.Length; j++) s[fp + sl[j].Slot].O = ILType.DefaultStruct(sl[j].Type);
-            var sa = cm.StructArgs;
-            for (int j = 0; j < sa.Length; j++) s[fp + sa[j].Slot].O = Marshal.CopyValue(s[fp + sa[j].Slot].O);
-            var consts = cm.Consts;
-            if (consts.Length > 0) Array.Copy(consts, 0, s, fp + cm.ConstBase, consts.Length);
+            Enter(cm, fp);
             if (cm.Clauses.Length == 0)
             {
                 // No handler can take anything here, so the dispatch loop runs without the retry frame of Run.
@@ -190,6 +184,27 @@ public sealed partial class Interpreter
             Top = savedTop;
             depth--;
         }
+    }
+
+    /// <summary>The frame prologue: zeroed locals, cleared result boxes, default struct locals, own copies of struct arguments, constants.</summary>
+    // Kept out of Execute, whose frame is on the host stack once per script call: a deep recursion must reach the
+    // depth limit before the end of the thread's stack.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Enter(CompiledMethod cm, int fp)
+    {
+        var s = Stack;
+        int lb = fp + cm.LocalBase;
+        for (int j = 0; j < cm.LocalCount; j++) s[lb + j] = default;
+        if (cm.BoxBase < cm.FrameSize) Array.Clear(s, fp + cm.BoxBase, cm.FrameSize - cm.BoxBase);
+        var sl = cm.StructLocals;
+        for (int j = 0; j < sl.Length; j++) s[fp + sl[j].Slot].O = ILType.DefaultStruct(sl[j].Type);
+        var sa = cm.StructArgs;
+        for (int j = 0; j < sa.Length; j++) s[fp + sa[j].Slot].O = Marshal.CopyValue(s[fp + sa[j].Slot].O);
+        var consts = cm.Consts;
+        // Most methods have a handful of constants, fewer than Array.Copy costs to set up.
+        int cb = fp + cm.ConstBase;
+        if (consts.Length > 8) Array.Copy(consts, 0, s, cb, consts.Length);
+        else for (int j = 0; j < consts.Length; j++) s[cb + j] = consts[j];
     }
 
     internal const string ScriptMethodKey = "ScriptVM.Method";
@@ -274,19 +289,25 @@ public sealed partial class Interpreter
             }
             else if (c.Kind == EhKind.Filter)
             {
+                // The filter runs in the first pass, while the frames of the calls the exception left still wait for
+                // their finally blocks: its own evaluation stack and calls reuse those slots, so they are kept aside.
+                int from = fp + cm.StackBase;
+                var saved = s.AsSpan(from, Math.Max(Top, fp + cm.FrameSize) - from).ToArray();
+                s[from] = default;
+                s[from].O = ScriptView(ex);
                 bool take;
-                var saved = s[fp + cm.StackBase];
-                s[fp + cm.StackBase] = default;
-                s[fp + cm.StackBase].O = ScriptView(ex);
                 try
                 {
-                    take = Run(cm, fp, c.FilterStart) == 2 && filterResult != 0;
+                    // Straight in the loop, not through Run: an exception in a filter makes it say no, and never
+                    // reaches a handler of this method, even one whose try block holds the filter.
+                    int fpc = c.FilterStart;
+                    take = Loop(cm, fp, ref fpc) == 2 && filterResult != 0;
                 }
                 catch (Exception)
                 {
                     take = false;
                 }
-                s[fp + cm.StackBase] = saved;
+                saved.CopyTo(s, from);
                 if (take) return k;
             }
         }

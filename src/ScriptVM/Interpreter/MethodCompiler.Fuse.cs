@@ -5,8 +5,11 @@ namespace ScriptVM;
 /// <summary>
 /// Fused instructions, built as the code is emitted, for the shapes hot loops are made of:
 /// <list type="bullet">
-/// <item><c>o.F op= x</c> on a number field of a script object: LdfldSN, the op and StfldSN become one <c>Fld*</c>;</item>
+/// <item><c>o.F op= x</c> on a number field of a script object: LdfldSN, the op and StfldSN become one <c>Fld*</c>, which
+/// also reads x when it is another field of the same object;</item>
 /// <item><c>S op= x</c> on a number static of a script type: LdsfldSN, the op and StsfldSN become one <c>Sfld*</c>;</item>
+/// <item><c>o.F op y</c> on an int field with y already in a slot: the field read and the op become one <c>Ldfld*</c>;</item>
+/// <item><c>if (o.F cmp y)</c> and <c>if (o.F)</c> on an int field: the field read and the branch become one <c>B*Fld</c>;</item>
 /// <item><c>a[i] op= x</c> on an int[]: Ldelema, Ldind, the op and Stind become one <c>Elem*</c>;</item>
 /// <item><c>i &lt; a.Length</c> reads the length in the compare-and-branch (<c>BltLenI4</c>);</item>
 /// <item>a loop's <c>i += x</c> followed by its compare-and-branch becomes one <c>Inc*</c>/<c>Dec*</c> that falls through
@@ -40,6 +43,70 @@ internal sealed partial class MethodCompiler
         _ => null,
     };
 
+    /// <summary>The ops that read their left operand from a field themselves, and the compound form each makes with a store to that field.</summary>
+    private static (Op Load, Op? Fld)? FieldOperandForms(Op op) => op switch
+    {
+        Op.AddI4 => (Op.LdfldAddI4, Op.FldAddI4),
+        Op.SubI4 => (Op.LdfldSubI4, Op.FldSubI4),
+        Op.MulI4 => (Op.LdfldMulI4, null),
+        Op.AndI4 => (Op.LdfldAndI4, Op.FldAndI4),
+        Op.OrI4 => (Op.LdfldOrI4, Op.FldOrI4),
+        Op.XorI4 => (Op.LdfldXorI4, Op.FldXorI4),
+        _ => null,
+    };
+
+    private static Op BinaryOf(Op fieldOperandOp) => fieldOperandOp switch
+    {
+        Op.LdfldAddI4 => Op.AddI4,
+        Op.LdfldSubI4 => Op.SubI4,
+        Op.LdfldMulI4 => Op.MulI4,
+        Op.LdfldAndI4 => Op.AndI4,
+        Op.LdfldOrI4 => Op.OrI4,
+        _ => Op.XorI4,
+    };
+
+    private static bool IsFieldOperandOp(Op op) => op is >= Op.LdfldAddI4 and <= Op.LdfldXorI4;
+
+    /// <summary>
+    /// <c>o.F op y</c>: when the left operand <paramref name="a"/> was read from a number field by the instruction just
+    /// emitted and nothing came after it, that read is dropped and returned (op form, object, field) for the op to do.
+    /// </summary>
+    private (Op Op, int B, int C)? FieldOperandForm(Op op, int a, int b)
+    {
+        if (FieldOperandForms(op) is not { } forms || a == b || code.Count == 0 || code.Count - 1 < labelAt) return null;
+        var load = code[^1];
+        if (load.Op != Op.LdfldSN || load.A != a) return null;
+        code.RemoveAt(code.Count - 1);
+        ilOffsets.RemoveAt(ilOffsets.Count - 1);
+        return (forms.Load, load.B, load.C);
+    }
+
+    /// <summary>
+    /// <c>if (o.F cmp y)</c> (or <c>if (o.F)</c>, with no <paramref name="b"/>): when the left operand <paramref name="a"/> was read from an int field by the instruction
+    /// just emitted, that read is dropped and returned (branch form, object, field) for the branch to do.
+    /// </summary>
+    private (Op Op, int B, int C)? FieldCompareForm(Op branch, int a, int b)
+    {
+        Op? form = branch switch
+        {
+            Op.BeqI4 => Op.BeqFldI4,
+            Op.BneI4 => Op.BneFldI4,
+            Op.BltI4 => Op.BltFldI4,
+            Op.BleI4 => Op.BleFldI4,
+            Op.BgtI4 => Op.BgtFldI4,
+            Op.BgeI4 => Op.BgeFldI4,
+            Op.BrTrueI4 => Op.BrTrueFldI4,
+            Op.BrFalseI4 => Op.BrFalseFldI4,
+            _ => null,
+        };
+        if (form == null || a == b || code.Count == 0 || code.Count - 1 < labelAt) return null;
+        var load = code[^1];
+        if (load.Op != Op.LdfldSN || load.A != a) return null;
+        code.RemoveAt(code.Count - 1);
+        ilOffsets.RemoveAt(ilOffsets.Count - 1);
+        return (form.Value, load.B, load.C);
+    }
+
     /// <summary>Arithmetic that cannot throw and touches only its slots: reads B and C, writes A.</summary>
     private static bool IsPlainArith(Op op) => op is Op.MovN
         or >= Op.AddI4 and <= Op.NotI8 and not (Op.DivI4 or Op.RemI4 or Op.DivUnI4 or Op.RemUnI4 or Op.DivI8 or Op.RemI8 or Op.DivUnI8 or Op.RemUnI8)
@@ -59,7 +126,7 @@ internal sealed partial class MethodCompiler
         for (int k = from; k < code.Count - 1; k++)
         {
             var x = code[k];
-            if (!(IsPlainArith(x.Op) || fieldReads && x.Op == Op.LdfldSN)) return false;
+            if (!(IsPlainArith(x.Op) || fieldReads && (x.Op == Op.LdfldSN || IsFieldOperandOp(x.Op)))) return false;
             if (Touches(x, temp) || x.A == keep1 || x.A == keep2) return false;
         }
         return true;
@@ -98,10 +165,30 @@ internal sealed partial class MethodCompiler
     /// <summary><c>o.F op= x</c>: true when the store to field <paramref name="idx"/> of <paramref name="obj"/> was fused.</summary>
     private bool FuseFieldStore(int obj, int value, int idx)
     {
+        // The op already reads the field it stores to: it becomes the compound form.
+        if (code.Count > 0 && code.Count - 1 >= labelAt && code[^1] is var last && IsFieldOperandOp(last.Op)
+            && last.A == value && last.B == obj && last.D == idx && last.C != value && value >= stackBase && value < excBase
+            && FieldOperandForms(BinaryOf(last.Op))!.Value.Fld is { } compound)
+        {
+            code[^1] = new Instr { Op = compound, A = obj, B = last.C, C = idx };
+            return true;
+        }
         if (!CompoundOp(value, out var op) || obj == value) return false;
         int k = LoadOf(value, Op.LdfldSN);
         if (k < 0 || code[k].B != obj || code[k].C != idx || !MovableAcross(k + 1, value, obj, -1, fieldReads: true)) return false;
         Fuse(k, new Instr { Op = CompoundForms(op.Op)!.Value.Fld, A = obj, B = op.C, C = idx });
+        // o.F op= o.G: the operand read from the same object just before, into the stack slot above the value's
+        // (dead after the store), is done by the fused instruction too.
+        if (code.Count >= 2 && code.Count - 2 >= labelAt && code[^2] is { Op: Op.LdfldSN } other && other.A == op.C
+            && other.B == obj && op.C == value + 1 && op.C < excBase)
+        {
+            var fused = code[^1];
+            fused.B = other.C;
+            fused.D = 1;
+            code.RemoveAt(code.Count - 2);
+            ilOffsets.RemoveAt(ilOffsets.Count - 2);
+            code[^1] = fused;
+        }
         return true;
     }
 

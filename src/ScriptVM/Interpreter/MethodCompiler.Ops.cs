@@ -703,6 +703,11 @@ internal sealed partial class MethodCompiler
             _ => throw Unsupported("Arithmetic on " + k),
         };
         var resultKind = ea.Kind == StackKind.NI || eb.Kind == StackKind.NI ? StackKind.NI : k;
+        if (ea.Src < 0 && FieldOperandForm(op, a, b) is { } load)
+        {
+            EmitResult(load.Op, resultKind, null, load.B, b, load.C);
+            return;
+        }
         EmitResult(op, resultKind, null, a, b);
     }
 
@@ -756,6 +761,12 @@ internal sealed partial class MethodCompiler
             StackKind.Ref or StackKind.ByRef or StackKind.Struct => onTrue ? Op.BrTrueRef : Op.BrFalseRef,
             _ => throw Unsupported("Branch on " + e.Kind),
         };
+        if (e.Src < 0 && FieldCompareForm(op, v, -1) is { } load)
+        {
+            Fixup(Emit(load.Op, load.B, 0, 0, load.C), (Instruction)ins.Operand, 1);
+            RecordBranch((Instruction)ins.Operand);
+            return;
+        }
         Fixup(Emit(op, v), (Instruction)ins.Operand, 1);
         RecordBranch((Instruction)ins.Operand);
     }
@@ -778,6 +789,12 @@ internal sealed partial class MethodCompiler
         {
             op = Op.BltLenI4;
             b = array;
+        }
+        else if (ea.Src < 0 && FieldCompareForm(op, a, b) is { } load)
+        {
+            Fixup(Emit(load.Op, load.B, b, 0, load.C), (Instruction)ins.Operand, 2);
+            RecordBranch((Instruction)ins.Operand);
+            return;
         }
         Fixup(Emit(op, a, b), (Instruction)ins.Operand, 2);
         FuseLoopLatch((Instruction)ins.Operand);
@@ -973,7 +990,7 @@ internal sealed partial class MethodCompiler
         if (target != null) v = Coerce(v, ve.Kind, target.Kind, depth + 1);
         else if (code is ConvCode.I8 or ConvCode.I && ve.Kind == StackKind.I4) v = Coerce(v, ve.Kind, StackKind.I8, depth + 1);
         else if (code == ConvCode.R8 && ve.Kind == StackKind.R4) v = Coerce(v, ve.Kind, StackKind.R8, depth + 1);
-        if (target?.Kind == StackKind.I4 && (FuseElementStore(p, v, code) || FuseStructFieldStore(p, v, code))) return;
+        if (target?.Kind == StackKind.I4 && ve.Src < 0 && (FuseElementStore(p, v, code) || FuseStructFieldStore(p, v, code))) return;
         Emit(Op.Stind, p, v, (int)code, target != null && NeedsCopy(target) ? 1 : 0, type ?? target);
     }
 }

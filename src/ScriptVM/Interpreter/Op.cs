@@ -79,7 +79,7 @@ internal enum Op : ushort
     Throw, Rethrow, Leave, EndFinally, EndFilter, Ckfinite,
 
     // Fused forms (see MethodCompiler.Fuse.cs).
-    /// <summary><c>o.F op= x</c> on a number field: A the object, B x, C the field.</summary>
+    /// <summary><c>o.F op= x</c> on a number field: A the object, B x (the field B of the same object when D is 1), C the field.</summary>
     FldAddI4, FldSubI4, FldAndI4, FldOrI4, FldXorI4, FldAddOvfI4, FldAddI8, FldSubI8, FldAddR4, FldAddR8,
     /// <summary><c>S op= x</c> on a number static: A x, B the static, Obj its type.</summary>
     SfldAddI4, SfldSubI4, SfldAndI4, SfldOrI4, SfldXorI4, SfldAddOvfI4, SfldAddI8, SfldSubI8, SfldAddR4, SfldAddR8,
@@ -89,4 +89,10 @@ internal enum Op : ushort
     IncBltI4, IncBleI4, IncBltI8, IncBltLenI4, DecBgeI4,
     /// <summary><c>A &lt; B.Length</c> on an array: branch to C.</summary>
     BltLenI4,
+    /// <summary><c>A = o.F op C</c> on an int field: B the object, D the field.</summary>
+    LdfldAddI4, LdfldSubI4, LdfldMulI4, LdfldAndI4, LdfldOrI4, LdfldXorI4,
+    /// <summary><c>o.F cmp B</c> on an int field: A the object, D the field; branch to C.</summary>
+    BeqFldI4, BneFldI4, BltFldI4, BleFldI4, BgtFldI4, BgeFldI4,
+    /// <summary><c>o.F</c> true (or false) on an int field: A the object, D the field; branch to B.</summary>
+    BrTrueFldI4, BrFalseFldI4,
 }

@@ -77,16 +77,14 @@ public sealed class ILMethod : IMethod
 
     internal ConvCode ReturnCode => returnCode ??= Marshal.CodeOf(ReturnType);
 
-    internal CompiledMethod Body
+    internal CompiledMethod Body => body ?? Compile();
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private CompiledMethod Compile()
     {
-        get
+        lock (compileLock)
         {
-            var b = body;
-            if (b != null) return b;
-            lock (compileLock)
-            {
-                return body ??= new MethodCompiler(this).Compile();
-            }
+            return body ??= new MethodCompiler(this).Compile();
         }
     }
 

@@ -10,12 +10,21 @@ namespace Scripts.Cases
         public float F;
         public double D;
         public byte Small;
+        public bool Flag;
     }
 
     public struct StepCounter
     {
         public int X;
         public int Y;
+
+        public int Scaled(int k) => (X * k) ^ Y;
+
+        public bool Below(int limit)
+        {
+            if (X < limit) return Y > 0;
+            return false;
+        }
 
         public void Step(int d)
         {
@@ -96,6 +105,15 @@ namespace Scripts.Cases
             log.Add(t.A); log.Add(t.B); log.Add(seen); log.Add(t.Small);
             t.A += t.B > 0 ? 1 : 2;
             log.Add(t.A);
+            t.L += t.L;
+            t.L -= t.L >> 1;
+            t.D += t.D;
+            t.B -= t.A;
+            t.A &= t.B;
+            t.B |= t.A;
+            log.Add(t.L); log.Add(t.D); log.Add(t.A); log.Add(t.B);
+            t.B = int.MaxValue;
+            try { t.A = checked(t.A + t.B); } catch (OverflowException) { log.Add("ovf field operand " + t.A); }
             t.A = int.MaxValue - 1;
             try { t.A = checked(t.A + 5); } catch (OverflowException) { log.Add("ovf " + t.A); }
             checked { try { t.A += 1; t.A += 1; } catch (OverflowException) { log.Add("ovf2 " + t.A); } }
@@ -106,15 +124,49 @@ namespace Scripts.Cases
             try { none.A += Counted(3); } catch (NullReferenceException) { log.Add("npe before the operand, calls " + calls); }
             try { t.A += none.B & 1; } catch (NullReferenceException) { log.Add("npe in the operand, A " + t.A); }
             try { none.B ^= t.A; } catch (NullReferenceException) { log.Add("npe with a field operand"); }
+            int y = 3;
+            log.Add(string.Join(",", t.A - y, t.B * y, t.A | y, t.B ^ y, t.A & y, t.B + y, t.B * int.MaxValue));
+            try { log.Add(none.A * y); } catch (NullReferenceException) { log.Add("npe field operand"); }
             var c = new StepCounter { X = 1 };
             for (int i = 0; i < 5; i++) c.Step(i);
             Bump(ref c, 10);
             c.X += 100;
-            log.Add(c.X); log.Add(c.Y);
+            log.Add(c.X); log.Add(c.Y); log.Add(c.Scaled(7));
             var arr = new StepCounter[2];
             arr[1].X += 9;
             arr[1].Step(2);
             log.Add(arr[1].X); log.Add(arr[1].Y);
+            return log.ToString();
+        }
+
+        public static string FieldCompares()
+        {
+            var log = new Log();
+            var t = new UpdateTally();
+            int hits = 0;
+            for (int i = -3; i <= 3; i++)
+            {
+                t.A = i;
+                if (t.A == 0) hits += 1;
+                if (t.A != 1) hits += 10;
+                if (t.A < -1) hits += 100;
+                if (t.A <= 2) hits += 1000;
+                if (t.A > 2) hits += 10000;
+                if (t.A >= int.MinValue) hits += 100000;
+                if (t.A > int.MaxValue - 1) hits = -1;
+                if (t.A == 2) hits += 1000000;
+                t.Flag = (i & 1) == 0;
+                if (t.Flag) hits += 2;
+                if (!t.Flag) hits += 20;
+            }
+            log.Add(hits);
+            var c = new StepCounter { X = 4, Y = 9 };
+            log.Add(c.Below(5)); log.Add(c.Below(4));
+            UpdateTally none = null;
+            calls = 0;
+            try { if (none.A < Counted(1)) log.Add("less"); } catch (NullReferenceException) { log.Add("npe compare, calls " + calls); }
+            try { if (none.B == 0) log.Add("zero"); } catch (NullReferenceException) { log.Add("npe compare with a constant"); }
+            try { if (none.Flag) log.Add("flag"); } catch (NullReferenceException) { log.Add("npe flag"); }
             return log.ToString();
         }
 
