@@ -651,6 +651,17 @@ public sealed partial class Interpreter
                     pc++;
                     return -1;
                 }
+            case Op.StfldSFreshInto:
+                {
+                    ref var o = ref Unsafe.Add(ref f, i.A);
+                    var inst = o.O as ILTypeInstance ?? DerefInstance(o);
+                    ref var d = ref inst.Fields[i.C];
+                    var v = Unsafe.Add(ref f, i.B);
+                    v.O = KeepFresh(d.O, v.O);
+                    d = v;
+                    pc++;
+                    return -1;
+                }
             case Op.StfldSInto:
                 {
                     ref var o = ref Unsafe.Add(ref f, i.A);

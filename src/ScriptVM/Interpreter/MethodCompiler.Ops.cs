@@ -536,7 +536,7 @@ internal sealed partial class MethodCompiler
         // copy goes into that box rather than a new one.
         // A fresh script struct, likewise, is copied into the local's box and leaves its own as the spare.
         bool inPlace = NoValueBelow(0);
-        bool keepBox = !copy && top.Fresh && inPlace && type is ILType { IsValueType: true };
+        bool keepBox = !copy && top.Fresh && inPlace && NeedsCopy(type);
         Emit(copy ? inPlace ? Op.MovInto : Op.MovCopy : keepBox ? Op.MovFreshInto : MovOp(type.Kind), slot, src);
     }
 

@@ -10,7 +10,7 @@ internal enum Op : ushort
     MovCopy,
     /// <summary>A value type copied into the box its destination owns (no other value on the stack can share it).</summary>
     MovInto,
-    /// <summary>A fresh script struct stored into a local: copied into the local's own box, which it then replaces as the spare (see <see cref="Interpreter"/>).</summary>
+    /// <summary>A fresh value type stored into a local: copied into the local's own box; a script struct's fresh box becomes the spare (see <see cref="Interpreter"/>).</summary>
     MovFreshInto,
     LdNull,
     LdAddr,
@@ -62,6 +62,8 @@ internal enum Op : ushort
     Ldvirtftn,
 
     LdfldS, StfldS, StfldSCopy, StfldSInto, LdfldaS, LdfldSN, StfldSN,
+    /// <summary>A fresh value type stored into a field: copied into the field's own box (see <see cref="MovFreshInto"/>).</summary>
+    StfldSFreshInto,
     LdfldH, LdfldHBoxed, StfldH, LdfldaH,
     LdsfldS, StsfldS, StsfldSCopy, LdsfldaS, LdsfldSN, StsfldSN,
     LdsfldH, LdsfldHReadOnly, StsfldH, LdsfldaH,
