@@ -32,8 +32,8 @@ internal static class CodeDump
     private static int TargetField(Op op) => op switch
     {
         Op.Br or Op.Leave => 0,
-        >= Op.BrTrueI4 and <= Op.BrFalseRef => 1,
-        >= Op.BeqI4 and <= Op.BneRef or Op.BltLenI4 => 2,
+        >= Op.BrTrueI4 and <= Op.BrFalseRef or Op.BrTrueFldI4 or Op.BrFalseFldI4 => 1,
+        >= Op.BeqI4 and <= Op.BneRef or Op.BltLenI4 or >= Op.BeqFldI4 and <= Op.BgeFldI4 => 2,
         >= Op.IncBltI4 and <= Op.DecBgeI4 => 3,
         _ => -1,
     };

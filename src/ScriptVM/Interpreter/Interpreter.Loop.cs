@@ -364,49 +364,49 @@ public sealed partial class Interpreter
                     }
                 case Op.FldAddI4:
                     {
-                        var fl = FieldsOf(ref f, ref i);
+                        var fl = FieldsOf(ref Unsafe.Add(ref f, i.A));
                         fl[i.C].I4 += FieldOperand(ref f, ref i, fl).I4;
                         pc++;
                         continue;
                     }
                 case Op.FldSubI4:
                     {
-                        var fl = FieldsOf(ref f, ref i);
+                        var fl = FieldsOf(ref Unsafe.Add(ref f, i.A));
                         fl[i.C].I4 -= FieldOperand(ref f, ref i, fl).I4;
                         pc++;
                         continue;
                     }
                 case Op.FldAndI4:
                     {
-                        var fl = FieldsOf(ref f, ref i);
+                        var fl = FieldsOf(ref Unsafe.Add(ref f, i.A));
                         fl[i.C].I4 &= FieldOperand(ref f, ref i, fl).I4;
                         pc++;
                         continue;
                     }
                 case Op.FldOrI4:
                     {
-                        var fl = FieldsOf(ref f, ref i);
+                        var fl = FieldsOf(ref Unsafe.Add(ref f, i.A));
                         fl[i.C].I4 |= FieldOperand(ref f, ref i, fl).I4;
                         pc++;
                         continue;
                     }
                 case Op.FldXorI4:
                     {
-                        var fl = FieldsOf(ref f, ref i);
+                        var fl = FieldsOf(ref Unsafe.Add(ref f, i.A));
                         fl[i.C].I4 ^= FieldOperand(ref f, ref i, fl).I4;
                         pc++;
                         continue;
                     }
                 case Op.FldAddI8:
                     {
-                        var fl = FieldsOf(ref f, ref i);
+                        var fl = FieldsOf(ref Unsafe.Add(ref f, i.A));
                         fl[i.C].I8 += FieldOperand(ref f, ref i, fl).I8;
                         pc++;
                         continue;
                     }
                 case Op.FldAddR8:
                     {
-                        var fl = FieldsOf(ref f, ref i);
+                        var fl = FieldsOf(ref Unsafe.Add(ref f, i.A));
                         fl[i.C].R8 += FieldOperand(ref f, ref i, fl).R8;
                         pc++;
                         continue;
@@ -431,12 +431,20 @@ public sealed partial class Interpreter
                         pc++;
                         continue;
                     }
-                case Op.LdfldAddI4: Unsafe.Add(ref f, i.A).I4 = OperandField(ref f, ref i).I4 + Unsafe.Add(ref f, i.C).I4; pc++; continue;
-                case Op.LdfldSubI4: Unsafe.Add(ref f, i.A).I4 = OperandField(ref f, ref i).I4 - Unsafe.Add(ref f, i.C).I4; pc++; continue;
-                case Op.LdfldMulI4: Unsafe.Add(ref f, i.A).I4 = OperandField(ref f, ref i).I4 * Unsafe.Add(ref f, i.C).I4; pc++; continue;
-                case Op.LdfldAndI4: Unsafe.Add(ref f, i.A).I4 = OperandField(ref f, ref i).I4 & Unsafe.Add(ref f, i.C).I4; pc++; continue;
-                case Op.LdfldOrI4: Unsafe.Add(ref f, i.A).I4 = OperandField(ref f, ref i).I4 | Unsafe.Add(ref f, i.C).I4; pc++; continue;
-                case Op.LdfldXorI4: Unsafe.Add(ref f, i.A).I4 = OperandField(ref f, ref i).I4 ^ Unsafe.Add(ref f, i.C).I4; pc++; continue;
+                case Op.LdfldAddI4: Unsafe.Add(ref f, i.A).I4 = FieldsOf(ref Unsafe.Add(ref f, i.B))[i.D].I4 + Unsafe.Add(ref f, i.C).I4; pc++; continue;
+                case Op.LdfldSubI4: Unsafe.Add(ref f, i.A).I4 = FieldsOf(ref Unsafe.Add(ref f, i.B))[i.D].I4 - Unsafe.Add(ref f, i.C).I4; pc++; continue;
+                case Op.LdfldMulI4: Unsafe.Add(ref f, i.A).I4 = FieldsOf(ref Unsafe.Add(ref f, i.B))[i.D].I4 * Unsafe.Add(ref f, i.C).I4; pc++; continue;
+                case Op.LdfldAndI4: Unsafe.Add(ref f, i.A).I4 = FieldsOf(ref Unsafe.Add(ref f, i.B))[i.D].I4 & Unsafe.Add(ref f, i.C).I4; pc++; continue;
+                case Op.LdfldOrI4: Unsafe.Add(ref f, i.A).I4 = FieldsOf(ref Unsafe.Add(ref f, i.B))[i.D].I4 | Unsafe.Add(ref f, i.C).I4; pc++; continue;
+                case Op.LdfldXorI4: Unsafe.Add(ref f, i.A).I4 = FieldsOf(ref Unsafe.Add(ref f, i.B))[i.D].I4 ^ Unsafe.Add(ref f, i.C).I4; pc++; continue;
+                case Op.BeqFldI4: pc = FieldsOf(ref Unsafe.Add(ref f, i.A))[i.D].I4 == Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
+                case Op.BneFldI4: pc = FieldsOf(ref Unsafe.Add(ref f, i.A))[i.D].I4 != Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
+                case Op.BltFldI4: pc = FieldsOf(ref Unsafe.Add(ref f, i.A))[i.D].I4 < Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
+                case Op.BleFldI4: pc = FieldsOf(ref Unsafe.Add(ref f, i.A))[i.D].I4 <= Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
+                case Op.BgtFldI4: pc = FieldsOf(ref Unsafe.Add(ref f, i.A))[i.D].I4 > Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
+                case Op.BgeFldI4: pc = FieldsOf(ref Unsafe.Add(ref f, i.A))[i.D].I4 >= Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
+                case Op.BrTrueFldI4: pc = FieldsOf(ref Unsafe.Add(ref f, i.A))[i.D].I4 != 0 ? Taken(i.B, cm) : pc + 1; continue;
+                case Op.BrFalseFldI4: pc = FieldsOf(ref Unsafe.Add(ref f, i.A))[i.D].I4 == 0 ? Taken(i.B, cm) : pc + 1; continue;
                 case Op.IncBltI4:
                     {
                         ref var v = ref Unsafe.Add(ref f, i.A);
@@ -493,21 +501,9 @@ public sealed partial class Interpreter
         }
     }
 
-    /// <summary>The fields of the object a fused field instruction updates: A the object (or a pointer to a struct), C the field.</summary>
+    /// <summary>The fields of the object (or of the struct a pointer leads to) in <paramref name="obj"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Slot[] FieldsOf(ref Slot f, ref Instr i)
-    {
-        ref var o = ref Unsafe.Add(ref f, i.A);
-        return (o.O as ILTypeInstance ?? DerefInstance(o)).Fields;
-    }
-
-    /// <summary>The field a field-operand op reads: B the object (or a pointer to a struct), D the field.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static ref Slot OperandField(ref Slot f, ref Instr i)
-    {
-        ref var o = ref Unsafe.Add(ref f, i.B);
-        return ref (o.O as ILTypeInstance ?? DerefInstance(o)).Fields[i.D];
-    }
+    private static Slot[] FieldsOf(ref Slot obj) => (obj.O as ILTypeInstance ?? DerefInstance(obj)).Fields;
 
     /// <summary>The operand of a fused field instruction: slot B, or field B of the same object when D is set.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -653,6 +649,17 @@ public sealed partial class Interpreter
                     var v = Unsafe.Add(ref f, i.B);
                     v.O = Marshal.CopyValue(v.O);
                     inst.Fields[i.C] = v;
+                    pc++;
+                    return -1;
+                }
+            case Op.StfldSFreshInto:
+                {
+                    ref var o = ref Unsafe.Add(ref f, i.A);
+                    var inst = o.O as ILTypeInstance ?? DerefInstance(o);
+                    ref var d = ref inst.Fields[i.C];
+                    var v = Unsafe.Add(ref f, i.B);
+                    v.O = KeepFresh(d.O, v.O);
+                    d = v;
                     pc++;
                     return -1;
                 }
@@ -813,7 +820,7 @@ public sealed partial class Interpreter
 
             case Op.FldAddOvfI4:
                 {
-                    var fl = FieldsOf(ref f, ref i);
+                    var fl = FieldsOf(ref Unsafe.Add(ref f, i.A));
                     ref var d = ref fl[i.C];
                     d.I4 = checked(d.I4 + FieldOperand(ref f, ref i, fl).I4);
                     pc++;
@@ -821,14 +828,14 @@ public sealed partial class Interpreter
                 }
             case Op.FldSubI8:
                 {
-                    var fl = FieldsOf(ref f, ref i);
+                    var fl = FieldsOf(ref Unsafe.Add(ref f, i.A));
                     fl[i.C].I8 -= FieldOperand(ref f, ref i, fl).I8;
                     pc++;
                     return -1;
                 }
             case Op.FldAddR4:
                 {
-                    var fl = FieldsOf(ref f, ref i);
+                    var fl = FieldsOf(ref Unsafe.Add(ref f, i.A));
                     fl[i.C].R4 += FieldOperand(ref f, ref i, fl).R4;
                     pc++;
                     return -1;

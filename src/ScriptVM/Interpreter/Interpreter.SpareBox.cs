@@ -23,16 +23,21 @@ public sealed partial class Interpreter
         return Marshal.CopyInto(dst, src);
     }
 
-    /// <summary>What a local holds after a fresh value is stored into it, with no other value on the stack.</summary>
+    /// <summary>
+    /// What a local or field holds after a fresh value is stored into it, with no other value on the stack: its own
+    /// box, with the value copied in, so that a ref into one of its fields still sees the location.
+    /// </summary>
     private object? KeepFresh(object? dst, object? fresh)
     {
-        if (fresh is ILTypeInstance fi && dst is ILTypeInstance di && di.Type == fi.Type && fi.Type.IsValueType && !ReferenceEquals(di, fi))
+        if (ReferenceEquals(dst, fresh) || dst == null || fresh == null) return fresh;
+        if (fresh is ILTypeInstance fi)
         {
-            // The local's box stays its own, so a ref into one of its fields still sees the local.
+            if (dst is not ILTypeInstance di || di.Type != fi.Type || !fi.Type.IsValueType) return fresh;
             di.CopyFieldsFrom(fi);
             spareStruct = fi;
             return di;
         }
-        return fresh;
+        // A host struct: the fresh box is left to the collector.
+        return dst.GetType() == fresh.GetType() ? Marshal.CopyInto(dst, fresh) : fresh;
     }
 }

@@ -313,7 +313,9 @@ internal sealed partial class MethodCompiler
             // With no other value on the stack no load can still share the field's box, so a copy goes into it.
             var copyOp = inPlace ? Op.StfldSInto : Op.StfldSCopy;
             if (IsNumber(ft.Kind) && ve.Kind == ft.Kind && ve.Src < 0 && FuseFieldStore(obj, v, idx)) return;
-            Emit(NeedsCopy(ft) && !ve.Fresh ? copyOp : IsNumber(ft.Kind) ? Op.StfldSN : Op.StfldS, obj, v, idx);
+            // A fresh value goes into the field's own box too when it can, so that a ref into the field stays true.
+            var freshOp = inPlace ? Op.StfldSFreshInto : Op.StfldS;
+            Emit(NeedsCopy(ft) ? ve.Fresh ? freshOp : copyOp : IsNumber(ft.Kind) ? Op.StfldSN : Op.StfldS, obj, v, idx);
             return;
         }
         var fi = CheckedHostField(((CLRType)declType).Type, fr);

@@ -9,6 +9,7 @@ namespace ScriptVM;
 /// also reads x when it is another field of the same object;</item>
 /// <item><c>S op= x</c> on a number static of a script type: LdsfldSN, the op and StsfldSN become one <c>Sfld*</c>;</item>
 /// <item><c>o.F op y</c> on an int field with y already in a slot: the field read and the op become one <c>Ldfld*</c>;</item>
+/// <item><c>if (o.F cmp y)</c> and <c>if (o.F)</c> on an int field: the field read and the branch become one <c>B*Fld</c>;</item>
 /// <item><c>a[i] op= x</c> on an int[]: Ldelema, Ldind, the op and Stind become one <c>Elem*</c>;</item>
 /// <item><c>i &lt; a.Length</c> reads the length in the compare-and-branch (<c>BltLenI4</c>);</item>
 /// <item>a loop's <c>i += x</c> followed by its compare-and-branch becomes one <c>Inc*</c>/<c>Dec*</c> that falls through
@@ -80,6 +81,42 @@ internal sealed partial class MethodCompiler
         return (forms.Load, load.B, load.C);
     }
 
+    /// <summary>
+    /// <c>if (o.F cmp y)</c> (or <c>if (o.F)</c>, with no <paramref name="b"/>): when the left operand <paramref name="a"/> was read from an int field by the instruction
+    /// just emitted, that read is dropped and returned (branch form, object, field) for the branch to do.
+    /// </summary>
+    private (Op Op, int Obj, int Field, int Other)? FieldCompareForm(Op branch, int a, int b)
+    {
+        Op? form = branch switch
+        {
+            Op.BeqI4 => Op.BeqFldI4,
+            Op.BneI4 => Op.BneFldI4,
+            Op.BltI4 => Op.BltFldI4,
+            Op.BleI4 => Op.BleFldI4,
+            Op.BgtI4 => Op.BgtFldI4,
+            Op.BgeI4 => Op.BgeFldI4,
+            Op.BrTrueI4 => Op.BrTrueFldI4,
+            Op.BrFalseI4 => Op.BrFalseFldI4,
+            _ => null,
+        };
+        if (form == null || a == b || code.Count == 0 || code.Count - 1 < labelAt) return null;
+        var load = code[^1];
+        if (load.Op != Op.LdfldSN || load.A != a) return null;
+        code.RemoveAt(code.Count - 1);
+        ilOffsets.RemoveAt(ilOffsets.Count - 1);
+        return (form.Value, load.B, load.C, b);
+    }
+
+    /// <summary>The compare-and-branch that gives the same answer with its operands changing places.</summary>
+    private static Op Swapped(Op branch) => branch switch
+    {
+        Op.BltI4 => Op.BgtI4,
+        Op.BgtI4 => Op.BltI4,
+        Op.BleI4 => Op.BgeI4,
+        Op.BgeI4 => Op.BleI4,
+        _ => branch,
+    };
+
     /// <summary>Arithmetic that cannot throw and touches only its slots: reads B and C, writes A.</summary>
     private static bool IsPlainArith(Op op) => op is Op.MovN
         or >= Op.AddI4 and <= Op.NotI8 and not (Op.DivI4 or Op.RemI4 or Op.DivUnI4 or Op.RemUnI4 or Op.DivI8 or Op.RemI8 or Op.DivUnI8 or Op.RemUnI8)
@@ -138,13 +175,25 @@ internal sealed partial class MethodCompiler
     /// <summary><c>o.F op= x</c>: true when the store to field <paramref name="idx"/> of <paramref name="obj"/> was fused.</summary>
     private bool FuseFieldStore(int obj, int value, int idx)
     {
-        // The op already reads the field it stores to: it becomes the compound form.
         if (code.Count > 0 && code.Count - 1 >= labelAt && code[^1] is var last && IsFieldOperandOp(last.Op)
-            && last.A == value && last.B == obj && last.D == idx && last.C != value && value >= stackBase && value < excBase
+            && last.A == value && last.B == obj && value >= stackBase && value < excBase
             && FieldOperandForms(BinaryOf(last.Op))!.Value.Fld is { } compound)
         {
-            code[^1] = new Instr { Op = compound, A = obj, B = last.C, C = idx };
-            return true;
+            // The op already reads the field it stores to: it becomes the compound form.
+            if (last.D == idx && last.C != value)
+            {
+                code[^1] = new Instr { Op = compound, A = obj, B = last.C, C = idx };
+                return true;
+            }
+            // o.F = o.F op o.G with the operands changed places (the op reads G, the field read just before read F).
+            if (last.C == value && last.Op != Op.LdfldSubI4 && code.Count >= 2 && code.Count - 2 >= labelAt
+                && code[^2] is { Op: Op.LdfldSN } own && own.A == value && own.B == obj && own.C == idx)
+            {
+                code.RemoveAt(code.Count - 2);
+                ilOffsets.RemoveAt(ilOffsets.Count - 2);
+                code[^1] = new Instr { Op = compound, A = obj, B = last.D, C = idx, D = 1 };
+                return true;
+            }
         }
         if (!CompoundOp(value, out var op) || obj == value) return false;
         int k = LoadOf(value, Op.LdfldSN);

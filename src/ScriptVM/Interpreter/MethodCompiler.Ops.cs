@@ -536,7 +536,7 @@ internal sealed partial class MethodCompiler
         // copy goes into that box rather than a new one.
         // A fresh script struct, likewise, is copied into the local's box and leaves its own as the spare.
         bool inPlace = NoValueBelow(0);
-        bool keepBox = !copy && top.Fresh && inPlace && type is ILType { IsValueType: true };
+        bool keepBox = !copy && top.Fresh && inPlace && NeedsCopy(type);
         Emit(copy ? inPlace ? Op.MovInto : Op.MovCopy : keepBox ? Op.MovFreshInto : MovOp(type.Kind), slot, src);
     }
 
@@ -708,6 +708,12 @@ internal sealed partial class MethodCompiler
             EmitResult(load.Op, resultKind, null, load.B, b, load.C);
             return;
         }
+        // y op o.F, for an op whose operands may change places.
+        if (eb.Src < 0 && op is Op.AddI4 or Op.MulI4 or Op.AndI4 or Op.OrI4 or Op.XorI4 && FieldOperandForm(op, b, a) is { } right)
+        {
+            EmitResult(right.Op, resultKind, null, right.B, a, right.C);
+            return;
+        }
         EmitResult(op, resultKind, null, a, b);
     }
 
@@ -761,6 +767,12 @@ internal sealed partial class MethodCompiler
             StackKind.Ref or StackKind.ByRef or StackKind.Struct => onTrue ? Op.BrTrueRef : Op.BrFalseRef,
             _ => throw Unsupported("Branch on " + e.Kind),
         };
+        if (e.Src < 0 && FieldCompareForm(op, v, -1) is { } load)
+        {
+            Fixup(Emit(load.Op, load.Obj, 0, 0, load.Field), (Instruction)ins.Operand, 1);
+            RecordBranch((Instruction)ins.Operand);
+            return;
+        }
         Fixup(Emit(op, v), (Instruction)ins.Operand, 1);
         RecordBranch((Instruction)ins.Operand);
     }
@@ -783,6 +795,18 @@ internal sealed partial class MethodCompiler
         {
             op = Op.BltLenI4;
             b = array;
+        }
+        else
+        {
+            // o.F cmp y, or y cmp o.F as o.F with the compare turned round.
+            var load = ea.Src < 0 ? FieldCompareForm(op, a, b) : null;
+            if (load == null && eb.Src < 0) load = FieldCompareForm(Swapped(op), b, a);
+            if (load is { } l)
+            {
+                Fixup(Emit(l.Op, l.Obj, l.Other, 0, l.Field), (Instruction)ins.Operand, 2);
+                RecordBranch((Instruction)ins.Operand);
+                return;
+            }
         }
         Fixup(Emit(op, a, b), (Instruction)ins.Operand, 2);
         FuseLoopLatch((Instruction)ins.Operand);

@@ -10,7 +10,7 @@ internal enum Op : ushort
     MovCopy,
     /// <summary>A value type copied into the box its destination owns (no other value on the stack can share it).</summary>
     MovInto,
-    /// <summary>A fresh script struct stored into a local: copied into the local's own box, which it then replaces as the spare (see <see cref="Interpreter"/>).</summary>
+    /// <summary>A fresh value type stored into a local: copied into the local's own box; a script struct's fresh box becomes the spare (see <see cref="Interpreter"/>).</summary>
     MovFreshInto,
     LdNull,
     LdAddr,
@@ -62,6 +62,8 @@ internal enum Op : ushort
     Ldvirtftn,
 
     LdfldS, StfldS, StfldSCopy, StfldSInto, LdfldaS, LdfldSN, StfldSN,
+    /// <summary>A fresh value type stored into a field: copied into the field's own box (see <see cref="MovFreshInto"/>).</summary>
+    StfldSFreshInto,
     LdfldH, LdfldHBoxed, StfldH, LdfldaH,
     LdsfldS, StsfldS, StsfldSCopy, LdsfldaS, LdsfldSN, StsfldSN,
     LdsfldH, LdsfldHReadOnly, StsfldH, LdsfldaH,
@@ -89,6 +91,10 @@ internal enum Op : ushort
     BltLenI4,
     /// <summary><c>A = o.F op C</c> on an int field: B the object, D the field.</summary>
     LdfldAddI4, LdfldSubI4, LdfldMulI4, LdfldAndI4, LdfldOrI4, LdfldXorI4,
+    /// <summary><c>o.F cmp B</c> on an int field: A the object, D the field; branch to C.</summary>
+    BeqFldI4, BneFldI4, BltFldI4, BleFldI4, BgtFldI4, BgeFldI4,
+    /// <summary><c>o.F</c> true (or false) on an int field: A the object, D the field; branch to B.</summary>
+    BrTrueFldI4, BrFalseFldI4,
     /// <summary>Return of a number (A the slot): only the number moves, as with <see cref="MovN"/>, so no reference is copied.</summary>
     RetN,
 }

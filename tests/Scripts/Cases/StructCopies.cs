@@ -213,7 +213,16 @@ namespace Scripts.Cases
             first = 50;
             log.Add(h.Pair);
             h.Pair = Swap(h.Pair);
-            log.Add(r); log.Add(h.Pair);
+            log.Add(r); log.Add(h.Pair); log.Add(first);
+            var loc = (1, 2);
+            ref int li = ref loc.Item1;
+            loc = Swap(loc);
+            log.Add(li);
+            ref int kx = ref h.Kept.X;
+            h.Kept = Make(7);
+            log.Add(kx);
+            kx = 70;
+            log.Add(h.Kept);
             log.Add(Both(h.Pair, h.Pair = (7, 8)));
             log.Add(h.Pair);
             var local = h.Pair;

@@ -10,6 +10,7 @@ namespace Scripts.Cases
         public float F;
         public double D;
         public byte Small;
+        public bool Flag;
     }
 
     public struct StepCounter
@@ -18,6 +19,12 @@ namespace Scripts.Cases
         public int Y;
 
         public int Scaled(int k) => (X * k) ^ Y;
+
+        public bool Below(int limit)
+        {
+            if (X < limit) return Y > 0;
+            return false;
+        }
 
         public void Step(int d)
         {
@@ -129,6 +136,45 @@ namespace Scripts.Cases
             arr[1].X += 9;
             arr[1].Step(2);
             log.Add(arr[1].X); log.Add(arr[1].Y);
+            return log.ToString();
+        }
+
+        public static string FieldCompares()
+        {
+            var log = new Log();
+            var t = new UpdateTally();
+            int hits = 0;
+            for (int i = -3; i <= 3; i++)
+            {
+                t.A = i;
+                if (t.A == 0) hits += 1;
+                if (t.A != 1) hits += 10;
+                if (t.A < -1) hits += 100;
+                if (t.A <= 2) hits += 1000;
+                if (t.A > 2) hits += 10000;
+                if (t.A >= int.MinValue) hits += 100000;
+                if (t.A > int.MaxValue - 1) hits = -1;
+                if (t.A == 2) hits += 1000000;
+                if (-1 < t.A) hits += 3;
+                if (1 >= t.A) hits += 30;
+                if (i == t.A) hits += 300;
+                if (t.B == t.A) hits += 3000;
+                t.B = i * 7 + t.A;
+                hits += 3 * t.B ^ (i | t.A) & (5 + t.B);
+                t.Flag = (i & 1) == 0;
+                if (t.Flag) hits += 2;
+                if (!t.Flag) hits += 20;
+            }
+            log.Add(hits);
+            var c = new StepCounter { X = 4, Y = 9 };
+            log.Add(c.Below(5)); log.Add(c.Below(4));
+            UpdateTally none = null;
+            calls = 0;
+            try { if (none.A < Counted(1)) log.Add("less"); } catch (NullReferenceException) { log.Add("npe compare, calls " + calls); }
+            try { if (none.B == 0) log.Add("zero"); } catch (NullReferenceException) { log.Add("npe compare with a constant"); }
+            try { if (none.Flag) log.Add("flag"); } catch (NullReferenceException) { log.Add("npe flag"); }
+            try { if (t.A == none.A) log.Add("same"); } catch (NullReferenceException) { log.Add("npe on the right"); }
+            try { log.Add(t.A + none.B); } catch (NullReferenceException) { log.Add("npe right operand"); }
             return log.ToString();
         }
 
