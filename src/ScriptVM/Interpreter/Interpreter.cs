@@ -201,10 +201,28 @@ public sealed partial class Interpreter
         var sa = cm.StructArgs;
         for (int j = 0; j < sa.Length; j++) s[fp + sa[j].Slot].O = Marshal.CopyValue(s[fp + sa[j].Slot].O);
         var consts = cm.Consts;
-        // Most methods have a handful of constants, fewer than Array.Copy costs to set up.
+        // Most methods have a handful of constants, fewer than Array.Copy costs to set up; a number (or null)
+        // is copied without its reference, so without the write barrier.
         int cb = fp + cm.ConstBase;
-        if (consts.Length > 8) Array.Copy(consts, 0, s, cb, consts.Length);
-        else for (int j = 0; j < consts.Length; j++) s[cb + j] = consts[j];
+        if (consts.Length > 8)
+        {
+            Array.Copy(consts, 0, s, cb, consts.Length);
+            return;
+        }
+        for (int j = 0; j < consts.Length; j++)
+        {
+            ref var c = ref consts[j];
+            ref var d = ref s[cb + j];
+            if (c.O == null)
+            {
+                d.I8 = c.I8;
+                d.O = null;
+            }
+            else
+            {
+                d = c;
+            }
+        }
     }
 
     internal const string ScriptMethodKey = "ScriptVM.Method";
