@@ -59,15 +59,26 @@ public sealed partial class Interpreter
             s[a].O = v;
             s[a].I8 = -1;
             Execute(ctor, a);
-            s[a] = default;
-            s[a].O = v;
+            Result(ref s[a], v);
             return;
         }
         var inst = Domain.NewObject(t, this, true);
         s[a].O = inst;
         Execute(ctor, a);
-        s[a] = default;
-        s[a].O = inst;
+        Result(ref s[a], inst);
+    }
+
+    // The new object replaces the constructor's first argument; it is nearly always still there, and then only the
+    // number half changes, which needs no write barrier.
+    private static void Result(ref Slot d, object made)
+    {
+        if (ReferenceEquals(d.O, made))
+        {
+            d.I8 = 0;
+            return;
+        }
+        d = default;
+        d.O = made;
     }
 
     private void NewDelegate(IType delegateType, int a)
