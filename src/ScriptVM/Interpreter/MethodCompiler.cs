@@ -220,9 +220,10 @@ internal sealed partial class MethodCompiler
         int hidden = localBase + body.Variables.Count;
         foreach (var arg in WidenedArgs(argStored)) widenedArgs[arg] = hidden++;
         constBase = localBase + localTypes.Length;
-        maxConsts = constCount + 4;
+        var inline = InlineReserve();
+        maxConsts = constCount + 4 + inline.Consts;
         stackBase = constBase + maxConsts;
-        maxStack = body.MaxStackSize + 4;
+        maxStack = body.MaxStackSize + 4 + inline.Stack;
         excBase = stackBase + maxStack;
         stack = new Entry[maxStack];
     }

@@ -24,6 +24,9 @@ public sealed class ILMethod : IMethod
         NeedsTypeInit = entry && !td.IsBeforeFieldInit && td.Methods.Any(x => x.IsConstructor && x.IsStatic);
     }
 
+    /// <summary>Whether callers may prepare this method's body in place of a call: 0 not known yet, 1 no, 2 yes.</summary>
+    internal int InlineState;
+
     /// <summary>Entering this method first runs the declaring type's static constructor (precise initialisation).</summary>
     internal bool NeedsTypeInit { get; }
 

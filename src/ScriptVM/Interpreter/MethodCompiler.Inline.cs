@@ -1,0 +1,230 @@
+using Mono.Cecil;
+using Mono.Cecil.Cil;
+
+namespace ScriptVM;
+
+// Small leaf methods (getters, setters, one-line arithmetic helpers) are prepared into their callers: the body's
+// instructions go through the caller's own emitter with each argument read where the caller left it, so a call
+// such as `acc = Add(acc, i)` becomes one add into `acc`, with no frame, no argument moves and no return.
+//
+// Only bodies that cannot tell the difference qualify: straight-line code without locals, branches, calls,
+// exception clauses or addresses; number and reference values only; fields and statics of script types only;
+// no operation that can throw except the null check on `this`, which an instance body must make first (its first
+// read or write is a field of `this`, as the call's own null check would). The method may not need its type's
+// static constructor on entry, and its declaring type and itself must not be generic (the caller's context
+// resolves the body's tokens). Virtual methods that can be overridden are never inlined.
+// What does change: such a leaf is not a call, so it is no budget check point and adds no call depth (it calls
+// nothing, so neither can grow), and a null receiver's exception names the caller as the method it left.
+internal sealed partial class MethodCompiler
+{
+    private const int InlineMaxInstructions = 16;
+
+    /// <summary>Stack slots and constants the inlined leaves of this method may need beyond its own.</summary>
+    private (int Stack, int Consts) InlineReserve()
+    {
+        int stackExtra = 0, consts = 0;
+        foreach (var ins in body.Instructions)
+        {
+            if (ins.OpCode.Code is not (Code.Call or Code.Callvirt) || ins.Previous?.OpCode.Code == Code.Constrained) continue;
+            var leaf = InlineCandidate((MethodReference)ins.Operand, ins.OpCode.Code == Code.Callvirt);
+            if (leaf == null) continue;
+            var lb = leaf.Definition.Body;
+            stackExtra = Math.Max(stackExtra, lb.MaxStackSize + 1);
+            consts += lb.Instructions.Count;
+        }
+        return (stackExtra, consts);
+    }
+
+    /// <summary>The script method <paramref name="mr"/> calls when its body may be prepared into the caller, else null.</summary>
+    private ILMethod? InlineCandidate(MethodReference mr, bool virt)
+    {
+        if (mr is GenericInstanceMethod || mr.DeclaringType is GenericInstanceType || mr.DeclaringType.HasGenericParameters) return null;
+        IType declType;
+        try
+        {
+            declType = Resolve(mr.DeclaringType);
+        }
+        catch (Exception)
+        {
+            // The call itself reports what cannot be resolved, where it stands.
+            return null;
+        }
+        if (declType is not ILType st || st.IsDelegate || st.GenericArguments is { Length: > 0 }) return null;
+        var def = mr.Resolve();
+        if (def == null || def.HasGenericParameters || !def.HasBody || def.IsConstructor) return null;
+        if (virt && def.IsVirtual && !def.IsFinal) return null;
+        var callee = st.GetMethod(def, null);
+        if (callee == method) return null;
+        int state = Volatile.Read(ref callee.InlineState);
+        if (state == 0)
+        {
+            state = Qualifies(callee) ? 2 : 1;
+            Volatile.Write(ref callee.InlineState, state);
+        }
+        return state == 2 ? callee : null;
+    }
+
+    private static bool Qualifies(ILMethod m)
+    {
+        var def = m.Definition;
+        var b = def.Body;
+        if (m.NeedsTypeInit || b.HasExceptionHandlers || b.Variables.Count > 0 || b.Instructions.Count > InlineMaxInstructions) return false;
+        if (m.HasThis && m.DeclaringType.IsValueType) return false;
+        if (!InlineValue(m.ReturnType, allowVoid: true)) return false;
+        foreach (var p in m.ParamTypes)
+        {
+            if (!InlineValue(p, allowVoid: false)) return false;
+        }
+        var ins = b.Instructions;
+        int first = 0;
+        while (first < ins.Count && ins[first].OpCode.Code == Code.Nop) first++;
+        if (m.HasThis && !ChecksThisFirst(ins, first)) return false;
+        for (int k = 0; k < ins.Count; k++)
+        {
+            var i = ins[k];
+            bool last = k == ins.Count - 1;
+            if (i.OpCode.Code == Code.Ret) { if (!last) return false; continue; }
+            if (last || !InlineOpcode(i)) return false;
+        }
+        return true;
+    }
+
+    private static bool InlineValue(IType t, bool allowVoid) =>
+        t.Kind is StackKind.I4 or StackKind.I8 or StackKind.R4 or StackKind.R8 or StackKind.Ref || allowVoid && t.Kind == StackKind.Void;
+
+    /// <summary>
+    /// An instance body starts with its null check: <c>ldarg.0; ldfld</c>, or <c>ldarg.0</c>, argument and constant
+    /// loads only, then <c>stfld</c> (a setter), so nothing happens before a null receiver throws.
+    /// </summary>
+    private static bool ChecksThisFirst(IList<Instruction> ins, int first)
+    {
+        if (first + 1 >= ins.Count || ins[first].OpCode.Code != Code.Ldarg_0) return false;
+        for (int k = first + 1; k < ins.Count; k++)
+        {
+            var c = ins[k].OpCode.Code;
+            if (c is Code.Ldfld or Code.Stfld) return true;
+            if (c is not (Code.Nop or Code.Ldarg_0 or Code.Ldarg_1 or Code.Ldarg_2 or Code.Ldarg_3 or Code.Ldarg_S or Code.Ldarg)
+                && c is not (>= Code.Ldc_I4_M1 and <= Code.Ldc_R8)) return false;
+        }
+        return false;
+    }
+
+    private static bool InlineOpcode(Instruction i)
+    {
+        switch (i.OpCode.Code)
+        {
+            case Code.Nop:
+            case Code.Dup:
+            case Code.Ldarg_0: case Code.Ldarg_1: case Code.Ldarg_2: case Code.Ldarg_3: case Code.Ldarg_S: case Code.Ldarg:
+            case Code.Ldc_I4_M1: case Code.Ldc_I4_0: case Code.Ldc_I4_1: case Code.Ldc_I4_2: case Code.Ldc_I4_3:
+            case Code.Ldc_I4_4: case Code.Ldc_I4_5: case Code.Ldc_I4_6: case Code.Ldc_I4_7: case Code.Ldc_I4_8:
+            case Code.Ldc_I4_S: case Code.Ldc_I4: case Code.Ldc_I8: case Code.Ldc_R4: case Code.Ldc_R8:
+            case Code.Add: case Code.Sub: case Code.Mul: case Code.And: case Code.Or: case Code.Xor:
+            case Code.Shl: case Code.Shr: case Code.Shr_Un: case Code.Neg: case Code.Not:
+            case Code.Ceq: case Code.Cgt: case Code.Cgt_Un: case Code.Clt: case Code.Clt_Un:
+            case Code.Conv_I4: case Code.Conv_I8: case Code.Conv_R4: case Code.Conv_R8: case Code.Conv_U4: case Code.Conv_U8:
+            case Code.Conv_I1: case Code.Conv_U1: case Code.Conv_I2: case Code.Conv_U2: case Code.Conv_R_Un:
+                return true;
+            case Code.Ldfld:
+            case Code.Stfld:
+            case Code.Ldsfld:
+            case Code.Stsfld:
+                {
+                    var fd = ((FieldReference)i.Operand).Resolve();
+                    // Numbers and references only; that the field is a script type's is checked where it is resolved.
+                    return fd != null && fd.IsStatic == i.OpCode.Code is Code.Ldsfld or Code.Stsfld && IsInlineField(fd);
+                }
+            default:
+                return false;
+        }
+    }
+
+    private static bool IsInlineField(FieldDefinition fd)
+    {
+        if (fd.DeclaringType.HasGenericParameters) return false;
+        var t = fd.FieldType;
+        if (t.IsByReference || t.IsPointer || t.IsGenericParameter) return false;
+        return t.MetadataType is MetadataType.Int32 or MetadataType.Int64 or MetadataType.Single or MetadataType.Double
+            or MetadataType.Boolean or MetadataType.Char or MetadataType.Byte or MetadataType.SByte or MetadataType.Int16
+            or MetadataType.UInt16 or MetadataType.UInt32 or MetadataType.UInt64 or MetadataType.String or MetadataType.Object
+            || t.MetadataType == MetadataType.Class;
+    }
+
+    /// <summary>Prepares the body of the leaf <paramref name="callee"/> in place of a call whose arguments are the top <paramref name="n"/> entries.</summary>
+    private bool TryInline(MethodReference mr, bool virt, int n, int baseD)
+    {
+        var callee = InlineCandidate(mr, virt);
+        if (callee == null || depth + callee.Definition.Body.MaxStackSize + 1 > maxStack) return false;
+        // Only fields of script types: the declaring types of the body's fields must be script types here.
+        foreach (var i in callee.Definition.Body.Instructions)
+        {
+            if (i.Operand is FieldReference fr && Resolve(fr.DeclaringType) is not ILType) return false;
+        }
+        var args = new Entry[n];
+        for (int k = 0; k < n; k++)
+        {
+            var e = stack[baseD + k];
+            // Where the argument can be read: its own deferred source, or the stack slot it was computed into,
+            // which the body's own values (pushed above the arguments) never overwrite.
+            args[k] = e with { Src = e.Src >= 0 ? e.Src : Canon(baseD + k), Fresh = false };
+        }
+        var saved = current;
+        int top = depth;
+        try
+        {
+            foreach (var ins in callee.Definition.Body.Instructions)
+            {
+                current = ins;
+                switch (ins.OpCode.Code)
+                {
+                    case Code.Ldarg_0: PushArg(args[0]); break;
+                    case Code.Ldarg_1: PushArg(args[1]); break;
+                    case Code.Ldarg_2: PushArg(args[2]); break;
+                    case Code.Ldarg_3: PushArg(args[3]); break;
+                    case Code.Ldarg_S:
+                    case Code.Ldarg: PushArg(args[((ParameterDefinition)ins.Operand).Index + (callee.HasThis ? 1 : 0)]); break;
+                    case Code.Ret: break;
+                    default: EmitInstruction(ins); break;
+                }
+            }
+        }
+        finally
+        {
+            current = saved;
+        }
+        bool hasResult = callee.ReturnType.Kind != StackKind.Void;
+        if (depth != top + (hasResult ? 1 : 0)) throw new InvalidProgramException("Unbalanced stack in inlined " + callee);
+        if (!hasResult)
+        {
+            depth = baseD;
+            return true;
+        }
+        var r = stack[depth - 1];
+        int at = Canon(baseD);
+        depth = baseD;
+        if (r.Src < 0 && retarget == code.Count - 1 && retarget >= 0 && code[retarget].A == Canon(top))
+        {
+            // The body's last instruction made the result: it writes where the call's result goes instead, and a
+            // store that follows may take it over as it would a call's.
+            var instr = code[retarget];
+            instr.A = at;
+            code[retarget] = instr;
+            stack[depth++] = r with { Src = -1, Fresh = false };
+            retarget = code.Count - 1;
+            return true;
+        }
+        int src = r.Src >= 0 ? r.Src : Canon(top);
+        if (src >= Canon(baseD) && src < Canon(maxStack))
+        {
+            // An argument or a value of the body: both live in slots the caller's next pushes reuse.
+            stack[depth] = r with { Src = -1, Fresh = false };
+            Emit(MovOp(r.Kind), at, src);
+            depth++;
+            return true;
+        }
+        stack[depth++] = r with { Src = src, Fresh = false };
+        return true;
+    }
+
+    private void PushArg(Entry e) => stack[depth++] = e;
+}
