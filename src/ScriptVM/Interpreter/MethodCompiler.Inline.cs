@@ -9,12 +9,13 @@ namespace ScriptVM;
 //
 // Only bodies that cannot tell the difference qualify: straight-line code without locals, branches, calls,
 // exception clauses or addresses; number and reference values only; fields and statics of script types only;
-// no operation that can throw except the null check on `this`, which an instance body must make first (its first
-// read or write is a field of `this`, as the call's own null check would). The method may not need its type's
+// nothing that can throw but a field access on a null reference, which throws at the same point in both forms.
+// The null check a call makes on `this` comes before anything else, so an instance body must start with it: its
+// first read or write is a field of `this`. The method may not need its type's
 // static constructor on entry, and its declaring type and itself must not be generic (the caller's context
 // resolves the body's tokens). Virtual methods that can be overridden are never inlined.
 // What does change: such a leaf is not a call, so it is no budget check point and adds no call depth (it calls
-// nothing, so neither can grow), and a null receiver's exception names the caller as the method it left.
+// nothing, so neither can grow), and an exception from its body names the caller as the method it left.
 internal sealed partial class MethodCompiler
 {
     private const int InlineMaxInstructions = 16;
