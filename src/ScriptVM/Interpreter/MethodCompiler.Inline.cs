@@ -86,8 +86,23 @@ internal sealed partial class MethodCompiler
             bool last = k == ins.Count - 1;
             if (i.OpCode.Code == Code.Ret) { if (!last) return false; continue; }
             if (last || !InlineOpcode(i)) return false;
+            if (i.Operand is FieldReference fr && !IsScriptType(m, fr.DeclaringType)) return false;
         }
         return true;
+    }
+
+    /// <summary>Whether <paramref name="tr"/>, read in <paramref name="m"/>, is a script type (a host field may be refused or redirected).</summary>
+    private static bool IsScriptType(ILMethod m, TypeReference tr)
+    {
+        try
+        {
+            return m.DeclaringType.Domain.ResolveType(tr, m.Context) is ILType;
+        }
+        catch (Exception)
+        {
+            // Not inlined: the call compiles the body on its own and reports what cannot be resolved there.
+            return false;
+        }
     }
 
     private static bool InlineValue(IType t, bool allowVoid) =>
@@ -132,7 +147,7 @@ internal sealed partial class MethodCompiler
             case Code.Stsfld:
                 {
                     var fd = ((FieldReference)i.Operand).Resolve();
-                    // Numbers and references only; that the field is a script type's is checked where it is resolved.
+                    // Numbers and references only; that the field is a script type's is checked by the caller.
                     return fd != null && fd.IsStatic == i.OpCode.Code is Code.Ldsfld or Code.Stsfld && IsInlineField(fd);
                 }
             default:
@@ -156,11 +171,6 @@ internal sealed partial class MethodCompiler
     {
         var callee = InlineCandidate(mr, virt);
         if (callee == null || depth + callee.Definition.Body.MaxStackSize + 1 > maxStack) return false;
-        // Only fields of script types: the declaring types of the body's fields must be script types here.
-        foreach (var i in callee.Definition.Body.Instructions)
-        {
-            if (i.Operand is FieldReference fr && Resolve(fr.DeclaringType) is not ILType) return false;
-        }
         var args = new Entry[n];
         for (int k = 0; k < n; k++)
         {
