@@ -196,6 +196,10 @@ public sealed partial class Interpreter
                 case Op.RetN: f.I8 = Unsafe.Add(ref f, i.A).I8; return 0;
                 case Op.RetVoid: return 0;
 
+                case Op.CheckNull:
+                    if (Unsafe.Add(ref f, i.A).O == null) throw new NullReferenceException();
+                    pc++;
+                    continue;
                 case Op.CallScript:
                     if (i.B != 0 && Unsafe.Add(ref f, i.A).O == null) throw new NullReferenceException();
                     Execute((ILMethod)i.Obj!, fp + i.A);

@@ -10,10 +10,11 @@ namespace ScriptVM;
 // Only bodies that cannot tell the difference qualify: straight-line code without locals, branches, calls,
 // exception clauses or addresses; number and reference values only; fields and statics of script types only;
 // nothing that can throw but a field access on a null reference, which throws at the same point in both forms.
-// The null check a call makes on `this` comes before anything else, so an instance body must start with it: its
-// first read or write is a field of `this`. The method may not need its type's
+// The null check a callvirt makes on `this` comes before anything else: a body whose first read or write is a
+// field of `this` makes it itself, any other body gets an explicit check first. The method may not need its type's
 // static constructor on entry, and its declaring type and itself must not be generic (the caller's context
-// resolves the body's tokens). Virtual methods that can be overridden are never inlined.
+// resolves the body's tokens). A virtual method that can be overridden is inlined only where the class-hierarchy
+// analysis (ScriptDomain.Hierarchy.cs) finds one body for every possible receiver.
 // What does change: such a leaf is not a call, so it is no budget check point and adds no call depth (it calls
 // nothing, so neither can grow), and an exception from its body names the caller as the method it left.
 internal sealed partial class MethodCompiler
@@ -52,9 +53,11 @@ internal sealed partial class MethodCompiler
         }
         if (declType is not ILType st || st.IsDelegate || st.GenericArguments is { Length: > 0 }) return null;
         var def = mr.Resolve();
-        if (def == null || def.HasGenericParameters || !def.HasBody || def.IsConstructor) return null;
-        if (virt && def.IsVirtual && !def.IsFinal) return null;
+        if (def == null || def.HasGenericParameters || def.IsConstructor) return null;
         var callee = st.GetMethod(def, null);
+        // An overridable method qualifies only through the one body every possible receiver runs.
+        if (virt && def.IsVirtual && !def.IsFinal && (callee = domain.SoleImplementation(callee)) == null) return null;
+        if (!callee.Definition.HasBody) return null;
         if (callee == method) return null;
         int state = Volatile.Read(ref callee.InlineState);
         if (state == 0)
@@ -77,9 +80,6 @@ internal sealed partial class MethodCompiler
             if (!InlineValue(p, allowVoid: false)) return false;
         }
         var ins = b.Instructions;
-        int first = 0;
-        while (first < ins.Count && ins[first].OpCode.Code == Code.Nop) first++;
-        if (m.HasThis && !ChecksThisFirst(ins, first)) return false;
         for (int k = 0; k < ins.Count; k++)
         {
             var i = ins[k];
@@ -112,8 +112,10 @@ internal sealed partial class MethodCompiler
     /// An instance body starts with its null check: <c>ldarg.0; ldfld</c>, or <c>ldarg.0</c>, argument and constant
     /// loads only, then <c>stfld</c> (a setter), so nothing happens before a null receiver throws.
     /// </summary>
-    private static bool ChecksThisFirst(IList<Instruction> ins, int first)
+    private static bool ChecksThisFirst(IList<Instruction> ins)
     {
+        int first = 0;
+        while (first < ins.Count && ins[first].OpCode.Code == Code.Nop) first++;
         if (first + 1 >= ins.Count || ins[first].OpCode.Code != Code.Ldarg_0) return false;
         for (int k = first + 1; k < ins.Count; k++)
         {
@@ -179,6 +181,9 @@ internal sealed partial class MethodCompiler
             // which the body's own values (pushed above the arguments) never overwrite.
             args[k] = e with { Src = e.Src >= 0 ? e.Src : Canon(baseD + k), Fresh = false };
         }
+        // A call through callvirt checks its receiver before the body runs; a body that does not start by touching
+        // `this` gets that check of its own.
+        if (virt && callee.HasThis && !ChecksThisFirst(callee.Definition.Body.Instructions)) Emit(Op.CheckNull, args[0].Src);
         var saved = current;
         int top = depth;
         try
