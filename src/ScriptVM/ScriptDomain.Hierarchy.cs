@@ -14,6 +14,8 @@ namespace ScriptVM;
 // slot no concrete type reaches (then only a null receiver can get there, which the virtual path reports as well).
 public sealed partial class ScriptDomain
 {
+    // Built once, when the set closes: each script definition with the script definitions it derives from or implements.
+    private Dictionary<TypeDefinition, HashSet<TypeDefinition>>? ancestors;
     private ILType[]? concreteTypes;
     private TypeDefinition[]? genericDefinitions;
     private bool typeSetClosed;
@@ -53,14 +55,16 @@ public sealed partial class ScriptDomain
         if (owner.IsInterface ? def.HasBody : owner.HostBaseType != null) return null;
         try
         {
-            var (concrete, generic) = TypeSet();
+            var (concrete, generic, above) = TypeSet();
             foreach (var g in generic)
             {
-                if (Reaches(g, owner.Definition)) return null;
+                if (above[g].Contains(owner.Definition)) return null;
             }
             ILMethod? sole = null;
             foreach (var t in concrete)
             {
+                // The definitions rule out most types before any of them needs its layout.
+                if (!above[t.Definition].Contains(owner.Definition)) continue;
                 if (!t.IsAssignableTo(owner)) continue;
                 if (t.IsValueType || t.HostBaseType != null) return null;
                 for (var s = t; s != null; s = s.ScriptBase)
@@ -82,39 +86,39 @@ public sealed partial class ScriptDomain
         }
     }
 
-    /// <summary>Every concrete non-generic script type, and every generic type definition; the set is closed from here on.</summary>
-    private (ILType[] Concrete, TypeDefinition[] Generic) TypeSet()
+    /// <summary>Every concrete non-generic script type, every generic type definition, and what each definition derives from or implements; the set is closed from here on.</summary>
+    private (ILType[] Concrete, TypeDefinition[] Generic, Dictionary<TypeDefinition, HashSet<TypeDefinition>> Above) TypeSet()
     {
         lock (typeLock)
         {
             typeSetClosed = true;
-            if (concreteTypes != null) return (concreteTypes, genericDefinitions!);
+            if (concreteTypes != null) return (concreteTypes, genericDefinitions!, ancestors!);
             var defs = scriptTypes.Values.ToList();
+            var above = new Dictionary<TypeDefinition, HashSet<TypeDefinition>>();
+            foreach (var d in defs) Ancestors(d, above);
+            ancestors = above;
             genericDefinitions = defs.Where(d => d.HasGenericParameters).ToArray();
             concreteTypes = defs.Where(d => !d.HasGenericParameters && !d.IsInterface && !d.IsAbstract && !d.IsEnum)
                 .Select(d => GetILType(d, null)).ToArray();
-            return (concreteTypes, genericDefinitions);
+            return (concreteTypes, genericDefinitions, ancestors);
         }
     }
 
-    /// <summary>Whether the definition <paramref name="from"/> derives from or implements <paramref name="target"/>, seen through script definitions only.</summary>
-    private bool Reaches(TypeDefinition from, TypeDefinition target)
+    /// <summary>The script definitions <paramref name="d"/> derives from or implements, itself included (called under the type lock).</summary>
+    private HashSet<TypeDefinition> Ancestors(TypeDefinition d, Dictionary<TypeDefinition, HashSet<TypeDefinition>> done)
     {
-        for (var d = from; d != null; d = ScriptDefinition(d.BaseType))
+        if (done.TryGetValue(d, out var known)) return known;
+        var set = new HashSet<TypeDefinition> { d };
+        // Entered before the bases are, so that a malformed cycle ends here.
+        done[d] = set;
+        if (ScriptDefinition(d.BaseType) is { } b) set.UnionWith(Ancestors(b, done));
+        foreach (var i in d.Interfaces)
         {
-            if (d == target) return true;
-            foreach (var i in d.Interfaces)
-            {
-                var id = ScriptDefinition(i.InterfaceType);
-                if (id != null && id != d && Reaches(id, target)) return true;
-            }
+            if (ScriptDefinition(i.InterfaceType) is { } id) set.UnionWith(Ancestors(id, done));
         }
-        return false;
+        return set;
     }
 
-    private TypeDefinition? ScriptDefinition(TypeReference? tr)
-    {
-        if (tr == null) return null;
-        lock (typeLock) return scriptTypes.TryGetValue(tr.GetElementType().FullName, out var d) ? d : null;
-    }
+    private TypeDefinition? ScriptDefinition(TypeReference? tr) =>
+        tr != null && scriptTypes.TryGetValue(tr.GetElementType().FullName, out var d) ? d : null;
 }
