@@ -80,6 +80,8 @@ public sealed partial class Interpreter
                 case Op.AddOvfUnI4: Unsafe.Add(ref f, i.A).I4 = (int)checked((uint)Unsafe.Add(ref f, i.B).I4 + (uint)Unsafe.Add(ref f, i.C).I4); pc++; continue;
                 case Op.SubOvfUnI4: Unsafe.Add(ref f, i.A).I4 = (int)checked((uint)Unsafe.Add(ref f, i.B).I4 - (uint)Unsafe.Add(ref f, i.C).I4); pc++; continue;
                 case Op.MulOvfUnI4: Unsafe.Add(ref f, i.A).I4 = (int)checked((uint)Unsafe.Add(ref f, i.B).I4 * (uint)Unsafe.Add(ref f, i.C).I4); pc++; continue;
+                case Op.MaxI4: Unsafe.Add(ref f, i.A).I4 = Math.Max(Unsafe.Add(ref f, i.B).I4, Unsafe.Add(ref f, i.C).I4); pc++; continue;
+                case Op.MinI4: Unsafe.Add(ref f, i.A).I4 = Math.Min(Unsafe.Add(ref f, i.B).I4, Unsafe.Add(ref f, i.C).I4); pc++; continue;
                 case Op.AddI8: Unsafe.Add(ref f, i.A).I8 = Unsafe.Add(ref f, i.B).I8 + Unsafe.Add(ref f, i.C).I8; pc++; continue;
                 case Op.SubI8: Unsafe.Add(ref f, i.A).I8 = Unsafe.Add(ref f, i.B).I8 - Unsafe.Add(ref f, i.C).I8; pc++; continue;
                 case Op.MulI8: Unsafe.Add(ref f, i.A).I8 = Unsafe.Add(ref f, i.B).I8 * Unsafe.Add(ref f, i.C).I8; pc++; continue;
@@ -633,6 +635,21 @@ public sealed partial class Interpreter
             case Op.ConvI4ToI1: Unsafe.Add(ref f, i.A).I4 = (sbyte)Unsafe.Add(ref f, i.B).I4; pc++; return -1;
             case Op.ConvI4ToI2: Unsafe.Add(ref f, i.A).I4 = (short)Unsafe.Add(ref f, i.B).I4; pc++; return -1;
             case Op.ConvI4ToU2: Unsafe.Add(ref f, i.A).I4 = (ushort)Unsafe.Add(ref f, i.B).I4; pc++; return -1;
+            case Op.MaxI8: Unsafe.Add(ref f, i.A).I8 = Math.Max(Unsafe.Add(ref f, i.B).I8, Unsafe.Add(ref f, i.C).I8); pc++; return -1;
+            case Op.MinI8: Unsafe.Add(ref f, i.A).I8 = Math.Min(Unsafe.Add(ref f, i.B).I8, Unsafe.Add(ref f, i.C).I8); pc++; return -1;
+            case Op.MaxR4: Unsafe.Add(ref f, i.A).R4 = Math.Max(Unsafe.Add(ref f, i.B).R4, Unsafe.Add(ref f, i.C).R4); pc++; return -1;
+            case Op.MinR4: Unsafe.Add(ref f, i.A).R4 = Math.Min(Unsafe.Add(ref f, i.B).R4, Unsafe.Add(ref f, i.C).R4); pc++; return -1;
+            case Op.MaxR8: Unsafe.Add(ref f, i.A).R8 = Math.Max(Unsafe.Add(ref f, i.B).R8, Unsafe.Add(ref f, i.C).R8); pc++; return -1;
+            case Op.MinR8: Unsafe.Add(ref f, i.A).R8 = Math.Min(Unsafe.Add(ref f, i.B).R8, Unsafe.Add(ref f, i.C).R8); pc++; return -1;
+            case Op.AbsI4: Unsafe.Add(ref f, i.A).I4 = Math.Abs(Unsafe.Add(ref f, i.B).I4); pc++; return -1;
+            case Op.AbsI8: Unsafe.Add(ref f, i.A).I8 = Math.Abs(Unsafe.Add(ref f, i.B).I8); pc++; return -1;
+            case Op.AbsR4: Unsafe.Add(ref f, i.A).R4 = Math.Abs(Unsafe.Add(ref f, i.B).R4); pc++; return -1;
+            case Op.AbsR8: Unsafe.Add(ref f, i.A).R8 = Math.Abs(Unsafe.Add(ref f, i.B).R8); pc++; return -1;
+            case Op.SqrtR4: Unsafe.Add(ref f, i.A).R4 = MathF.Sqrt(Unsafe.Add(ref f, i.B).R4); pc++; return -1;
+            case Op.SqrtR8: Unsafe.Add(ref f, i.A).R8 = Math.Sqrt(Unsafe.Add(ref f, i.B).R8); pc++; return -1;
+            case Op.ClampI4: Unsafe.Add(ref f, i.A).I4 = Math.Clamp(Unsafe.Add(ref f, i.B).I4, Unsafe.Add(ref f, i.C).I4, Unsafe.Add(ref f, i.D).I4); pc++; return -1;
+            case Op.ClampR4: Unsafe.Add(ref f, i.A).R4 = Math.Clamp(Unsafe.Add(ref f, i.B).R4, Unsafe.Add(ref f, i.C).R4, Unsafe.Add(ref f, i.D).R4); pc++; return -1;
+            case Op.ClampR8: Unsafe.Add(ref f, i.A).R8 = Math.Clamp(Unsafe.Add(ref f, i.B).R8, Unsafe.Add(ref f, i.C).R8, Unsafe.Add(ref f, i.D).R8); pc++; return -1;
             case Op.Ckfinite:
                 {
                     var v = Unsafe.Add(ref f, i.B);

@@ -19,6 +19,7 @@ internal sealed partial class MethodCompiler
 
         if (c != null && ResolveConstrained(c, mr, declType, margs, baseD, retType)) return;
         if (TryIntrinsic(mr, declType, margs, newobj, n, retType)) return;
+        if (!newobj && c == null && declType is CLRType { Type: var hostType } && TryMathOp(mr, hostType, n)) return;
         if (!newobj && c == null && declType is ILType && TryInline(mr, virt, n, baseD)) return;
 
         int movesFrom = code.Count;

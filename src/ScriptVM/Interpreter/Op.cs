@@ -80,6 +80,9 @@ internal enum Op : ushort
 
     Throw, Rethrow, Leave, EndFinally, EndFilter, Ckfinite,
 
+    /// <summary>Number functions of Math and MathF (see MethodCompiler.MathOps.cs): A the result, B, C and D the arguments.</summary>
+    MaxI4, MinI4, MaxI8, MinI8, MaxR4, MinR4, MaxR8, MinR8, AbsI4, AbsI8, AbsR4, AbsR8, SqrtR4, SqrtR8, ClampI4, ClampR4, ClampR8,
+
     // Fused forms (see MethodCompiler.Fuse.cs).
     /// <summary><c>o.F op= x</c> on a number field: A the object, B x (the field B of the same object when D is 1), C the field.</summary>
     FldAddI4, FldSubI4, FldAndI4, FldOrI4, FldXorI4, FldAddOvfI4, FldAddI8, FldSubI8, FldAddR4, FldAddR8,
