@@ -13,8 +13,10 @@ namespace ScriptVM;
 /// ownership: every local, argument, field, static and array element owns its box, so stores copy and loads share.
 /// A call's result is owned by nobody else: host invokers box a new value, and a script method's <c>ret</c> copies
 /// anything that is not its own local or argument (those it hands over, read through their address or not: the frame
-/// ends there). Such a result is marked <see cref="Entry.Fresh"/> and is stored without a copy; the mark is dropped
-/// wherever paths meet or the entry is duplicated. A host call returning a host struct, and a load of a host struct
+/// ends there). A leaf prepared into its caller returns a struct from one of its hidden locals, which hands its box
+/// over and is left empty (<see cref="Op.MovTake"/>), as the leaf's frame would end. Such a result is marked
+/// <see cref="Entry.Fresh"/> and is stored without a copy; the mark is dropped wherever paths meet or the entry is
+/// duplicated. A host call returning a host struct, and a load of a host struct
 /// field, writes the value into a box of its own in the frame (one per site, see <see cref="CompiledMethod"/>) or,
 /// when it goes straight into a local whose address is never taken, into that local's box: such a value is shared,
 /// never fresh, so a store that keeps it elsewhere copies it.
