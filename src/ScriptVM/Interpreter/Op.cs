@@ -12,6 +12,8 @@ internal enum Op : ushort
     MovInto,
     /// <summary>A fresh value type stored into a local: copied into the local's own box; a script struct's fresh box becomes the spare (see <see cref="Interpreter"/>).</summary>
     MovFreshInto,
+    /// <summary>Hands the value type in slot B over to slot A and leaves B empty: an inlined leaf's local, returned as a call's <c>ret</c> would.</summary>
+    MovTake,
     LdNull,
     LdAddr,
     Zero,
