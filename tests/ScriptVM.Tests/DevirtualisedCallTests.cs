@@ -45,4 +45,18 @@ public sealed class DevirtualisedCallTests : IClassFixture<DomainPair>
         // Every direct call that stands for a virtual one checks its receiver.
         Assert.All(code.Where(i => i.Op == Op.CallScript && ((ILMethod)i.Obj!).IsVirtual), i => Assert.Equal(1, i.B));
     }
+
+    [Fact]
+    public void Every_script_assembly_loads_before_a_call_relies_on_the_set_of_script_types()
+    {
+        var d = new ScriptDomain();
+        d.LoadAssembly(FixtureAssembly.WithMethod((m, run, il) => FixtureAssembly.Return(il, 1)));
+        d.LoadAssembly(ScriptAssembly.Dll);
+        Assert.Equal(pair.Vm.Invoke("Scripts.Cases.Overrides", "ThroughEveryLevel", null), d.Invoke("Scripts.Cases.Overrides", "ThroughEveryLevel", null));
+
+        // A type loaded now could override a slot that prepared code already calls directly.
+        var late = FixtureAssembly.WithMethod((m, run, il) => FixtureAssembly.Return(il, 2));
+        Assert.Throws<InvalidOperationException>(() => d.LoadAssembly(late));
+        Assert.Equal(1, d.Invoke("Fixture.Probe", "Run", null));
+    }
 }
