@@ -16,7 +16,7 @@ public sealed class DevirtualisedCallTests : IClassFixture<DomainPair>
     // The script calls left in each method (the log's own calls aside): a direct call by its target's name, a
     // virtual one as "virtual:" and the slot's name; and how many inlined bodies check their receiver themselves.
     [Theory]
-    [InlineData("Scripts.Bench.BenchCases", "VirtualCalls", "", 2)]
+    [InlineData("Scripts.Bench.BenchCases", "VirtualCalls", "", 0)]
     [InlineData("Scripts.Cases.Overrides", "TwoBodies", "virtual:Bump", 0)]
     [InlineData("Scripts.Cases.Overrides", "ThroughEveryLevel", "", 2)]
     [InlineData("Scripts.Cases.Overrides", "HiddenSlots", "Glow,virtual:Glow", 0)]
@@ -25,6 +25,7 @@ public sealed class DevirtualisedCallTests : IClassFixture<DomainPair>
     [InlineData("Scripts.Cases.Overrides", "OnlyInAGeneric", "virtual:Size", 0)]
     [InlineData("Scripts.Cases.Overrides", "NullReceivers", "Sum", 2)]
     [InlineData("Scripts.Cases.Overrides", "Throws", "Fail", 0)]
+    [InlineData("Scripts.Cases.Overrides", "NewObjectLocals", "Nothing", 2)]
     public void Calls_with_one_body_for_every_receiver_are_direct(string type, string method, string calls, int checks)
     {
         var m = pair.Vm.GetScriptType(type).GetMethods().First(x => x.Name == method);
