@@ -13,7 +13,7 @@ public sealed class InlinedLeafTests : IClassFixture<DomainPair>
     [Theory]
     [InlineData("Scripts.Cases.LeafCalls", "ArgumentsAndResults", "Next")]
     [InlineData("Scripts.Cases.LeafCalls", "GettersAndSetters", "Twice")]
-    [InlineData("Scripts.Cases.LeafCalls", "NullReceivers", "Ignores")]
+    [InlineData("Scripts.Cases.LeafCalls", "NullReceivers", "")]
     [InlineData("Scripts.Cases.LeafCalls", "StaticsAndTheirInitialiser", "")]
     [InlineData("Scripts.Bench.BenchCases", "Calls", "")]
     public void Only_calls_that_are_not_leaves_stay_calls(string type, string method, string kept)

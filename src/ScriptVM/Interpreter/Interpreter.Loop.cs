@@ -198,6 +198,10 @@ public sealed partial class Interpreter
                 case Op.RetN: f.I8 = Unsafe.Add(ref f, i.A).I8; return 0;
                 case Op.RetVoid: return 0;
 
+                case Op.CheckNull:
+                    if (Unsafe.Add(ref f, i.A).O == null) throw new NullReferenceException();
+                    pc++;
+                    continue;
                 // Script structs copied into the box their location owns; host structs and the first store into a
                 // local without a box go to Cold.
                 case Op.MovInto:

@@ -11,12 +11,12 @@ namespace ScriptVM;
 // Only bodies that cannot tell the difference qualify: straight-line code without branches, calls, exception
 // clauses or stores to arguments; number and reference arguments; fields and statics of script types only; nothing
 // that can throw but a field access on a null reference, which throws at the same point in both forms.
-// The null check a call makes on `this` comes before anything else, so a class's instance body must start with it:
-// its first read or write is a field of `this`. A struct's `this` is an address, never null; when the caller took it
+// The null check a callvirt makes on `this` comes before anything else: a class's instance body whose first read or
+// write is a field of `this` makes it itself, any other body gets an explicit check first. A struct's `this` is an address, never null; when the caller took it
 // from one of its own locals (`p.Moved(1)`) the body reaches that local's box directly, as the caller's own code
 // would. The method may not need its type's static constructor on entry, and its declaring type and itself must not
-// be generic (the caller's context resolves the body's tokens). Virtual methods that can be overridden are never
-// inlined.
+// be generic (the caller's context resolves the body's tokens). A virtual method that can be overridden is inlined
+// only where the class-hierarchy analysis (ScriptDomain.Hierarchy.cs) finds one body for every possible receiver.
 // Locals: each becomes a hidden local of the caller, one set per call site, holding a number, a reference or a
 // script struct. Every one must be stored before the body reads it or takes its address, since the hidden local
 // keeps what the last run of the site left there. Addresses are taken only of those locals, of `this` and of number
@@ -69,9 +69,11 @@ internal sealed partial class MethodCompiler
         }
         if (declType is not ILType st || st.IsDelegate || st.GenericArguments is { Length: > 0 }) return null;
         var def = mr.Resolve();
-        if (def == null || def.HasGenericParameters || !def.HasBody || def.IsConstructor) return null;
-        if (virt && def.IsVirtual && !def.IsFinal) return null;
+        if (def == null || def.HasGenericParameters || def.IsConstructor) return null;
         var callee = st.GetMethod(def, null);
+        // An overridable method qualifies only through the one body every possible receiver runs.
+        if (virt && def.IsVirtual && !def.IsFinal && (callee = domain.SoleImplementation(callee)) == null) return null;
+        if (!callee.Definition.HasBody) return null;
         if (callee == method) return null;
         int state = Volatile.Read(ref callee.InlineState);
         if (state == 0)
@@ -87,7 +89,6 @@ internal sealed partial class MethodCompiler
         var def = m.Definition;
         var b = def.Body;
         if (m.NeedsTypeInit || b.HasExceptionHandlers || b.Instructions.Count > InlineMaxInstructions) return false;
-        bool structThis = m.HasThis && m.DeclaringType.IsValueType;
         bool structResult = IsInlineStruct(m.ReturnType);
         if (!InlineValue(m.ReturnType, allowVoid: true) && !structResult) return false;
         foreach (var p in m.ParamTypes)
@@ -101,9 +102,6 @@ internal sealed partial class MethodCompiler
         }
         if (!LocalsStoredBeforeUse(b)) return false;
         var ins = b.Instructions;
-        int first = 0;
-        while (first < ins.Count && ins[first].OpCode.Code == Code.Nop) first++;
-        if (m.HasThis && !structThis && !ChecksThisFirst(ins, first)) return false;
         // A struct comes back only from a local of the body, whose box is handed over.
         if (structResult && (ins.Count < 2 || LocalOf(ins[^2], out _) != LocalUse.Load)) return false;
         for (int k = 0; k < ins.Count; k++)
@@ -179,8 +177,10 @@ internal sealed partial class MethodCompiler
     /// An instance body starts with its null check: <c>ldarg.0; ldfld</c>, or <c>ldarg.0</c>, argument and constant
     /// loads only, then <c>stfld</c> (a setter), so nothing happens before a null receiver throws.
     /// </summary>
-    private static bool ChecksThisFirst(IList<Instruction> ins, int first)
+    private static bool ChecksThisFirst(IList<Instruction> ins)
     {
+        int first = 0;
+        while (first < ins.Count && ins[first].OpCode.Code == Code.Nop) first++;
         if (first + 1 >= ins.Count || ins[first].OpCode.Code != Code.Ldarg_0) return false;
         for (int k = first + 1; k < ins.Count; k++)
         {
@@ -274,6 +274,10 @@ internal sealed partial class MethodCompiler
             code.RemoveAt(code.Count - 1);
             ilOffsets.RemoveAt(ilOffsets.Count - 1);
         }
+        // A call through callvirt checks its receiver before the body runs; a class's body that does not start by
+        // touching `this` gets that check of its own.
+        if (virt && callee.HasThis && !callee.DeclaringType.IsValueType && !ChecksThisFirst(callee.Definition.Body.Instructions))
+            Emit(Op.CheckNull, args[0].Src);
         bool structResult = IsInlineStruct(callee.ReturnType);
         int resultLocal = -1;
         // `p = p.Moved(1)`: the copy the body makes of itself is that local itself (see ChangesCopyOfThis).

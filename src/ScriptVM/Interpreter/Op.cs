@@ -46,7 +46,10 @@ internal enum Op : ushort
 
     Ret,
     RetVoid,
+    /// <summary>A direct script call; B is 1 when it checks its receiver for null first (callvirt).</summary>
     CallScript,
+    /// <summary>Throws <see cref="NullReferenceException"/> when the reference in A is null: the receiver check of an inlined callvirt.</summary>
+    CheckNull,
     CallVirtScript,
     CallHost,
     /// <summary>A host call returning a host struct into the box kept in slot C (see <see cref="HostBoxInvoker"/>).</summary>
