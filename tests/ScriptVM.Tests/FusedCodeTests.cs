@@ -35,4 +35,21 @@ public sealed class FusedCodeTests : IClassFixture<DomainPair>
         Assert.DoesNotContain(Op.Stind, ops);
         Assert.DoesNotContain(Op.MovCopy, ops);
     }
+
+    [Fact]
+    public void Math_functions_run_as_instructions_in_the_math_cases()
+    {
+        var bodies = pair.Vm.GetScriptType("Scripts.Cases.MathFunctions").GetMethods().Where(m => m.Definition.HasBody).Select(m => m.Body).ToList();
+        var emitted = bodies.SelectMany(b => b.Code).Select(i => i.Op).ToHashSet();
+
+        var missing = Enum.GetValues<Op>().Where(op => op >= Op.MaxI4 && op <= Op.ClampR8 && !emitted.Contains(op)).ToList();
+        var mathCalls = bodies.SelectMany(b => b.Code)
+            .Where(i => i.Op is Op.CallHost or Op.CallHostArgs)
+            .Select(i => (i.Obj as HostCallSite)?.Method ?? i.Obj as HostMethod)
+            .Where(hm => hm?.Method.DeclaringType == typeof(Math) || hm?.Method.DeclaringType == typeof(MathF))
+            .ToList();
+
+        Assert.True(missing.Count == 0, "not emitted: " + string.Join(", ", missing));
+        Assert.Empty(mathCalls);
+    }
 }

@@ -80,6 +80,8 @@ public sealed partial class Interpreter
                 case Op.AddOvfUnI4: Unsafe.Add(ref f, i.A).I4 = (int)checked((uint)Unsafe.Add(ref f, i.B).I4 + (uint)Unsafe.Add(ref f, i.C).I4); pc++; continue;
                 case Op.SubOvfUnI4: Unsafe.Add(ref f, i.A).I4 = (int)checked((uint)Unsafe.Add(ref f, i.B).I4 - (uint)Unsafe.Add(ref f, i.C).I4); pc++; continue;
                 case Op.MulOvfUnI4: Unsafe.Add(ref f, i.A).I4 = (int)checked((uint)Unsafe.Add(ref f, i.B).I4 * (uint)Unsafe.Add(ref f, i.C).I4); pc++; continue;
+                case Op.MaxI4: Unsafe.Add(ref f, i.A).I4 = Math.Max(Unsafe.Add(ref f, i.B).I4, Unsafe.Add(ref f, i.C).I4); pc++; continue;
+                case Op.MinI4: Unsafe.Add(ref f, i.A).I4 = Math.Min(Unsafe.Add(ref f, i.B).I4, Unsafe.Add(ref f, i.C).I4); pc++; continue;
                 case Op.AddI8: Unsafe.Add(ref f, i.A).I8 = Unsafe.Add(ref f, i.B).I8 + Unsafe.Add(ref f, i.C).I8; pc++; continue;
                 case Op.SubI8: Unsafe.Add(ref f, i.A).I8 = Unsafe.Add(ref f, i.B).I8 - Unsafe.Add(ref f, i.C).I8; pc++; continue;
                 case Op.MulI8: Unsafe.Add(ref f, i.A).I8 = Unsafe.Add(ref f, i.B).I8 * Unsafe.Add(ref f, i.C).I8; pc++; continue;
@@ -196,6 +198,55 @@ public sealed partial class Interpreter
                 case Op.RetN: f.I8 = Unsafe.Add(ref f, i.A).I8; return 0;
                 case Op.RetVoid: return 0;
 
+                case Op.CheckNull:
+                    if (Unsafe.Add(ref f, i.A).O == null) throw new NullReferenceException();
+                    pc++;
+                    continue;
+                // Script structs copied into the box their location owns; host structs and the first store into a
+                // local without a box go to Cold.
+                case Op.MovInto:
+                    {
+                        ref var d = ref Unsafe.Add(ref f, i.A);
+                        if (Unsafe.Add(ref f, i.B).O is not ILTypeInstance src || !src.Type.IsValueType) goto default;
+                        if (d.O is not ILTypeInstance dst || dst.Type != src.Type)
+                        {
+                            // A local without a box yet takes the spare (see Interpreter.SpareBox.cs).
+                            if (d.O != null || spareStruct is not { } spare || spare.Type != src.Type || ReferenceEquals(spare, src)) goto default;
+                            spareStruct = null;
+                            d.O = dst = spare;
+                        }
+                        if (!ReferenceEquals(dst, src)) dst.CopyFieldsFrom(src);
+                        d.I8 = Unsafe.Add(ref f, i.B).I8;
+                        pc++;
+                        continue;
+                    }
+                case Op.MovFreshInto:
+                    {
+                        ref var d = ref Unsafe.Add(ref f, i.A);
+                        if (Unsafe.Add(ref f, i.B).O is not ILTypeInstance fresh || d.O is not ILTypeInstance dst || dst.Type != fresh.Type || !fresh.Type.IsValueType || ReferenceEquals(dst, fresh)) goto default;
+                        dst.CopyFieldsFrom(fresh);
+                        d.I8 = Unsafe.Add(ref f, i.B).I8;
+                        spareStruct = fresh;
+                        pc++;
+                        continue;
+                    }
+                case Op.MovTake:
+                    {
+                        ref var from = ref Unsafe.Add(ref f, i.B);
+                        Unsafe.Add(ref f, i.A) = from;
+                        from.O = null;
+                        pc++;
+                        continue;
+                    }
+                case Op.StelemInto:
+                    {
+                        if (Unsafe.Add(ref f, i.A).O is not ILTypeInstance[] elems || Unsafe.Add(ref f, i.C).O is not ILTypeInstance sv) goto default;
+                        int idx = Unsafe.Add(ref f, i.B).I4;
+                        if ((uint)idx >= (uint)elems.Length || elems[idx] is not { } own || own.Type != sv.Type || !sv.Type.IsValueType) goto default;
+                        own.CopyFieldsFrom(sv);
+                        pc++;
+                        continue;
+                    }
                 case Op.CallScript:
                     if (i.B != 0 && Unsafe.Add(ref f, i.A).O == null) throw new NullReferenceException();
                     Execute((ILMethod)i.Obj!, fp + i.A);
@@ -589,6 +640,21 @@ public sealed partial class Interpreter
             case Op.ConvI4ToI1: Unsafe.Add(ref f, i.A).I4 = (sbyte)Unsafe.Add(ref f, i.B).I4; pc++; return -1;
             case Op.ConvI4ToI2: Unsafe.Add(ref f, i.A).I4 = (short)Unsafe.Add(ref f, i.B).I4; pc++; return -1;
             case Op.ConvI4ToU2: Unsafe.Add(ref f, i.A).I4 = (ushort)Unsafe.Add(ref f, i.B).I4; pc++; return -1;
+            case Op.MaxI8: Unsafe.Add(ref f, i.A).I8 = Math.Max(Unsafe.Add(ref f, i.B).I8, Unsafe.Add(ref f, i.C).I8); pc++; return -1;
+            case Op.MinI8: Unsafe.Add(ref f, i.A).I8 = Math.Min(Unsafe.Add(ref f, i.B).I8, Unsafe.Add(ref f, i.C).I8); pc++; return -1;
+            case Op.MaxR4: Unsafe.Add(ref f, i.A).R4 = Math.Max(Unsafe.Add(ref f, i.B).R4, Unsafe.Add(ref f, i.C).R4); pc++; return -1;
+            case Op.MinR4: Unsafe.Add(ref f, i.A).R4 = Math.Min(Unsafe.Add(ref f, i.B).R4, Unsafe.Add(ref f, i.C).R4); pc++; return -1;
+            case Op.MaxR8: Unsafe.Add(ref f, i.A).R8 = Math.Max(Unsafe.Add(ref f, i.B).R8, Unsafe.Add(ref f, i.C).R8); pc++; return -1;
+            case Op.MinR8: Unsafe.Add(ref f, i.A).R8 = Math.Min(Unsafe.Add(ref f, i.B).R8, Unsafe.Add(ref f, i.C).R8); pc++; return -1;
+            case Op.AbsI4: Unsafe.Add(ref f, i.A).I4 = Math.Abs(Unsafe.Add(ref f, i.B).I4); pc++; return -1;
+            case Op.AbsI8: Unsafe.Add(ref f, i.A).I8 = Math.Abs(Unsafe.Add(ref f, i.B).I8); pc++; return -1;
+            case Op.AbsR4: Unsafe.Add(ref f, i.A).R4 = Math.Abs(Unsafe.Add(ref f, i.B).R4); pc++; return -1;
+            case Op.AbsR8: Unsafe.Add(ref f, i.A).R8 = Math.Abs(Unsafe.Add(ref f, i.B).R8); pc++; return -1;
+            case Op.SqrtR4: Unsafe.Add(ref f, i.A).R4 = MathF.Sqrt(Unsafe.Add(ref f, i.B).R4); pc++; return -1;
+            case Op.SqrtR8: Unsafe.Add(ref f, i.A).R8 = Math.Sqrt(Unsafe.Add(ref f, i.B).R8); pc++; return -1;
+            case Op.ClampI4: Unsafe.Add(ref f, i.A).I4 = Math.Clamp(Unsafe.Add(ref f, i.B).I4, Unsafe.Add(ref f, i.C).I4, Unsafe.Add(ref f, i.D).I4); pc++; return -1;
+            case Op.ClampR4: Unsafe.Add(ref f, i.A).R4 = Math.Clamp(Unsafe.Add(ref f, i.B).R4, Unsafe.Add(ref f, i.C).R4, Unsafe.Add(ref f, i.D).R4); pc++; return -1;
+            case Op.ClampR8: Unsafe.Add(ref f, i.A).R8 = Math.Clamp(Unsafe.Add(ref f, i.B).R8, Unsafe.Add(ref f, i.C).R8, Unsafe.Add(ref f, i.D).R8); pc++; return -1;
             case Op.Ckfinite:
                 {
                     var v = Unsafe.Add(ref f, i.B);

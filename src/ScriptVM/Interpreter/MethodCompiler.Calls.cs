@@ -19,6 +19,7 @@ internal sealed partial class MethodCompiler
 
         if (c != null && ResolveConstrained(c, mr, declType, margs, baseD, retType)) return;
         if (TryIntrinsic(mr, declType, margs, newobj, n, retType)) return;
+        if (!newobj && c == null && declType is CLRType { Type: var hostType } && TryMathOp(mr, hostType, n)) return;
         if (!newobj && c == null && declType is ILType && TryInline(mr, virt, n, baseD)) return;
 
         int movesFrom = code.Count;
@@ -34,7 +35,12 @@ internal sealed partial class MethodCompiler
             var def = mr.Resolve() ?? throw Unsupported("Unresolvable script method " + mr.FullName);
             var callee = st.GetMethod(def, margs);
             if (newobj) Emit(Op.NewobjScript, a, n, 0, 0, callee);
-            else if (virt && def.IsVirtual && !def.IsFinal) Emit(Op.CallVirtScript, a, n, 0, 0, new VirtualSite(callee));
+            else if (virt && def.IsVirtual && !def.IsFinal)
+            {
+                // One body for every receiver the script types allow: a direct call that checks its receiver.
+                if (c == null && domain.SoleImplementation(callee) is { } sole) Emit(Op.CallScript, a, 1, 0, 0, sole);
+                else Emit(Op.CallVirtScript, a, n, 0, 0, new VirtualSite(callee));
+            }
             else Emit(Op.CallScript, a, virt ? 1 : 0, 0, 0, callee);
             FinishCall(n, retType, fresh: true);
             return;

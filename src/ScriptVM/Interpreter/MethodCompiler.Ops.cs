@@ -57,6 +57,7 @@ internal sealed partial class MethodCompiler
                 {
                     int i = ArgIndex(ins);
                     EmitResult(Op.LdAddr, StackKind.ByRef, domain.GetByRefType(argTypes[i]), i);
+                    stack[depth - 1].AddressOf = 1 + i;
                     return;
                 }
             case Code.Ldloca_S:
@@ -64,6 +65,7 @@ internal sealed partial class MethodCompiler
                 {
                     int i = ((VariableDefinition)ins.Operand).Index;
                     EmitResult(Op.LdAddr, StackKind.ByRef, domain.GetByRefType(localTypes[i]), localBase + i);
+                    stack[depth - 1].AddressOf = 1 + localBase + i;
                     return;
                 }
 
@@ -528,6 +530,14 @@ internal sealed partial class MethodCompiler
             code[^1] = call;
             depth--;
             return;
+        }
+        if (copy && top.Src < 0 && code.Count > 0 && code.Count - 1 >= labelAt && code[^1] is { Op: Op.Mov } read
+            && read.A == src && read.B < constBase && read.B != slot)
+        {
+            // A value read from a local or argument just now, stored at once: the store copies from there.
+            code.RemoveAt(code.Count - 1);
+            ilOffsets.RemoveAt(ilOffsets.Count - 1);
+            src = read.B;
         }
         depth--;
         MaterializeReadersOf(slot);
@@ -1021,7 +1031,18 @@ internal sealed partial class MethodCompiler
 
     private void Ldind(ConvCode code, StackKind kind, IType? type)
     {
-        int p = Pop();
+        int p = Pop(out var pe);
+        if (code == ConvCode.ScriptStruct)
+        {
+            // A struct read through the address of a frame slot just taken (an inlined struct method's `this`):
+            // the slot itself is read, sharing its box as a load through the address would.
+            int local = AddressedLocal(p, pe);
+            if (local != p)
+            {
+                EmitResult(Op.Mov, kind, type, local);
+                return;
+            }
+        }
         EmitResult(Op.Ldind, kind, type, p, (int)code, 0, type);
     }
 

@@ -12,6 +12,8 @@ internal enum Op : ushort
     MovInto,
     /// <summary>A fresh value type stored into a local: copied into the local's own box; a script struct's fresh box becomes the spare (see <see cref="Interpreter"/>).</summary>
     MovFreshInto,
+    /// <summary>Hands the value type in slot B over to slot A and leaves B empty: an inlined leaf's local, returned as a call's <c>ret</c> would.</summary>
+    MovTake,
     LdNull,
     LdAddr,
     Zero,
@@ -44,7 +46,10 @@ internal enum Op : ushort
 
     Ret,
     RetVoid,
+    /// <summary>A direct script call; B is 1 when it checks its receiver for null first (callvirt).</summary>
     CallScript,
+    /// <summary>Throws <see cref="NullReferenceException"/> when the reference in A is null: the receiver check of an inlined callvirt.</summary>
+    CheckNull,
     CallVirtScript,
     CallHost,
     /// <summary>A host call returning a host struct into the box kept in slot C (see <see cref="HostBoxInvoker"/>).</summary>
@@ -81,6 +86,9 @@ internal enum Op : ushort
     Ldind, Stind, Ldobj, Stobj, Initobj, Cpobj,
 
     Throw, Rethrow, Leave, EndFinally, EndFilter, Ckfinite,
+
+    /// <summary>Number functions of Math and MathF (see MethodCompiler.MathOps.cs): A the result, B, C and D the arguments.</summary>
+    MaxI4, MinI4, MaxI8, MinI8, MaxR4, MinR4, MaxR8, MinR8, AbsI4, AbsI8, AbsR4, AbsR8, SqrtR4, SqrtR8, ClampI4, ClampR4, ClampR8,
 
     // Fused forms (see MethodCompiler.Fuse.cs).
     /// <summary><c>o.F op= x</c> on a number field: A the object, B x (the field B of the same object when D is 1), C the field.</summary>
