@@ -292,6 +292,7 @@ public sealed partial class Interpreter
                         pc++;
                         continue;
                     }
+                case Op.CallHostAt: Unsafe.As<SlotCallSite>(i.Obj!).Invoker(s, fp + i.A, fp + i.B, fp + i.C, fp + i.D); pc++; continue;
                 case Op.LdfldH: Unsafe.As<HostField>(i.Obj!).Getter(s, fp + i.B, fp + i.A); pc++; continue;
                 case Op.LdfldHBoxed: Unsafe.As<BoxedFieldSite>(i.Obj!).Getter(s, fp + i.B, fp + i.A, fp + i.C); pc++; continue;
                 case Op.LdsfldHReadOnly: Unsafe.Add(ref f, i.A).O = Unsafe.As<ReadOnlyHostStatic>(i.Obj!).Box(s, fp + i.A); pc++; continue;
@@ -699,6 +700,12 @@ public sealed partial class Interpreter
                     ((HostMethod)i.Obj!).Invoker(s, fp + i.A + 1);
                     PtrOps.Store(Unsafe.Add(ref f, i.A), ConvCode.HostStruct, Unsafe.Add(ref f, i.A + 1), null, false);
                 }
+                pc++;
+                return -1;
+            case Op.CallHostAtNew:
+                // A stack slot may still hold a box a store took: the result goes into a box of its own.
+                Unsafe.Add(ref f, i.A).O = null;
+                ((SlotCallSite)i.Obj!).Invoker(s, fp + i.A, fp + i.B, fp + i.C, fp + i.D);
                 pc++;
                 return -1;
             case Op.NewobjDelegate: NewDelegate((IType)i.Obj!, fp + i.A); pc++; return -1;
