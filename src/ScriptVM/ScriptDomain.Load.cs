@@ -20,6 +20,7 @@ public sealed partial class ScriptDomain
         if (problems.Count > 0) throw new ScriptLoadException(problems);
         lock (typeLock)
         {
+            CheckTypeSetOpen();
             modules.Add(module);
             scriptAssemblyNames.Add(module.Assembly.Name.Name);
             foreach (var t in AllTypes(module.Types)) scriptTypes[t.FullName] = t;

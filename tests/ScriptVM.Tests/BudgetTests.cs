@@ -58,6 +58,19 @@ public sealed class BudgetTests : IDisposable
         Assert.Equal(-5, endless(-5));
     }
 
+    [Fact]
+    public void Recursion_through_a_virtual_slot_with_one_body_is_stopped_at_a_call()
+    {
+        var d = new ScriptDomain { CallBudget = TimeSpan.FromMilliseconds(20), BudgetThread = Thread.CurrentThread };
+        d.LoadAssembly(ScriptAssembly.Dll);
+
+        // 2^60 calls without a backward branch: only the calls check the budget.
+        var e = Assert.Throws<ScriptRunawayException>(() => d.Invoke("Scripts.Probes.Overridden", "Fan", null, 60));
+
+        Assert.StartsWith("Scripts.Probes.OnlyRecurser::Fan", e.StoppedIn);
+        Assert.Equal(8, d.Invoke("Scripts.Probes.Overridden", "Fan", null, 3));
+    }
+
     private static ScriptDomain Domain(Thread budgetThread)
     {
         var d = new ScriptDomain { CallBudget = TimeSpan.FromMilliseconds(20), BudgetThread = budgetThread };

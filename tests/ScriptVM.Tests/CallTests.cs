@@ -23,15 +23,17 @@ public sealed class CallTests
         Assert.Equal("Scripts.Probes.Deep.Thrower", ScriptDomain.ScriptMethodOf(uncaught));
     }
 
-    [Fact]
-    public void Recursion_past_the_depth_limit_is_caught_by_the_script_and_gives_its_depth_back()
+    [Theory]
+    [InlineData("Scripts.Probes.Deep")]
+    [InlineData("Scripts.Probes.Overridden")]
+    public void Recursion_past_the_depth_limit_is_caught_by_the_script_and_gives_its_depth_back(string type)
     {
         var d = Domain();
         d.MaxCallDepth = 300;
         // The entry method is one level, so the second recursion needs every level the first one reached given back.
         int after = d.MaxCallDepth - 2;
 
-        Assert.Equal("limit then " + after, d.Invoke("Scripts.Probes.Deep", "PastTheLimit", null, after));
-        Assert.Equal("limit then " + after, d.Invoke("Scripts.Probes.Deep", "PastTheLimit", null, after));
+        Assert.Equal("limit then " + after, d.Invoke(type, "PastTheLimit", null, after));
+        Assert.Equal("limit then " + after, d.Invoke(type, "PastTheLimit", null, after));
     }
 }

@@ -6,9 +6,12 @@ namespace ScriptVM;
 /// arguments are never copied on a call and the result comes back in the first slot:
 /// <code>
 /// fp + 0                   arguments (this first), written by the caller
-/// fp + LocalBase           locals, zeroed on entry; struct locals get a fresh default box, except those
-///                          stored before they are read, which get theirs from the first store
+/// fp + LocalBase           locals, zeroed on entry: the method's own, the long copies of widened int arguments,
+///                          then the hidden locals of each call site whose inlined leaf has locals; struct locals
+///                          get a fresh default box, except those stored before they are read (a leaf's always
+///                          are), which get theirs from the first store
 /// fp + ConstBase           constants, copied in from Consts on entry so that instructions read them like locals
+///                          (numbers, strings, tokens, and the one shared box of a read-only host struct static)
 /// fp + StackBase           evaluation stack, one fixed slot per depth
 /// fp + ExcBase             the exception caught by each clause, for rethrow
 /// fp + BoxBase             result boxes of host calls returning host structs, one per call site; cleared on

@@ -195,6 +195,55 @@ public sealed partial class Interpreter
                 case Op.RetN: f.I8 = Unsafe.Add(ref f, i.A).I8; return 0;
                 case Op.RetVoid: return 0;
 
+                case Op.CheckNull:
+                    if (Unsafe.Add(ref f, i.A).O == null) throw new NullReferenceException();
+                    pc++;
+                    continue;
+                // Script structs copied into the box their location owns; host structs and the first store into a
+                // local without a box go to Cold.
+                case Op.MovInto:
+                    {
+                        ref var d = ref Unsafe.Add(ref f, i.A);
+                        if (Unsafe.Add(ref f, i.B).O is not ILTypeInstance src || !src.Type.IsValueType) goto default;
+                        if (d.O is not ILTypeInstance dst || dst.Type != src.Type)
+                        {
+                            // A local without a box yet takes the spare (see Interpreter.SpareBox.cs).
+                            if (d.O != null || spareStruct is not { } spare || spare.Type != src.Type || ReferenceEquals(spare, src)) goto default;
+                            spareStruct = null;
+                            d.O = dst = spare;
+                        }
+                        if (!ReferenceEquals(dst, src)) dst.CopyFieldsFrom(src);
+                        d.I8 = Unsafe.Add(ref f, i.B).I8;
+                        pc++;
+                        continue;
+                    }
+                case Op.MovFreshInto:
+                    {
+                        ref var d = ref Unsafe.Add(ref f, i.A);
+                        if (Unsafe.Add(ref f, i.B).O is not ILTypeInstance fresh || d.O is not ILTypeInstance dst || dst.Type != fresh.Type || !fresh.Type.IsValueType || ReferenceEquals(dst, fresh)) goto default;
+                        dst.CopyFieldsFrom(fresh);
+                        d.I8 = Unsafe.Add(ref f, i.B).I8;
+                        spareStruct = fresh;
+                        pc++;
+                        continue;
+                    }
+                case Op.MovTake:
+                    {
+                        ref var from = ref Unsafe.Add(ref f, i.B);
+                        Unsafe.Add(ref f, i.A) = from;
+                        from.O = null;
+                        pc++;
+                        continue;
+                    }
+                case Op.StelemInto:
+                    {
+                        if (Unsafe.Add(ref f, i.A).O is not ILTypeInstance[] elems || Unsafe.Add(ref f, i.C).O is not ILTypeInstance sv) goto default;
+                        int idx = Unsafe.Add(ref f, i.B).I4;
+                        if ((uint)idx >= (uint)elems.Length || elems[idx] is not { } own || own.Type != sv.Type || !sv.Type.IsValueType) goto default;
+                        own.CopyFieldsFrom(sv);
+                        pc++;
+                        continue;
+                    }
                 case Op.CallScript:
                     if (i.B != 0 && Unsafe.Add(ref f, i.A).O == null) throw new NullReferenceException();
                     Execute((ILMethod)i.Obj!, fp + i.A);
@@ -240,6 +289,7 @@ public sealed partial class Interpreter
                         pc++;
                         continue;
                     }
+                case Op.CallHostAt: Unsafe.As<SlotCallSite>(i.Obj!).Invoker(s, fp + i.A, fp + i.B, fp + i.C, fp + i.D); pc++; continue;
                 case Op.LdfldH: Unsafe.As<HostField>(i.Obj!).Getter(s, fp + i.B, fp + i.A); pc++; continue;
                 case Op.LdfldHBoxed: Unsafe.As<BoxedFieldSite>(i.Obj!).Getter(s, fp + i.B, fp + i.A, fp + i.C); pc++; continue;
                 case Op.LdsfldHReadOnly:
@@ -676,6 +726,12 @@ public sealed partial class Interpreter
                     ((HostMethod)i.Obj!).Invoker(s, fp + i.A + 1);
                     PtrOps.Store(Unsafe.Add(ref f, i.A), ConvCode.HostStruct, Unsafe.Add(ref f, i.A + 1), null, false);
                 }
+                pc++;
+                return -1;
+            case Op.CallHostAtNew:
+                // A stack slot may still hold a box a store took: the result goes into a box of its own.
+                Unsafe.Add(ref f, i.A).O = null;
+                ((SlotCallSite)i.Obj!).Invoker(s, fp + i.A, fp + i.B, fp + i.C, fp + i.D);
                 pc++;
                 return -1;
             case Op.NewobjDelegate: NewDelegate((IType)i.Obj!, fp + i.A); pc++; return -1;

@@ -35,7 +35,12 @@ internal sealed partial class MethodCompiler
             var def = mr.Resolve() ?? throw Unsupported("Unresolvable script method " + mr.FullName);
             var callee = st.GetMethod(def, margs);
             if (newobj) Emit(Op.NewobjScript, a, n, 0, 0, callee);
-            else if (virt && def.IsVirtual && !def.IsFinal) Emit(Op.CallVirtScript, a, n, 0, 0, new VirtualSite(callee));
+            else if (virt && def.IsVirtual && !def.IsFinal)
+            {
+                // One body for every receiver the script types allow: a direct call that checks its receiver.
+                if (c == null && domain.SoleImplementation(callee) is { } sole) Emit(Op.CallScript, a, 1, 0, 0, sole);
+                else Emit(Op.CallVirtScript, a, n, 0, 0, new VirtualSite(callee));
+            }
             else Emit(Op.CallScript, a, virt ? 1 : 0, 0, 0, callee);
             FinishCall(n, retType, fresh: true);
             return;
@@ -99,6 +104,7 @@ internal sealed partial class MethodCompiler
         // A host virtual call may land in a script override, whose result is a script value; a host struct that
         // an invoker returns is always a new box.
         bool hostVirtual = virt && mb.IsVirtual && !mb.IsFinal && !(mb.DeclaringType?.IsSealed ?? false);
+        if (!hostVirtual && (!newobj || retType is CLRType { NeedsCopy: true }) && TryEmitInPlaceHostCall(movesFrom, a, n, hm, retType)) return;
         if (!hostVirtual && retType is CLRType { NeedsCopy: true } && hm.BoxInvoker is { } boxed)
         {
             Emit(Op.CallHostBoxed, a, n, NewBoxSlot(), 0, new BoxedCallSite(hm, boxed, TakeArgMoves(movesFrom, a, n)));
@@ -340,6 +346,8 @@ internal sealed partial class MethodCompiler
         var hf = domain.Bindings.GetField(fi);
         var hft = domain.GetCLRType(fi.FieldType);
         if (addr) EmitResult(Op.LdsfldaH, StackKind.ByRef, domain.GetByRefType(hft), 0, 0, 0, hf);
+        // A read-only host struct its type lets us read early is a constant, read in place like any other.
+        else if (fi.IsInitOnly && hft.NeedsCopy && hf.SharedReadOnlyBox is { } shared) PushDeferred(hft.Kind, hft, Const(new Slot { O = shared }, ("hs", fi)));
         else if (fi.IsInitOnly && hft.NeedsCopy) EmitResult(Op.LdsfldHReadOnly, hft.Kind, hft, 0, 0, 0, new ReadOnlyHostStatic(hf));
         else EmitResult(Op.LdsfldH, hft.Kind, hft, 0, 0, 0, hf);
     }

@@ -13,11 +13,16 @@ namespace ScriptVM;
 /// ownership: every local, argument, field, static and array element owns its box, so stores copy and loads share.
 /// A call's result is owned by nobody else: host invokers box a new value, and a script method's <c>ret</c> copies
 /// anything that is not its own local or argument (those it hands over, read through their address or not: the frame
-/// ends there). Such a result is marked <see cref="Entry.Fresh"/> and is stored without a copy; the mark is dropped
-/// wherever paths meet or the entry is duplicated. A host call returning a host struct, and a load of a host struct
+/// ends there). A leaf prepared into its caller returns a struct from one of its hidden locals, which hands its box
+/// over and is left empty (<see cref="Op.MovTake"/>), as the leaf's frame would end. Such a result is marked
+/// <see cref="Entry.Fresh"/> and is stored without a copy; the mark is dropped wherever paths meet or the entry is
+/// duplicated. A host call returning a host struct, and a load of a host struct
 /// field, writes the value into a box of its own in the frame (one per site, see <see cref="CompiledMethod"/>) or,
 /// when it goes straight into a local whose address is never taken, into that local's box: such a value is shared,
-/// never fresh, so a store that keeps it elsewhere copies it.
+/// never fresh, so a store that keeps it elsewhere copies it. A host call of up to three arguments reads them in the
+/// slots they are in (<see cref="Op.CallHostAt"/>), and its struct result stays in the site's box, which the stack
+/// entry reads in place like a local until the site runs again. A read-only host struct static whose type may
+/// initialise early is a constant: one box, shared by every load and never written.
 ///
 /// A store copies into the box its location already owns, rather than into a new one, whenever no other entry on the
 /// stack is a value type (references, numbers and addresses share no box; an address into the location sees its new
@@ -34,6 +39,8 @@ internal sealed partial class MethodCompiler
         public int Src;
         /// <summary>A value-type result whose box nothing else holds (see the note on ownership above), so a store may take it without a copy.</summary>
         public bool Fresh;
+        /// <summary>1 + the frame slot whose address this entry holds (an <c>ldloca</c> or <c>ldarga</c>), 0 when unknown.</summary>
+        public int AddressOf;
     }
 
     private readonly ILMethod method;
@@ -66,6 +73,8 @@ internal sealed partial class MethodCompiler
     private int retarget = -1;
     /// <summary>The hidden long local holding each widened int argument (see <see cref="WidenedArgs"/>).</summary>
     private readonly Dictionary<int, int> widenedArgs = new();
+    /// <summary>The first hidden local of each call site whose leaf has locals of its own (see MethodCompiler.Inline.cs).</summary>
+    private readonly Dictionary<Instruction, int> inlineLocalsAt = new();
     private IType? constrained;
     private Instruction? current;
 
@@ -150,7 +159,9 @@ internal sealed partial class MethodCompiler
         var storedFirst = LocalsStoredFirst();
         for (int i = 0; i < localTypes.Length; i++)
         {
-            if (localTypes[i].Kind == StackKind.Struct && !storedFirst.Contains(i)) structLocals.Add((localBase + i, localTypes[i]));
+            // A leaf's own locals are stored first by rule (see MethodCompiler.Inline.cs).
+            bool leafLocal = i >= body.Variables.Count + widenedArgs.Count;
+            if (localTypes[i].Kind == StackKind.Struct && !storedFirst.Contains(i) && !leafLocal) structLocals.Add((localBase + i, localTypes[i]));
         }
         var structArgs = new List<(int, IType)>();
         for (int i = 0; i < argTypes.Length; i++)
@@ -204,23 +215,39 @@ internal sealed partial class MethodCompiler
                     argStored[ArgIndex(ins)] = true;
                     break;
             }
-            if (ins.OpCode.Code is >= Code.Ldnull and <= Code.Ldc_R8 || ins.OpCode.Code is Code.Ldstr or Code.Ldtoken)
+            // A read-only host static may become a constant too (see EmitLdsfld).
+            if (ins.OpCode.Code is >= Code.Ldnull and <= Code.Ldc_R8 || ins.OpCode.Code is Code.Ldstr or Code.Ldtoken or Code.Ldsfld)
                 constCount++;
             // A literal widened by the next instruction takes a second constant (see Convert).
             else if (ins.OpCode.Code is Code.Conv_I8 or Code.Conv_U8 or Code.Conv_I or Code.Conv_U or Code.Conv_R8 or Code.Conv_R4)
                 constCount++;
         }
         localTypes = localTypes.Concat(WidenedArgs(argStored).Select(_ => domain.GetCLRType(typeof(long)))).ToArray();
+        var inline = InlineReserve();
+        var inlineLocals = new List<IType>();
+        var inlineAddressed = new List<bool>();
+        foreach (var (site, leaf) in inline.Sites)
+        {
+            inlineLocalsAt[site] = localTypes.Length + inlineLocals.Count;
+            var lb = leaf.Definition.Body;
+            foreach (var v in lb.Variables)
+            {
+                inlineLocals.Add(domain.ResolveType(v.VariableType, leaf.Context));
+                inlineAddressed.Add(lb.Instructions.Any(x => x.OpCode.Code is Code.Ldloca or Code.Ldloca_S && x.Operand == v));
+            }
+        }
+        int ownLocals = localTypes.Length;
+        localTypes = localTypes.Concat(inlineLocals).ToArray();
         localAddressed = new bool[localTypes.Length];
         foreach (var ins in body.Instructions)
         {
             if (ins.OpCode.Code is Code.Ldloca or Code.Ldloca_S) localAddressed[((VariableDefinition)ins.Operand).Index] = true;
         }
+        for (int k = 0; k < inlineAddressed.Count; k++) localAddressed[ownLocals + k] = inlineAddressed[k];
         localBase = argTypes.Length;
         int hidden = localBase + body.Variables.Count;
         foreach (var arg in WidenedArgs(argStored)) widenedArgs[arg] = hidden++;
         constBase = localBase + localTypes.Length;
-        var inline = InlineReserve();
         maxConsts = constCount + 4 + inline.Consts;
         stackBase = constBase + maxConsts;
         maxStack = body.MaxStackSize + 4 + inline.Stack;
@@ -307,7 +334,7 @@ internal sealed partial class MethodCompiler
     private void SetState(Entry[] st)
     {
         depth = st.Length;
-        for (int i = 0; i < st.Length; i++) stack[i] = st[i] with { Src = -1, Fresh = false };
+        for (int i = 0; i < st.Length; i++) stack[i] = st[i] with { Src = -1, Fresh = false, AddressOf = 0 };
     }
 
     private Entry[] Snapshot()
@@ -365,8 +392,13 @@ internal sealed partial class MethodCompiler
         for (int d = from; d < depth; d++)
         {
             stack[d].Fresh = false;
+            // Where paths meet, another path may have left another address here.
+            if (copyValues) stack[d].AddressOf = 0;
             if (stack[d].Src < 0) continue;
-            bool copy = copyValues && stack[d].Type is { } t && NeedsCopy(t);
+            // A constant's box is never written, so it is shared like the value it stands for.
+            // An in-place host call's kept box is written only when that call runs again, as a kept box the call
+            // left in a stack slot would be.
+            bool copy = copyValues && stack[d].Type is { } t && NeedsCopy(t) && !IsConstSlot(stack[d].Src) && stack[d].Src < BoxBase;
             Emit(copy ? Op.MovCopy : MovOp(stack[d].Kind), Canon(d), stack[d].Src);
             stack[d].Src = -1;
         }
@@ -425,6 +457,8 @@ internal sealed partial class MethodCompiler
         constIndex[key] = consts.Count - 1;
         return constBase + consts.Count - 1;
     }
+
+    private bool IsConstSlot(int slot) => slot >= constBase && slot < constBase + maxConsts;
 
     private int ConstI4(int v) => Const(new Slot { I4 = v }, ("i4", v));
 

@@ -12,6 +12,8 @@ internal enum Op : ushort
     MovInto,
     /// <summary>A fresh value type stored into a local: copied into the local's own box; a script struct's fresh box becomes the spare (see <see cref="Interpreter"/>).</summary>
     MovFreshInto,
+    /// <summary>Hands the value type in slot B over to slot A and leaves B empty: an inlined leaf's local, returned as a call's <c>ret</c> would.</summary>
+    MovTake,
     LdNull,
     LdAddr,
     Zero,
@@ -44,13 +46,20 @@ internal enum Op : ushort
 
     Ret,
     RetVoid,
+    /// <summary>A direct script call; B is 1 when it checks its receiver for null first (callvirt).</summary>
     CallScript,
+    /// <summary>Throws <see cref="NullReferenceException"/> when the reference in A is null: the receiver check of an inlined callvirt.</summary>
+    CheckNull,
     CallVirtScript,
     CallHost,
     /// <summary>A host call returning a host struct into the box kept in slot C (see <see cref="HostBoxInvoker"/>).</summary>
     CallHostBoxed,
     /// <summary>A plain host call that first moves its arguments into place (see <see cref="HostCallSite"/>).</summary>
     CallHostArgs,
+    /// <summary>A host call reading its arguments where they are, B, C and D, its result into A (see <see cref="SlotCallSite"/>).</summary>
+    CallHostAt,
+    /// <summary><see cref="CallHostAt"/> whose host struct result is a new box, which the store or return that follows takes.</summary>
+    CallHostAtNew,
     CallVirtHost,
     CallDelegate,
     CallRedirect,

@@ -27,6 +27,11 @@ public sealed class ILMethod : IMethod
     /// <summary>Whether callers may prepare this method's body in place of a call: 0 not known yet, 1 no, 2 yes.</summary>
     internal int InlineState;
 
+    /// <summary>Whether a virtual call of this slot reaches one body whatever the receiver: 0 not known yet, 1 no, 2 yes (<see cref="SoleTarget"/>).</summary>
+    internal int SoleState;
+
+    internal ILMethod? SoleTarget;
+
     /// <summary>Entering this method first runs the declaring type's static constructor (precise initialisation).</summary>
     internal bool NeedsTypeInit { get; }
 

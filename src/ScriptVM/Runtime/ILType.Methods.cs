@@ -84,6 +84,24 @@ public sealed partial class ILType
     private ILMethod ResolveInterface(ILMethod declared)
     {
         var args = declared.GenericArguments.Length > 0 ? declared.GenericArguments : null;
+        // The class nearest the receiver that names the interface itself maps it, looking from itself upwards, at
+        // each level an explicit implementation first, then a public virtual of the same name and signature. A
+        // subclass that does not name the interface again keeps its base's mapping, even where it hides the method.
+        for (var t = this; t != null; t = t.ScriptBase)
+        {
+            if (!t.Interfaces.Contains(declared.DeclaringType)) continue;
+            for (var u = t; u != null; u = u.ScriptBase)
+            {
+                if (u.ExplicitImplementation(declared) is { } exp) return exp.WithArgs(args);
+                foreach (var m in u.Definition.Methods)
+                {
+                    if (m.Name != declared.Name || !m.IsVirtual || m.IsStatic || !m.IsPublic) continue;
+                    var cand = u.GetMethod(m);
+                    if (SameSignature(cand, declared)) return ResolveClassVirtual(cand).WithArgs(args);
+                }
+            }
+        }
+        // Not named as such anywhere (a variant match of a generic interface): the nearest match of either kind.
         for (var t = this; t != null; t = t.ScriptBase)
         {
             foreach (var m in t.Definition.Methods)
@@ -110,6 +128,22 @@ public sealed partial class ILType
         }
         if (declared.Definition.HasBody) return declared;
         throw new MissingMethodException($"{FullName} does not implement {declared}");
+    }
+
+    private ILMethod? ExplicitImplementation(ILMethod declared)
+    {
+        foreach (var m in Definition.Methods)
+        {
+            foreach (var ov in m.Overrides)
+            {
+                if (ov.Name == declared.Name && Domain.ResolveType(ov.DeclaringType, Context) == declared.DeclaringType
+                    && SameSignature(GetMethod(m), declared))
+                {
+                    return GetMethod(m);
+                }
+            }
+        }
+        return null;
     }
 
     /// <summary>The script method that overrides or implements the host virtual <paramref name="method"/>, or null.</summary>
