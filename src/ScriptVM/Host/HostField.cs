@@ -62,6 +62,46 @@ internal sealed class HostField
         }
     }
 
+    private object? sharedBox;
+    private bool sharedBoxTried;
+
+    /// <summary>
+    /// The value of a read-only static of a host struct type, boxed once and shared by every load in every method
+    /// (loads share, stores copy, so nothing writes it); null when it must be read at each load instead.
+    /// </summary>
+    /// <remarks>
+    /// Only a type marked beforefieldinit qualifies: the runtime may run its initialiser at any time before the first
+    /// access, so reading the value when a method is prepared is what the JIT itself does. A type with a static
+    /// constructor initialises exactly at its first load, and an initialiser that throws throws there, so both keep
+    /// the load.
+    /// </remarks>
+    internal object? SharedReadOnlyBox
+    {
+        get
+        {
+            if (sharedBoxTried) return sharedBox;
+            lock (this)
+            {
+                if (sharedBoxTried) return sharedBox;
+                var t = Field.DeclaringType!;
+                if (Field.IsStatic && Field.IsInitOnly && Field.FieldType.IsValueType && (t.Attributes & TypeAttributes.BeforeFieldInit) != 0
+                    && !t.ContainsGenericParameters)
+                {
+                    try
+                    {
+                        sharedBox = Field.GetValue(null);
+                    }
+                    catch (Exception e) when (e is not OutOfMemoryException)
+                    {
+                        // The load stays, and throws the initialiser's exception where it would natively.
+                    }
+                }
+                sharedBoxTried = true;
+                return sharedBox;
+            }
+        }
+    }
+
     private void EnsureCompiled()
     {
         if (compiled) return;

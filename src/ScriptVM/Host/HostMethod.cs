@@ -99,5 +99,34 @@ public sealed class HostMethod
         }
     }
 
+    private static readonly ConcurrentDictionary<MethodBase, HostSlotInvoker> CompiledInPlace = new();
+    private HostSlotInvoker? slotInvoker;
+    private bool noSlotInvoker;
+
+    /// <summary>The invoker that reads arguments where they are (see <see cref="HostSlotInvoker"/>); null when the method has none.</summary>
+    internal HostSlotInvoker? SlotInvoker
+    {
+        get
+        {
+            var i = slotInvoker;
+            if (i != null || noSlotInvoker) return i;
+            lock (this)
+            {
+                if (slotInvoker != null || noSlotInvoker) return slotInvoker;
+                try
+                {
+                    if (InvokerFactory.FitsInPlace(Method) && Invoker is not null && !UsesReflection)
+                        slotInvoker = CompiledInPlace.GetOrAdd(Method, static m => InvokerFactory.CompileInPlace(m));
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    // The call keeps the invoker that reads its arguments in a row.
+                }
+                noSlotInvoker = slotInvoker == null;
+                return slotInvoker;
+            }
+        }
+    }
+
     public override string ToString() => DeclaringType.FullName + "::" + Method.Name;
 }

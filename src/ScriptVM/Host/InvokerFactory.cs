@@ -27,7 +27,37 @@ internal static class InvokerFactory
         return Expression.Lambda<HostBoxInvoker>(Body(mb, s, b, box), s, b, box).Compile();
     }
 
-    private static Expression Body(MethodBase mb, ParameterExpression s, ParameterExpression b, ParameterExpression? box)
+    /// <summary>The most arguments (receiver included) an in-place invoker reads; see <see cref="HostSlotInvoker"/>.</summary>
+    public const int InPlaceArgs = 3;
+
+    /// <summary>Whether <paramref name="mb"/> can have an in-place invoker: few arguments, none by reference.</summary>
+    public static bool FitsInPlace(MethodBase mb)
+    {
+        var ps = mb.GetParameters();
+        int n = ps.Length + (!mb.IsStatic && mb is MethodInfo ? 1 : 0);
+        return n <= InPlaceArgs && ps.All(p => !p.ParameterType.IsByRef) && !mb.ContainsGenericParameters;
+    }
+
+    /// <summary>An invoker that reads each argument from its own slot and writes the result into slot <c>dst</c> (see <see cref="HostSlotInvoker"/>).</summary>
+    public static HostSlotInvoker CompileInPlace(MethodBase mb)
+    {
+        var s = Expression.Parameter(typeof(Slot[]), "s");
+        var dst = Expression.Parameter(typeof(int), "dst");
+        var a = new[] { Expression.Parameter(typeof(int), "a0"), Expression.Parameter(typeof(int), "a1"), Expression.Parameter(typeof(int), "a2") };
+        var ret = mb is ConstructorInfo ? mb.DeclaringType! : ((MethodInfo)mb).ReturnType;
+        Expression Result(Expression r) => CLRType.KindOf(ret) == StackKind.Struct && Nullable.GetUnderlyingType(ret) == null && !ret.IsByRefLike
+            ? Expression.Call(IO(nameof(SlotIO.IntoBox)).MakeGenericMethod(ret), s, dst, r)
+            : Write(ret, s, dst, r);
+        return Expression.Lambda<HostSlotInvoker>(Body(mb, s, k => a[k], Result), s, dst, a[0], a[1], a[2]).Compile();
+    }
+
+    private static Expression Body(MethodBase mb, ParameterExpression s, ParameterExpression b, ParameterExpression? box) =>
+        Body(mb, s, k => Expression.Add(b, Expression.Constant(k)), r => box == null
+            ? Write(r.Type, s, b, r)
+            : Expression.Call(typeof(SlotIO).GetMethod(nameof(SlotIO.SetInBox))!.MakeGenericMethod(r.Type), s, b, box, r));
+
+    /// <summary>A call of <paramref name="mb"/> with argument k (the receiver first) read from slot <paramref name="arg"/>(k), its result handed to <paramref name="result"/>.</summary>
+    private static Expression Body(MethodBase mb, ParameterExpression s, Func<int, Expression> arg, Func<Expression, Expression> result)
     {
         var ps = mb.GetParameters();
         bool hasThis = !mb.IsStatic && mb is MethodInfo;
@@ -35,12 +65,12 @@ internal static class InvokerFactory
         var vars = new List<ParameterExpression>();
         var pre = new List<Expression>();
         var post = new List<Expression>();
-        Expression? inst = hasThis ? Receiver(mb.DeclaringType!, s, b) : null;
+        Expression? inst = hasThis ? Receiver(mb.DeclaringType!, s, arg(0)) : null;
         var args = new Expression[ps.Length];
         for (int i = 0; i < ps.Length; i++)
         {
             var pt = ps[i].ParameterType;
-            Expression idx = Expression.Add(b, Expression.Constant(i + off));
+            Expression idx = arg(i + off);
             if (pt.IsByRef)
             {
                 var et = pt.GetElementType()!;
@@ -69,9 +99,7 @@ internal static class InvokerFactory
             vars.Add(r);
             body.Add(Expression.Assign(r, call));
             body.AddRange(post);
-            body.Add(box == null
-                ? Write(ret, s, b, r)
-                : Expression.Call(typeof(SlotIO).GetMethod(nameof(SlotIO.SetInBox))!.MakeGenericMethod(ret), s, b, box, r));
+            body.Add(result(r));
         }
         body.Add(Expression.Empty());
         return Expression.Block(vars, body);

@@ -25,6 +25,15 @@ internal static class SlotIO
         s[i].O = o;
     }
 
+    /// <summary>Writes a host struct into the box slot <paramref name="i"/> holds, boxing it there when the slot holds none of its type.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void IntoBox<T>(Slot[] s, int i, T v) where T : struct
+    {
+        ref var d = ref s[i];
+        if (d.O is T) Unsafe.Unbox<T>(d.O) = v;
+        else d.O = v;
+    }
+
     public static int PtrI4(Slot[] s, int i) => PtrOps.LoadI4(s[i]);
     public static long PtrI8(Slot[] s, int i) => PtrOps.LoadI8(s[i]);
     public static float PtrR4(Slot[] s, int i) => PtrOps.LoadR4(s[i]);

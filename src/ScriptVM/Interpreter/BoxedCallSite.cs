@@ -37,3 +37,13 @@ internal sealed class HostCallSite(HostMethod method, ArgMove[] moves)
 
     public override string ToString() => Method + " (" + string.Join(", ", Moves.Select(m => m.Dst + "<-" + m.Src)) + ")";
 }
+
+/// <summary>A host call site whose invoker reads the arguments from their own slots (see <see cref="HostSlotInvoker"/>).</summary>
+internal sealed class SlotCallSite(HostMethod method, HostSlotInvoker invoker)
+{
+    public HostMethod Method { get; } = method;
+
+    public HostSlotInvoker Invoker { get; } = invoker;
+
+    public override string ToString() => Method.ToString();
+}

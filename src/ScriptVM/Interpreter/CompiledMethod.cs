@@ -11,6 +11,7 @@ namespace ScriptVM;
 ///                          get a fresh default box, except those stored before they are read (a leaf's always
 ///                          are), which get theirs from the first store
 /// fp + ConstBase           constants, copied in from Consts on entry so that instructions read them like locals
+///                          (numbers, strings, tokens, and the one shared box of a read-only host struct static)
 /// fp + StackBase           evaluation stack, one fixed slot per depth
 /// fp + ExcBase             the exception caught by each clause, for rethrow
 /// fp + BoxBase             result boxes of host calls returning host structs, one per call site; cleared on

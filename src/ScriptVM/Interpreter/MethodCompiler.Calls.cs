@@ -104,6 +104,7 @@ internal sealed partial class MethodCompiler
         // A host virtual call may land in a script override, whose result is a script value; a host struct that
         // an invoker returns is always a new box.
         bool hostVirtual = virt && mb.IsVirtual && !mb.IsFinal && !(mb.DeclaringType?.IsSealed ?? false);
+        if (!hostVirtual && (!newobj || retType is CLRType { NeedsCopy: true }) && TryEmitInPlaceHostCall(movesFrom, a, n, hm, retType)) return;
         if (!hostVirtual && retType is CLRType { NeedsCopy: true } && hm.BoxInvoker is { } boxed)
         {
             Emit(Op.CallHostBoxed, a, n, NewBoxSlot(), 0, new BoxedCallSite(hm, boxed, TakeArgMoves(movesFrom, a, n)));
@@ -345,6 +346,8 @@ internal sealed partial class MethodCompiler
         var hf = domain.Bindings.GetField(fi);
         var hft = domain.GetCLRType(fi.FieldType);
         if (addr) EmitResult(Op.LdsfldaH, StackKind.ByRef, domain.GetByRefType(hft), 0, 0, 0, hf);
+        // A read-only host struct its type lets us read early is a constant, read in place like any other.
+        else if (fi.IsInitOnly && hft.NeedsCopy && hf.SharedReadOnlyBox is { } shared) PushDeferred(hft.Kind, hft, Const(new Slot { O = shared }, ("hs", fi)));
         else if (fi.IsInitOnly && hft.NeedsCopy) EmitResult(Op.LdsfldHReadOnly, hft.Kind, hft, 0, 0, 0, new ReadOnlyHostStatic(hf));
         else EmitResult(Op.LdsfldH, hft.Kind, hft, 0, 0, 0, hf);
     }

@@ -304,6 +304,44 @@ internal sealed partial class MethodCompiler
         return moves;
     }
 
+    /// <summary>
+    /// A host call whose invoker reads each argument from the slot the caller left it in, so that the moves just
+    /// emitted to put them in a row go: no argument is written anywhere. A host struct result goes into the call
+    /// site's kept box and stays there, the stack entry reading that box in place (shared, never fresh, as the
+    /// ownership rule has it); any other result goes to the first argument's slot, where a store may retarget it.
+    /// </summary>
+    private bool TryEmitInPlaceHostCall(int movesFrom, int a, int n, HostMethod hm, IType retType)
+    {
+        if (n > InvokerFactory.InPlaceArgs) return false;
+        var src = new int[InvokerFactory.InPlaceArgs];
+        for (int k = 0; k < n; k++) src[k] = a + k;
+        for (int k = movesFrom; k < code.Count; k++)
+        {
+            var m = code[k];
+            if (m.Op is not (Op.Mov or Op.MovN) || m.A < a || m.A >= a + n) return false;
+            // A move reading another argument's slot would read it before or after that one is moved in.
+            if (m.B >= a && m.B < a + n && src[m.B - a] != m.B) return false;
+            src[m.A - a] = m.B;
+        }
+        if (hm.SlotInvoker is not { } invoker) return false;
+        code.RemoveRange(movesFrom, code.Count - movesFrom);
+        ilOffsets.RemoveRange(movesFrom, ilOffsets.Count - movesFrom);
+        var site = new SlotCallSite(hm, invoker);
+        depth -= n;
+        if (retType is CLRType { NeedsCopy: true })
+        {
+            int box = NewBoxSlot();
+            Emit(Op.CallHostAt, box, src[0], src[1], src[2], site);
+            PushDeferred(retType.Kind, retType, box);
+            return true;
+        }
+        Emit(Op.CallHostAt, a, src[0], src[1], src[2], site);
+        if (retType.Kind == StackKind.Void) return true;
+        Push(retType.Kind, retType);
+        retarget = code.Count - 1;
+        return true;
+    }
+
     /// <summary>A plain host call, moving its arguments into place itself when they need moving.</summary>
     private void EmitHostCall(int movesFrom, int a, int n, HostMethod hm)
     {

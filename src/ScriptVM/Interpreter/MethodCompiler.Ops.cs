@@ -518,14 +518,15 @@ internal sealed partial class MethodCompiler
         }
         // Not where paths meet: the value may come from another path than the call emitted last (a ?: of a call
         // and a field), and that path would leave the local unwritten.
-        if (top.Src < 0 && !labels.Contains(current!) && code.Count > 0 && code[^1].Op is Op.CallHostBoxed or Op.LdfldHBoxed && code[^1].A == Canon(depth - 1)
+        if (KeptBoxOnTop() && !labels.Contains(current!)
             && slot >= localBase && slot < constBase && (!localAddressed[slot - localBase] || depth == 1) && !HasReaders(slot) && top.Type == type)
         {
             // The host call writes its result into the local's own box: nothing else holds that box, since
             // pending reads were copied where paths met, and either the local's address is never taken or
             // nothing but this result is on the stack (a load through its address may share the box, and is gone).
             var call = code[^1];
-            call.C = slot;
+            if (call.Op == Op.CallHostAt) call.A = slot;
+            else call.C = slot;
             code[^1] = call;
             depth--;
             return;
@@ -547,6 +548,15 @@ internal sealed partial class MethodCompiler
         // A fresh script struct, likewise, is copied into the local's box and leaves its own as the spare.
         bool inPlace = NoValueBelow(0);
         bool keepBox = !copy && top.Fresh && inPlace && NeedsCopy(type);
+        if (keepBox && code.Count - 1 >= labelAt && code.Count > 0 && code[^1] is { Op: Op.MovTake } take && take.A == src)
+        {
+            // An inlined leaf's struct stored straight into a local: copied from the leaf's hidden local, which keeps
+            // its box for the site's next run, rather than handed over and then copied anyway.
+            code.RemoveAt(code.Count - 1);
+            ilOffsets.RemoveAt(ilOffsets.Count - 1);
+            Emit(Op.MovInto, slot, take.B);
+            return;
+        }
         Emit(copy ? inPlace ? Op.MovInto : Op.MovCopy : keepBox ? Op.MovFreshInto : MovOp(type.Kind), slot, src);
     }
 
@@ -594,7 +604,22 @@ internal sealed partial class MethodCompiler
 
     /// <summary>Whether the top of the stack is the result of the host call or field load just emitted into a kept box.</summary>
     private bool KeptBoxOnTop() =>
-        depth > 0 && stack[depth - 1].Src < 0 && code.Count > 0 && code[^1].A == Canon(depth - 1) && code[^1].Op is Op.CallHostBoxed or Op.LdfldHBoxed;
+        depth > 0 && code.Count > 0 && (stack[depth - 1].Src < 0
+            ? code[^1].A == Canon(depth - 1) && code[^1].Op is Op.CallHostBoxed or Op.LdfldHBoxed
+            : InPlaceResultOnTop());
+
+    /// <summary>Whether the top of the stack, and nothing else on it (a <c>dup</c>), reads the kept box of the in-place host call just emitted.</summary>
+    private bool InPlaceResultOnTop()
+    {
+        if (depth == 0 || code.Count == 0 || code[^1].Op != Op.CallHostAt || code[^1].A < BoxBase) return false;
+        int box = code[^1].A;
+        if (stack[depth - 1].Src != box) return false;
+        for (int d = 0; d < depth - 1; d++)
+        {
+            if (stack[d].Src == box) return false;
+        }
+        return true;
+    }
 
     /// <summary>
     /// When the top of the stack is the result of the host call just emitted into a kept box, turns that call back
@@ -602,6 +627,21 @@ internal sealed partial class MethodCompiler
     /// </summary>
     private bool TakeBoxedResult()
     {
+        if (InPlaceResultOnTop())
+        {
+            // The value goes to the stack slot in a box of its own instead, unless that slot is also an argument:
+            // the slot is cleared before the call, so the box made is not one a store took earlier.
+            var inPlace = code[^1];
+            var hm = ((SlotCallSite)inPlace.Obj!).Method;
+            int dst = Canon(depth - 1);
+            int args = hm.Parameters.Length + (hm.HasThis ? 1 : 0);
+            if (args > 0 && inPlace.B == dst || args > 1 && inPlace.C == dst || args > 2 && inPlace.D == dst) return false;
+            inPlace.Op = Op.CallHostAtNew;
+            inPlace.A = dst;
+            code[^1] = inPlace;
+            stack[depth - 1].Src = -1;
+            return true;
+        }
         if (depth == 0 || stack[depth - 1].Src >= 0 || code.Count == 0) return false;
         var call = code[^1];
         if (call.A != Canon(depth - 1)) return false;

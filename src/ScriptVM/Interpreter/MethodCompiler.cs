@@ -19,7 +19,10 @@ namespace ScriptVM;
 /// duplicated. A host call returning a host struct, and a load of a host struct
 /// field, writes the value into a box of its own in the frame (one per site, see <see cref="CompiledMethod"/>) or,
 /// when it goes straight into a local whose address is never taken, into that local's box: such a value is shared,
-/// never fresh, so a store that keeps it elsewhere copies it.
+/// never fresh, so a store that keeps it elsewhere copies it. A host call of up to three arguments reads them in the
+/// slots they are in (<see cref="Op.CallHostAt"/>), and its struct result stays in the site's box, which the stack
+/// entry reads in place like a local until the site runs again. A read-only host struct static whose type may
+/// initialise early is a constant: one box, shared by every load and never written.
 ///
 /// A store copies into the box its location already owns, rather than into a new one, whenever no other entry on the
 /// stack is a value type (references, numbers and addresses share no box; an address into the location sees its new
@@ -212,7 +215,8 @@ internal sealed partial class MethodCompiler
                     argStored[ArgIndex(ins)] = true;
                     break;
             }
-            if (ins.OpCode.Code is >= Code.Ldnull and <= Code.Ldc_R8 || ins.OpCode.Code is Code.Ldstr or Code.Ldtoken)
+            // A read-only host static may become a constant too (see EmitLdsfld).
+            if (ins.OpCode.Code is >= Code.Ldnull and <= Code.Ldc_R8 || ins.OpCode.Code is Code.Ldstr or Code.Ldtoken or Code.Ldsfld)
                 constCount++;
             // A literal widened by the next instruction takes a second constant (see Convert).
             else if (ins.OpCode.Code is Code.Conv_I8 or Code.Conv_U8 or Code.Conv_I or Code.Conv_U or Code.Conv_R8 or Code.Conv_R4)
@@ -442,7 +446,10 @@ internal sealed partial class MethodCompiler
             // Where paths meet, another path may have left another address here.
             if (copyValues) stack[d].AddressOf = 0;
             if (stack[d].Src < 0) continue;
-            bool copy = copyValues && stack[d].Type is { } t && NeedsCopy(t);
+            // A constant's box is never written, so it is shared like the value it stands for.
+            // An in-place host call's kept box is written only when that call runs again, as a kept box the call
+            // left in a stack slot would be.
+            bool copy = copyValues && stack[d].Type is { } t && NeedsCopy(t) && !IsConstSlot(stack[d].Src) && stack[d].Src < BoxBase;
             Emit(copy ? Op.MovCopy : MovOp(stack[d].Kind), Canon(d), stack[d].Src);
             stack[d].Src = -1;
         }
@@ -501,6 +508,8 @@ internal sealed partial class MethodCompiler
         constIndex[key] = consts.Count - 1;
         return constBase + consts.Count - 1;
     }
+
+    private bool IsConstSlot(int slot) => slot >= constBase && slot < constBase + maxConsts;
 
     private int ConstI4(int v) => Const(new Slot { I4 = v }, ("i4", v));
 

@@ -56,6 +56,10 @@ internal enum Op : ushort
     CallHostBoxed,
     /// <summary>A plain host call that first moves its arguments into place (see <see cref="HostCallSite"/>).</summary>
     CallHostArgs,
+    /// <summary>A host call reading its arguments where they are, B, C and D, its result into A (see <see cref="SlotCallSite"/>).</summary>
+    CallHostAt,
+    /// <summary><see cref="CallHostAt"/> whose host struct result is a new box, which the store or return that follows takes.</summary>
+    CallHostAtNew,
     CallVirtHost,
     CallDelegate,
     CallRedirect,

@@ -1,8 +1,9 @@
 namespace ScriptVM;
 
 /// <summary>
-/// A read-only static host struct (<c>LNumber.one</c>, <c>XVector3.up</c>) as a load site sees it: boxed once, on
-/// the first load so that the host type initialises when it would natively. Loads share boxes and stores copy them
+/// A read-only static host struct of a type that initialises at its first load, as a load site sees it: boxed once, on the
+/// first load so that the host type initialises when it would natively (other types' are constants, see
+/// <see cref="HostField.SharedReadOnlyBox"/>). Loads share boxes and stores copy them
 /// (see <see cref="MethodCompiler"/>), so the one box is never written.
 /// </summary>
 internal sealed class ReadOnlyHostStatic(HostField field)

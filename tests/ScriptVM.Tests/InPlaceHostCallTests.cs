@@ -1,0 +1,49 @@
+namespace ScriptVM.Tests;
+
+/// <summary>The host value cases take the in-place host calls and the shared read-only statics, so their edges are checked against native.</summary>
+public sealed class InPlaceHostCallTests : IClassFixture<DomainPair>
+{
+    private readonly DomainPair pair;
+
+    public InPlaceHostCallTests(DomainPair pair)
+    {
+        this.pair = pair;
+    }
+
+    private CompiledMethod Body(string name) =>
+        pair.Vm.GetScriptType("Scripts.Cases.HostValues").GetMethods().Single(m => m.Name == name).Body;
+
+    [Fact]
+    public void Host_struct_operators_read_their_arguments_in_place_and_keep_their_results()
+    {
+        var body = Body("ResultsKeptInTheirBox");
+        var calls = body.Code.Where(i => i.Op == Op.CallHostAt).ToList();
+        var dump = CodeDump.Dump(body);
+
+        Assert.True(body.Code.All(i => i.Op is not (Op.CallHostBoxed or Op.CallHostArgs)), dump);
+        // A result left in its call's own box, and one written straight into the local it is stored to.
+        Assert.True(calls.Any(i => i.A >= body.BoxBase), dump);
+        Assert.True(calls.Any(i => i.A >= body.LocalBase && i.A < body.ConstBase), dump);
+    }
+
+    [Fact]
+    public void A_result_returned_or_stored_into_a_static_gets_a_box_of_its_own_unless_its_slot_is_an_argument()
+    {
+        Assert.Contains(Op.CallHostAtNew, Body("Sum").Code.Select(i => i.Op));
+        Assert.Contains(Op.CallHostAtNew, Body("ResultsOfCallsOnAReceiver").Code.Select(i => i.Op));
+        // The new list is the receiver, in the slot the indexer's result would take.
+        var first = Body("FirstOf");
+        Assert.DoesNotContain(Op.CallHostAtNew, first.Code.Select(i => i.Op));
+        Assert.Contains(Op.CallHostAt, first.Code.Select(i => i.Op));
+    }
+
+    [Fact]
+    public void Read_only_host_statics_of_a_type_that_may_initialise_early_are_constants()
+    {
+        var body = Body("ReadOnlyStaticsStayPut");
+
+        Assert.DoesNotContain(Op.LdsfldHReadOnly, body.Code.Select(i => i.Op));
+        Assert.Contains(body.Consts, c => c.O is TimeSpan t && t == TimeSpan.Zero);
+        Assert.Contains(body.Consts, c => c.O is Guid g && g == Guid.Empty);
+    }
+}
