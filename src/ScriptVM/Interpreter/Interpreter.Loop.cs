@@ -217,6 +217,15 @@ public sealed partial class Interpreter
                         pc++;
                         continue;
                     }
+                case Op.LdelemInto:
+                    {
+                        var e = Unsafe.As<object[]>(Unsafe.Add(ref f, i.B).O!)[Unsafe.Add(ref f, i.C).I4];
+                        ref var d = ref Unsafe.Add(ref f, i.A);
+                        if (e is not ILTypeInstance src || d.O is not ILTypeInstance dst || dst.Type != src.Type || !src.Type.IsValueType) goto default;
+                        if (!ReferenceEquals(dst, src)) dst.CopyFieldsFrom(src);
+                        pc++;
+                        continue;
+                    }
                 case Op.MovFreshInto:
                     {
                         ref var d = ref Unsafe.Add(ref f, i.A);
@@ -630,6 +639,13 @@ public sealed partial class Interpreter
                     var v = Unsafe.Add(ref f, i.B);
                     v.O = CopyIntoOwned(d.O, v.O);
                     d = v;
+                    pc++;
+                    return -1;
+                }
+            case Op.LdelemInto:
+                {
+                    ref var d = ref Unsafe.Add(ref f, i.A);
+                    d.O = CopyIntoOwned(d.O, Unsafe.As<object[]>(Unsafe.Add(ref f, i.B).O!)[Unsafe.Add(ref f, i.C).I4]);
                     pc++;
                     return -1;
                 }

@@ -557,6 +557,13 @@ internal sealed partial class MethodCompiler
             Emit(Op.MovInto, slot, take.B);
             return;
         }
+        if (copy && inPlace && code.Count - 1 >= labelAt && code.Count > 0 && code[^1] is { Op: Op.LdelemRef, Obj: ILType { IsValueType: true } } load
+            && load.A == src && src >= stackBase)
+        {
+            // `var p = arr[i]` of a script struct: the element is copied into the local's box as it is read.
+            code[^1] = load with { Op = Op.LdelemInto, A = slot };
+            return;
+        }
         Emit(copy ? inPlace ? Op.MovInto : Op.MovCopy : keepBox ? Op.MovFreshInto : MovOp(type.Kind), slot, src);
     }
 
