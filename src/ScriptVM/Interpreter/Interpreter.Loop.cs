@@ -602,7 +602,7 @@ public sealed partial class Interpreter
                 {
                     ref var d = ref Unsafe.Add(ref f, i.A);
                     var v = Unsafe.Add(ref f, i.B);
-                    v.O = CopyIntoOwned(d.O, v.O);
+                    v.O = i.Obj is BoxCopier copier ? copier.CopyInto(d.O, v.O) : CopyIntoOwned(d.O, v.O);
                     d = v;
                     pc++;
                     return -1;
@@ -742,7 +742,7 @@ public sealed partial class Interpreter
                     var inst = o.O as ILTypeInstance ?? DerefInstance(o);
                     ref var d = ref inst.Fields[i.C];
                     var v = Unsafe.Add(ref f, i.B);
-                    v.O = Marshal.CopyInto(d.O, v.O);
+                    v.O = i.Obj is BoxCopier copier ? copier.CopyInto(d.O, v.O) : Marshal.CopyInto(d.O, v.O);
                     d = v;
                     pc++;
                     return -1;

@@ -548,7 +548,8 @@ internal sealed partial class MethodCompiler
         // A fresh script struct, likewise, is copied into the local's box and leaves its own as the spare.
         bool inPlace = NoValueBelow(0);
         bool keepBox = !copy && top.Fresh && inPlace && NeedsCopy(type);
-        Emit(copy ? inPlace ? Op.MovInto : Op.MovCopy : keepBox ? Op.MovFreshInto : MovOp(type.Kind), slot, src);
+        var op = copy ? inPlace ? Op.MovInto : Op.MovCopy : keepBox ? Op.MovFreshInto : MovOp(type.Kind);
+        Emit(op, slot, src, 0, 0, op == Op.MovInto ? CopierOf(type) : null);
     }
 
     /// <summary>Pops the returned value; a value type the caller could not own (a field's, say) is copied first.</summary>
