@@ -293,6 +293,20 @@ public sealed partial class Interpreter
                         continue;
                     }
                 case Op.CallHostAt: Unsafe.As<SlotCallSite>(i.Obj!).Invoker(s, fp + i.A, fp + i.B, fp + i.C, fp + i.D); pc++; continue;
+                case Op.CallHostAtBrTrue:
+                    {
+                        var site = Unsafe.As<SlotCallSite>(i.Obj!);
+                        site.Invoker(s, fp + site.Dst, fp + i.B, fp + i.C, fp + i.D);
+                        pc = Unsafe.Add(ref f, site.Dst).I4 != 0 ? Taken(i.A, cm) : pc + 1;
+                        continue;
+                    }
+                case Op.CallHostAtBrFalse:
+                    {
+                        var site = Unsafe.As<SlotCallSite>(i.Obj!);
+                        site.Invoker(s, fp + site.Dst, fp + i.B, fp + i.C, fp + i.D);
+                        pc = Unsafe.Add(ref f, site.Dst).I4 == 0 ? Taken(i.A, cm) : pc + 1;
+                        continue;
+                    }
                 case Op.LdfldH: Unsafe.As<HostField>(i.Obj!).Getter(s, fp + i.B, fp + i.A); pc++; continue;
                 case Op.LdfldHBoxed: Unsafe.As<BoxedFieldSite>(i.Obj!).Getter(s, fp + i.B, fp + i.A, fp + i.C); pc++; continue;
                 case Op.LdsfldHReadOnly: Unsafe.Add(ref f, i.A).O = Unsafe.As<ReadOnlyHostStatic>(i.Obj!).Box(s, fp + i.A); pc++; continue;

@@ -815,6 +815,12 @@ internal sealed partial class MethodCompiler
             RecordBranch((Instruction)ins.Operand);
             return;
         }
+        if (e.Src < 0 && FuseHostCallBranch(op, v))
+        {
+            Fixup(code.Count - 1, (Instruction)ins.Operand, 0);
+            RecordBranch((Instruction)ins.Operand);
+            return;
+        }
         Fixup(Emit(op, v), (Instruction)ins.Operand, 1);
         RecordBranch((Instruction)ins.Operand);
     }
