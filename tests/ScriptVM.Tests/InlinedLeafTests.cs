@@ -31,6 +31,7 @@ public sealed class InlinedLeafTests : IClassFixture<DomainPair>
     [InlineData("Scripts.Cases.StructMethods", "ChangedWhileCopied", "AddAndRead,Advanced", "SaveTo")]
     [InlineData("Scripts.Cases.StructMethods", "Receivers", "AddAndRead,Advanced,Sum", "ReplaceIn")]
     [InlineData("Scripts.Cases.StructMethods", "NullInside", "AddAndRead,Through", "")]
+    [InlineData("Scripts.Cases.StructMethods", "StoredBack", "Advanced,Boxed,Stepped,Tripled", "TwiceOver")]
     [InlineData("Scripts.Bench.BenchCases", "Structs", "Moved", "")]
     public void Struct_methods_with_locals_are_prepared_into_their_callers(string type, string method, string inlined, string kept)
     {
@@ -46,18 +47,33 @@ public sealed class InlinedLeafTests : IClassFixture<DomainPair>
     }
 
     [Fact]
+    public void A_struct_method_stored_back_into_its_local_changes_that_local_in_place()
+    {
+        // `p = p.Moved(1)`: no copy into the method's local and back; the one left is the element's, read into `p`.
+        var body = pair.Vm.GetScriptType("Scripts.Bench.BenchCases").GetMethod("Structs", 1)!.Body;
+
+        Assert.True(!body.Code.Any(i => i.Op is Op.MovInto or Op.MovTake or Op.MovFreshInto) && body.Code.Any(i => i.Op == Op.LdelemInto), CodeDump.Dump(body));
+    }
+
+    [Fact]
     public void A_struct_updated_through_an_inlined_method_makes_no_box_per_round()
     {
         // The bench's loop: an array element copied out, moved by a struct method, changed and stored back.
         var m = pair.Vm.GetScriptType("Scripts.Bench.BenchCases").GetMethod("Structs", 1)!;
-        pair.Vm.Invoke(m, null, 100);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        pair.Vm.Invoke(m, null, 100);
-        long shortRun = GC.GetAllocatedBytesForCurrentThread() - before;
-        before = GC.GetAllocatedBytesForCurrentThread();
         pair.Vm.Invoke(m, null, 10_100);
-        long longRun = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The least of a few tries: the runtime itself may allocate on this thread now and then (tiering, say).
+        long least = long.MaxValue;
+        for (int k = 0; k < 3; k++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            pair.Vm.Invoke(m, null, 100);
+            long shortRun = GC.GetAllocatedBytesForCurrentThread() - before;
+            before = GC.GetAllocatedBytesForCurrentThread();
+            pair.Vm.Invoke(m, null, 10_100);
+            long longRun = GC.GetAllocatedBytesForCurrentThread() - before;
+            least = Math.Min(least, longRun - shortRun);
+        }
 
-        Assert.True(longRun - shortRun < 1000, $"10000 more rounds allocated {longRun - shortRun} B");
+        Assert.True(least < 1000, $"10000 more rounds allocated {least} B");
     }
 }

@@ -22,7 +22,7 @@ public sealed partial class Interpreter
                 case Op.LdfldSN:
                     {
                         ref var o = ref Unsafe.Add(ref f, i.B);
-                        var inst = o.O as ILTypeInstance ?? DerefInstance(o);
+                        var inst = InstanceAt(ref o);
                         Unsafe.Add(ref f, i.A).I8 = inst.Fields[i.C].I8;
                         pc++;
                         continue;
@@ -30,32 +30,29 @@ public sealed partial class Interpreter
                 case Op.StfldSN:
                     {
                         ref var o = ref Unsafe.Add(ref f, i.A);
-                        var inst = o.O as ILTypeInstance ?? DerefInstance(o);
+                        var inst = InstanceAt(ref o);
                         inst.Fields[i.C].I8 = Unsafe.Add(ref f, i.B).I8;
                         pc++;
                         continue;
                     }
                 case Op.LdsfldSN:
                     {
-                        var t = Unsafe.As<ILType>(i.Obj!);
-                        if (!t.StaticsReady) t.EnsureStatics(this);
-                        Unsafe.Add(ref f, i.A).I8 = t.StaticSlots[i.B].I8;
+                        long v = StaticsOf(i.Obj)[i.B].I8;
+                        Unsafe.Add(ref f, i.A).I8 = v;
                         pc++;
                         continue;
                     }
                 case Op.StsfldSN:
                     {
-                        var t = Unsafe.As<ILType>(i.Obj!);
-                        if (!t.StaticsReady) t.EnsureStatics(this);
-                        t.StaticSlots[i.B].I8 = Unsafe.Add(ref f, i.A).I8;
+                        StaticsOf(i.Obj)[i.B].I8 = Unsafe.Add(ref f, i.A).I8;
                         pc++;
                         continue;
                     }
                 case Op.LdAddr:
                     {
                         ref var d = ref Unsafe.Add(ref f, i.A);
-                        d.O = s;
                         d.I8 = fp + i.B;
+                        d.O = s;
                         pc++;
                         continue;
                     }
@@ -220,6 +217,15 @@ public sealed partial class Interpreter
                         pc++;
                         continue;
                     }
+                case Op.LdelemInto:
+                    {
+                        var e = Unsafe.As<object[]>(Unsafe.Add(ref f, i.B).O!)[Unsafe.Add(ref f, i.C).I4];
+                        ref var d = ref Unsafe.Add(ref f, i.A);
+                        if (e is not ILTypeInstance src || d.O is not ILTypeInstance dst || dst.Type != src.Type || !src.Type.IsValueType) goto default;
+                        if (!ReferenceEquals(dst, src)) dst.CopyFieldsFrom(src);
+                        pc++;
+                        continue;
+                    }
                 case Op.MovFreshInto:
                     {
                         ref var d = ref Unsafe.Add(ref f, i.A);
@@ -309,7 +315,13 @@ public sealed partial class Interpreter
                     }
                 case Op.LdfldH: Unsafe.As<HostField>(i.Obj!).Getter(s, fp + i.B, fp + i.A); pc++; continue;
                 case Op.LdfldHBoxed: Unsafe.As<BoxedFieldSite>(i.Obj!).Getter(s, fp + i.B, fp + i.A, fp + i.C); pc++; continue;
-                case Op.LdsfldHReadOnly: Unsafe.Add(ref f, i.A).O = Unsafe.As<ReadOnlyHostStatic>(i.Obj!).Box(s, fp + i.A); pc++; continue;
+                case Op.LdsfldHReadOnly:
+                    {
+                        var box = Unsafe.As<ReadOnlyHostStatic>(i.Obj!).Box(s, fp + i.A);
+                        Unsafe.Add(ref f, i.A).O = box;
+                        pc++;
+                        continue;
+                    }
                 case Op.NewobjHost:
                     // A host constructor called for its new object or value; one that builds a struct in place goes to Cold.
                     if (i.D != 0) goto default;
@@ -320,7 +332,7 @@ public sealed partial class Interpreter
                 case Op.LdfldS:
                     {
                         ref var o = ref Unsafe.Add(ref f, i.B);
-                        var inst = o.O as ILTypeInstance ?? DerefInstance(o);
+                        var inst = InstanceAt(ref o);
                         Unsafe.Add(ref f, i.A) = inst.Fields[i.C];
                         pc++;
                         continue;
@@ -328,7 +340,7 @@ public sealed partial class Interpreter
                 case Op.StfldS:
                     {
                         ref var o = ref Unsafe.Add(ref f, i.A);
-                        var inst = o.O as ILTypeInstance ?? DerefInstance(o);
+                        var inst = InstanceAt(ref o);
                         inst.Fields[i.C] = Unsafe.Add(ref f, i.B);
                         pc++;
                         continue;
@@ -336,26 +348,23 @@ public sealed partial class Interpreter
                 case Op.LdfldaS:
                     {
                         ref var o = ref Unsafe.Add(ref f, i.B);
-                        var inst = o.O as ILTypeInstance ?? DerefInstance(o);
+                        var inst = InstanceAt(ref o);
                         ref var d = ref Unsafe.Add(ref f, i.A);
-                        d.O = inst.Fields;
                         d.I8 = i.C;
+                        d.O = inst.Fields;
                         pc++;
                         continue;
                     }
                 case Op.LdsfldS:
                     {
-                        var t = Unsafe.As<ILType>(i.Obj!);
-                        if (!t.StaticsReady) t.EnsureStatics(this);
-                        Unsafe.Add(ref f, i.A) = t.StaticSlots[i.B];
+                        var v = StaticsOf(i.Obj)[i.B];
+                        Unsafe.Add(ref f, i.A) = v;
                         pc++;
                         continue;
                     }
                 case Op.StsfldS:
                     {
-                        var t = Unsafe.As<ILType>(i.Obj!);
-                        if (!t.StaticsReady) t.EnsureStatics(this);
-                        t.StaticSlots[i.B] = Unsafe.Add(ref f, i.A);
+                        StaticsOf(i.Obj)[i.B] = Unsafe.Add(ref f, i.A);
                         pc++;
                         continue;
                     }
@@ -399,8 +408,8 @@ public sealed partial class Interpreter
                             if ((uint)idx < (uint)arr.Length)
                             {
                                 ref var d = ref Unsafe.Add(ref f, i.A);
-                                d.O = arr;
                                 d.I8 = idx;
+                                d.O = arr;
                                 pc++;
                                 continue;
                             }
@@ -497,12 +506,14 @@ public sealed partial class Interpreter
                         pc++;
                         continue;
                     }
-                case Op.LdfldAddI4: Unsafe.Add(ref f, i.A).I4 = FieldsOf(ref Unsafe.Add(ref f, i.B))[i.D].I4 + Unsafe.Add(ref f, i.C).I4; pc++; continue;
-                case Op.LdfldSubI4: Unsafe.Add(ref f, i.A).I4 = FieldsOf(ref Unsafe.Add(ref f, i.B))[i.D].I4 - Unsafe.Add(ref f, i.C).I4; pc++; continue;
-                case Op.LdfldMulI4: Unsafe.Add(ref f, i.A).I4 = FieldsOf(ref Unsafe.Add(ref f, i.B))[i.D].I4 * Unsafe.Add(ref f, i.C).I4; pc++; continue;
-                case Op.LdfldAndI4: Unsafe.Add(ref f, i.A).I4 = FieldsOf(ref Unsafe.Add(ref f, i.B))[i.D].I4 & Unsafe.Add(ref f, i.C).I4; pc++; continue;
-                case Op.LdfldOrI4: Unsafe.Add(ref f, i.A).I4 = FieldsOf(ref Unsafe.Add(ref f, i.B))[i.D].I4 | Unsafe.Add(ref f, i.C).I4; pc++; continue;
-                case Op.LdfldXorI4: Unsafe.Add(ref f, i.A).I4 = FieldsOf(ref Unsafe.Add(ref f, i.B))[i.D].I4 ^ Unsafe.Add(ref f, i.C).I4; pc++; continue;
+                // The value first, then the slot it goes to: a slot address taken before a call that may happen
+                // is one more frame slot for every entry into the loop to clear (see InstanceAt).
+                case Op.LdfldAddI4: { int v = FieldsOf(ref Unsafe.Add(ref f, i.B))[i.D].I4 + Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
+                case Op.LdfldSubI4: { int v = FieldsOf(ref Unsafe.Add(ref f, i.B))[i.D].I4 - Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
+                case Op.LdfldMulI4: { int v = FieldsOf(ref Unsafe.Add(ref f, i.B))[i.D].I4 * Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
+                case Op.LdfldAndI4: { int v = FieldsOf(ref Unsafe.Add(ref f, i.B))[i.D].I4 & Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
+                case Op.LdfldOrI4: { int v = FieldsOf(ref Unsafe.Add(ref f, i.B))[i.D].I4 | Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
+                case Op.LdfldXorI4: { int v = FieldsOf(ref Unsafe.Add(ref f, i.B))[i.D].I4 ^ Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
                 case Op.BeqFldI4: pc = FieldsOf(ref Unsafe.Add(ref f, i.A))[i.D].I4 == Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
                 case Op.BneFldI4: pc = FieldsOf(ref Unsafe.Add(ref f, i.A))[i.D].I4 != Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
                 case Op.BltFldI4: pc = FieldsOf(ref Unsafe.Add(ref f, i.A))[i.D].I4 < Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
@@ -569,7 +580,20 @@ public sealed partial class Interpreter
 
     /// <summary>The fields of the object (or of the struct a pointer leads to) in <paramref name="obj"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Slot[] FieldsOf(ref Slot obj) => (obj.O as ILTypeInstance ?? DerefInstance(obj)).Fields;
+    private static Slot[] FieldsOf(ref Slot obj) => InstanceAt(ref obj).Fields;
+
+    /// <summary>The script object in <paramref name="obj"/>, or the struct a pointer there leads to.</summary>
+    /// <remarks>
+    /// An exact type test rather than a cast: a cast the JIT leaves to a helper call in a rarely run case keeps
+    /// the slot's address alive across that call, and every such address is a frame slot that each entry into
+    /// the dispatch loop must clear first.
+    /// </remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ILTypeInstance InstanceAt(ref Slot obj)
+    {
+        var o = obj.O;
+        return o != null && o.GetType() == typeof(ILTypeInstance) ? Unsafe.As<ILTypeInstance>(o) : DerefInstance(obj);
+    }
 
     /// <summary>The operand of a fused field instruction: slot B, or field B of the same object when D is set.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -578,11 +602,22 @@ public sealed partial class Interpreter
 
     /// <summary>The number static a fused static instruction updates, its type initialised first.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private ref Slot StaticOf(ref Instr i)
+    private ref Slot StaticOf(ref Instr i) => ref StaticsOf(i.Obj)[i.B];
+
+    /// <summary>The statics of the script type in <paramref name="type"/>, its static constructor run first when it is due.</summary>
+    /// <remarks>The type is not kept across the constructor's call, for the reason <see cref="InstanceAt"/> gives.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private Slot[] StaticsOf(object? type)
     {
-        var t = Unsafe.As<ILType>(i.Obj!);
-        if (!t.StaticsReady) t.EnsureStatics(this);
-        return ref t.StaticSlots[i.B];
+        var t = Unsafe.As<ILType>(type!);
+        return t.StaticsReady ? t.StaticSlots : ReadyStatics(t);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private Slot[] ReadyStatics(ILType t)
+    {
+        t.EnsureStatics(this);
+        return t.StaticSlots;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -618,6 +653,13 @@ public sealed partial class Interpreter
                     var v = Unsafe.Add(ref f, i.B);
                     v.O = i.Obj is BoxCopier copier ? copier.CopyInto(d.O, v.O) : CopyIntoOwned(d.O, v.O);
                     d = v;
+                    pc++;
+                    return -1;
+                }
+            case Op.LdelemInto:
+                {
+                    ref var d = ref Unsafe.Add(ref f, i.A);
+                    d.O = CopyIntoOwned(d.O, Unsafe.As<object[]>(Unsafe.Add(ref f, i.B).O!)[Unsafe.Add(ref f, i.C).I4]);
                     pc++;
                     return -1;
                 }
@@ -732,7 +774,7 @@ public sealed partial class Interpreter
             case Op.StfldSCopy:
                 {
                     ref var o = ref Unsafe.Add(ref f, i.A);
-                    var inst = o.O as ILTypeInstance ?? DerefInstance(o);
+                    var inst = InstanceAt(ref o);
                     var v = Unsafe.Add(ref f, i.B);
                     v.O = Marshal.CopyValue(v.O);
                     inst.Fields[i.C] = v;
@@ -742,7 +784,7 @@ public sealed partial class Interpreter
             case Op.StfldSFreshInto:
                 {
                     ref var o = ref Unsafe.Add(ref f, i.A);
-                    var inst = o.O as ILTypeInstance ?? DerefInstance(o);
+                    var inst = InstanceAt(ref o);
                     ref var d = ref inst.Fields[i.C];
                     var v = Unsafe.Add(ref f, i.B);
                     v.O = KeepFresh(d.O, v.O);
@@ -753,7 +795,7 @@ public sealed partial class Interpreter
             case Op.StfldSInto:
                 {
                     ref var o = ref Unsafe.Add(ref f, i.A);
-                    var inst = o.O as ILTypeInstance ?? DerefInstance(o);
+                    var inst = InstanceAt(ref o);
                     ref var d = ref inst.Fields[i.C];
                     var v = Unsafe.Add(ref f, i.B);
                     v.O = i.Obj is BoxCopier copier ? copier.CopyInto(d.O, v.O) : Marshal.CopyInto(d.O, v.O);

@@ -22,7 +22,10 @@ namespace ScriptVM;
 // keeps what the last run of the site left there. Addresses are taken only of those locals, of `this` and of number
 // fields, to read and write numbers through them or to copy a struct out (`var p = this`).
 // A struct result must be one of those locals (`return p`): its box is handed over as a call's `ret` hands over its
-// own local's, and the hidden local is left empty for the next run, whose first store takes a box again.
+// own local's, and the hidden local is left empty for the next run, whose first store takes a box again. Stored
+// straight into a local, it is copied there from the hidden local instead, which keeps its box.
+// `p = p.Moved(1)`, where the body copies itself into a local, changes only that copy, never reads `this` again and
+// cannot throw, runs on `p` itself: nothing can see `p` between the copy and the store, so the two copies go.
 // What does change: such a leaf is not a call, so it is no budget check point and adds no call depth (it calls
 // nothing, so neither can grow), and an exception from its body names the caller as the method it left.
 internal sealed partial class MethodCompiler
@@ -277,6 +280,13 @@ internal sealed partial class MethodCompiler
             Emit(Op.CheckNull, args[0].Src);
         bool structResult = IsInlineStruct(callee.ReturnType);
         int resultLocal = -1;
+        // `p = p.Moved(1)`: the copy the body makes of itself is that local itself (see ChangesCopyOfThis).
+        int copyOfThis = -1, skipped = 0;
+        if (self >= 0 && structResult && ChangesCopyOfThis(callee, out int copyLocal) && StoreTarget(site.Next) == self
+            && !labels.Contains(site.Next) && NoValueBelow(n) && !HasReaders(self))
+        {
+            copyOfThis = copyLocal;
+        }
         int top = depth;
         try
         {
@@ -285,6 +295,25 @@ internal sealed partial class MethodCompiler
                 current = ins;
                 var use = LocalOf(ins, out int lk);
                 int hidden = firstLocal + lk;
+                if (copyOfThis >= 0 && ins.OpCode.Code != Code.Nop && skipped < 3)
+                {
+                    // `ldarg.0; ldobj; stloc`: the copy is the local `this` points at, already there.
+                    skipped++;
+                    continue;
+                }
+                if (copyOfThis >= 0 && use != LocalUse.None && lk == copyOfThis)
+                {
+                    var t = localTypes[firstLocal + lk];
+                    if (use == LocalUse.Load && ins.Next?.OpCode.Code == Code.Ret) PushDeferred(StackKind.Struct, t, self);
+                    else if (use == LocalUse.Load) EmitResult(AddressedLoadOp(t), t.Kind, t, self);
+                    else if (use == LocalUse.Store) StoreTo(self, t);
+                    else
+                    {
+                        EmitResult(Op.LdAddr, StackKind.ByRef, args[0].Type, self);
+                        stack[depth - 1].AddressOf = 1 + self;
+                    }
+                    continue;
+                }
                 switch (ins.OpCode.Code)
                 {
                     case Code.Ldarg_0 when self >= 0:
@@ -317,6 +346,15 @@ internal sealed partial class MethodCompiler
             current = site;
         }
         bool hasResult = callee.ReturnType.Kind != StackKind.Void;
+        if (copyOfThis >= 0)
+        {
+            // The result is the local itself, read where the caller's store finds it already in place.
+            if (depth != top + 1) throw new InvalidProgramException("Unbalanced stack in inlined " + callee);
+            var self1 = stack[depth - 1];
+            depth = baseD;
+            stack[depth++] = self1;
+            return true;
+        }
         if (depth != top + (hasResult && !structResult ? 1 : 0)) throw new InvalidProgramException("Unbalanced stack in inlined " + callee);
         if (!hasResult)
         {
@@ -359,4 +397,38 @@ internal sealed partial class MethodCompiler
     }
 
     private void PushArg(Entry e) => stack[depth++] = e;
+
+    /// <summary>
+    /// Whether the struct method <paramref name="m"/> starts by copying itself into local <paramref name="k"/>
+    /// (<c>var p = this</c>), never reads <c>this</c> again, returns that local, and cannot throw (every field it
+    /// reaches is a struct's). Called on a local whose result is stored straight back into it, the body may then change
+    /// that local in place: nothing can see it between the copy and the store, not even an exception.
+    /// </summary>
+    private static bool ChangesCopyOfThis(ILMethod m, out int k)
+    {
+        k = -1;
+        var ins = m.Definition.Body.Instructions.Where(i => i.OpCode.Code != Code.Nop).ToList();
+        if (ins.Count < 5 || ins[0].OpCode.Code != Code.Ldarg_0 || ins[1].OpCode.Code != Code.Ldobj
+            || LocalOf(ins[2], out k) != LocalUse.Store || LocalOf(ins[^2], out int back) != LocalUse.Load || back != k)
+            return false;
+        for (int j = 1; j < ins.Count; j++)
+        {
+            var c = ins[j].OpCode.Code;
+            if (c is Code.Ldarg_0 || c is Code.Ldarg_S or Code.Ldarg && ((ParameterDefinition)ins[j].Operand).Index < 0) return false;
+            if (ins[j].Operand is FieldReference fr && fr.Resolve() is not { DeclaringType.IsValueType: true }) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The frame slot <paramref name="ins"/> stores the top of the stack into (a local or argument), else -1.</summary>
+    private int StoreTarget(Instruction? ins) => ins?.OpCode.Code switch
+    {
+        Code.Stloc_0 => localBase,
+        Code.Stloc_1 => localBase + 1,
+        Code.Stloc_2 => localBase + 2,
+        Code.Stloc_3 => localBase + 3,
+        Code.Stloc or Code.Stloc_S => localBase + ((VariableDefinition)ins.Operand).Index,
+        Code.Starg or Code.Starg_S => ArgIndex(ins),
+        _ => -1,
+    };
 }

@@ -548,6 +548,22 @@ internal sealed partial class MethodCompiler
         // A fresh script struct, likewise, is copied into the local's box and leaves its own as the spare.
         bool inPlace = NoValueBelow(0);
         bool keepBox = !copy && top.Fresh && inPlace && NeedsCopy(type);
+        if (keepBox && code.Count - 1 >= labelAt && code.Count > 0 && code[^1] is { Op: Op.MovTake } take && take.A == src)
+        {
+            // An inlined leaf's struct stored straight into a local: copied from the leaf's hidden local, which keeps
+            // its box for the site's next run, rather than handed over and then copied anyway.
+            code.RemoveAt(code.Count - 1);
+            ilOffsets.RemoveAt(ilOffsets.Count - 1);
+            Emit(Op.MovInto, slot, take.B);
+            return;
+        }
+        if (copy && inPlace && code.Count - 1 >= labelAt && code.Count > 0 && code[^1] is { Op: Op.LdelemRef, Obj: ILType { IsValueType: true } } load
+            && load.A == src && src >= stackBase)
+        {
+            // `var p = arr[i]` of a script struct: the element is copied into the local's box as it is read.
+            code[^1] = load with { Op = Op.LdelemInto, A = slot };
+            return;
+        }
         var op = copy ? inPlace ? Op.MovInto : Op.MovCopy : keepBox ? Op.MovFreshInto : MovOp(type.Kind);
         Emit(op, slot, src, 0, 0, op == Op.MovInto ? CopierOf(type) : null);
     }

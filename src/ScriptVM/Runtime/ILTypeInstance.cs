@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace ScriptVM;
 
 /// <summary>An object of a script type: its fields, and its host half when its class derives from an adapted host type.</summary>
@@ -70,22 +73,30 @@ public sealed class ILTypeInstance : IComparable, IComparable<ILTypeInstance>, I
     }
 
     /// <summary>Copies the fields of <paramref name="src"/>, of this type, when they are all numbers: no reference to move, so no write barrier either.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void CopyNumbersFrom(ILTypeInstance src)
     {
         var from = src.Fields;
         var to = Fields;
-        for (int i = 0; i < to.Length && i < from.Length; i++) to[i].I8 = from[i].I8;
+        int n = Math.Min(from.Length, to.Length);
+        ref var a = ref MemoryMarshal.GetArrayDataReference(from);
+        ref var b = ref MemoryMarshal.GetArrayDataReference(to);
+        for (int i = 0; i < n; i++) Unsafe.Add(ref b, i).I8 = Unsafe.Add(ref a, i).I8;
     }
 
     /// <summary>Makes this struct a copy of <paramref name="src"/> in place, nested structs included.</summary>
+    // A struct of numbers, the common case, copies in the caller (the dispatch loop's struct stores).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void CopyFieldsFrom(ILTypeInstance src)
     {
+        if (Type.NumbersOnly) CopyNumbersFrom(src);
+        else CopyMixedFrom(src);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void CopyMixedFrom(ILTypeInstance src)
+    {
         var from = src.Fields;
-        if (Type.NumbersOnly)
-        {
-            CopyNumbersFrom(src);
-            return;
-        }
         var nested = Type.StructFieldsOfInstance;
         if (nested.Length == 0)
         {

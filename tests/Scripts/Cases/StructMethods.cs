@@ -51,6 +51,33 @@ namespace Scripts.Cases
             return c.N + Box.Count;
         }
 
+        /// <summary>Changes its copy, then reads a field through the object it holds: throws with the copy half changed.</summary>
+        public Odometer Boxed()
+        {
+            var c = this;
+            c.N += 1;
+            c.Step += c.Box.Count;
+            return c;
+        }
+
+        /// <summary>Changes its copy from the copy's own fields alone.</summary>
+        public Odometer Stepped(int by)
+        {
+            var c = this;
+            c.N += by * c.Step;
+            c.Step ^= by;
+            return c;
+        }
+
+        /// <summary>Reads itself after changing its copy: `this` must still be the value it was called on.</summary>
+        public Odometer Tripled()
+        {
+            var c = this;
+            c.N += N;
+            c.N += N;
+            return c;
+        }
+
         /// <summary>Stores itself, then changes itself and the stored copy: three values apart.</summary>
         public void SaveTo(OdometerBox box)
         {
@@ -178,6 +205,55 @@ namespace Scripts.Cases
             return log.ToString();
         }
 
+        private static Odometer TwiceOver(Odometer o)
+        {
+            o = o.Advanced(1);
+            o = o.Stepped(o.N);
+            return o;
+        }
+
+        /// <summary>A struct method's result stored back into the local it was called on, and the edges where it cannot be changed in place.</summary>
+        public static string StoredBack()
+        {
+            var log = new Log();
+            var c = new Odometer(1, 2);
+            for (int i = 0; i < 3; i++)
+            {
+                c = c.Advanced(i);
+                log.Add(c);
+                c = c.Stepped(i + 1);
+                log.Add(c);
+            }
+            var d = c.Stepped(3);
+            d = c.Stepped(d.N);
+            log.Add(c); log.Add(d);
+            c = c.Tripled();
+            log.Add(c);
+            c = c.Advanced(c.N);
+            log.Add(c);
+            var o = new Odometer(3, 1);
+            log.Add(TwiceOver(o)); log.Add(o);
+            ref Odometer r = ref c;
+            r = r.Advanced(2);
+            log.Add(c);
+            r = r.Stepped(1);
+            log.Add(c);
+            for (int i = 0; i < 2; i++)
+            {
+                try
+                {
+                    c = c.Boxed();
+                }
+                catch (NullReferenceException)
+                {
+                    log.Add("null");
+                }
+                log.Add(c);
+                c.Box = new OdometerBox(0) { Count = 5 };
+            }
+            return log.ToString();
+        }
+
         /// <summary>A null reference met inside a struct method: thrown there, with the struct and its copies as they were.</summary>
         public static string NullInside()
         {
@@ -196,6 +272,26 @@ namespace Scripts.Cases
                 }
                 log.Add(c);
                 if (i == 1) c.Box = new OdometerBox(0) { Count = 40 };
+            }
+            var arr = new[] { c, new Odometer(2, 2) };
+            Odometer[] none = null;
+            for (int i = 0; i < 4; i++)
+            {
+                try
+                {
+                    if (i == 3) c = none[0];
+                    else c = arr[i];
+                    c.N++;
+                }
+                catch (IndexOutOfRangeException)
+                {
+                    log.Add("out at " + i);
+                }
+                catch (NullReferenceException)
+                {
+                    log.Add("null at " + i);
+                }
+                log.Add(c); log.Add(arr[i & 1]);
             }
             return log.ToString();
         }
