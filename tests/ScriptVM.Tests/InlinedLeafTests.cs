@@ -49,11 +49,10 @@ public sealed class InlinedLeafTests : IClassFixture<DomainPair>
     [Fact]
     public void A_struct_method_stored_back_into_its_local_changes_that_local_in_place()
     {
-        // `p = p.Moved(1)`: no copy into the method's local and back; the copies left are of elements just read.
+        // `p = p.Moved(1)`: no copy into the method's local and back; the one left is the element's, read into `p`.
         var body = pair.Vm.GetScriptType("Scripts.Bench.BenchCases").GetMethod("Structs", 1)!.Body;
-        var copies = body.Code.Where(i => i.Op is Op.MovInto or Op.MovTake or Op.MovFreshInto).ToList();
 
-        Assert.True(copies.Count > 0 && copies.All(i => i.Op == Op.MovInto && i.B >= body.StackBase), CodeDump.Dump(body));
+        Assert.True(!body.Code.Any(i => i.Op is Op.MovInto or Op.MovTake or Op.MovFreshInto) && body.Code.Any(i => i.Op == Op.LdelemInto), CodeDump.Dump(body));
     }
 
     [Fact]

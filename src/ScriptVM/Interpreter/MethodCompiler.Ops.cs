@@ -557,7 +557,15 @@ internal sealed partial class MethodCompiler
             Emit(Op.MovInto, slot, take.B);
             return;
         }
-        Emit(copy ? inPlace ? Op.MovInto : Op.MovCopy : keepBox ? Op.MovFreshInto : MovOp(type.Kind), slot, src);
+        if (copy && inPlace && code.Count - 1 >= labelAt && code.Count > 0 && code[^1] is { Op: Op.LdelemRef, Obj: ILType { IsValueType: true } } load
+            && load.A == src && src >= stackBase)
+        {
+            // `var p = arr[i]` of a script struct: the element is copied into the local's box as it is read.
+            code[^1] = load with { Op = Op.LdelemInto, A = slot };
+            return;
+        }
+        var op = copy ? inPlace ? Op.MovInto : Op.MovCopy : keepBox ? Op.MovFreshInto : MovOp(type.Kind);
+        Emit(op, slot, src, 0, 0, op == Op.MovInto ? CopierOf(type) : null);
     }
 
     /// <summary>Pops the returned value; a value type the caller could not own (a field's, say) is copied first.</summary>
@@ -820,6 +828,12 @@ internal sealed partial class MethodCompiler
         if (e.Src < 0 && FieldCompareForm(op, v, -1) is { } load)
         {
             Fixup(Emit(load.Op, load.Obj, 0, 0, load.Field), (Instruction)ins.Operand, 1);
+            RecordBranch((Instruction)ins.Operand);
+            return;
+        }
+        if (e.Src < 0 && FuseHostCallBranch(op, v))
+        {
+            Fixup(code.Count - 1, (Instruction)ins.Operand, 0);
             RecordBranch((Instruction)ins.Operand);
             return;
         }

@@ -60,6 +60,8 @@ internal enum Op : ushort
     CallHostAt,
     /// <summary><see cref="CallHostAt"/> whose host struct result is a new box, which the store or return that follows takes.</summary>
     CallHostAtNew,
+    /// <summary><see cref="CallHostAt"/> of a bool result into the site's slot, then a branch to A when it is true (or false).</summary>
+    CallHostAtBrTrue, CallHostAtBrFalse,
     CallVirtHost,
     CallDelegate,
     CallRedirect,
@@ -81,6 +83,8 @@ internal enum Op : ushort
 
     Newarr, Ldlen,
     LdelemI1, LdelemU1, LdelemI2, LdelemU2, LdelemI4, LdelemI8, LdelemR4, LdelemR8, LdelemRef, LdelemAny,
+    /// <summary>A script struct element (array B, index C) copied into the box local A owns, as <see cref="LdelemRef"/> then <see cref="MovInto"/>.</summary>
+    LdelemInto,
     StelemI1, StelemI2, StelemI4, StelemI8, StelemR4, StelemR8, StelemRef, StelemAny, StelemInto,
     Ldelema,
     Ldind, Stind, Ldobj, Stobj, Initobj, Cpobj,

@@ -273,6 +273,26 @@ namespace Scripts.Cases
                 log.Add(c);
                 if (i == 1) c.Box = new OdometerBox(0) { Count = 40 };
             }
+            var arr = new[] { c, new Odometer(2, 2) };
+            Odometer[] none = null;
+            for (int i = 0; i < 4; i++)
+            {
+                try
+                {
+                    if (i == 3) c = none[0];
+                    else c = arr[i];
+                    c.N++;
+                }
+                catch (IndexOutOfRangeException)
+                {
+                    log.Add("out at " + i);
+                }
+                catch (NullReferenceException)
+                {
+                    log.Add("null at " + i);
+                }
+                log.Add(c); log.Add(arr[i & 1]);
+            }
             return log.ToString();
         }
     }
