@@ -275,9 +275,12 @@ internal sealed partial class MethodCompiler
             ilOffsets.RemoveAt(ilOffsets.Count - 1);
         }
         // A call through callvirt checks its receiver before the body runs; a class's body that does not start by
-        // touching `this` gets that check of its own.
-        if (virt && callee.HasThis && !callee.DeclaringType.IsValueType && !ChecksThisFirst(callee.Definition.Body.Instructions))
+        // touching `this` gets that check of its own, unless the receiver is a local that only ever holds new objects.
+        if (virt && callee.HasThis && !callee.DeclaringType.IsValueType && !ChecksThisFirst(callee.Definition.Body.Instructions)
+            && !HoldsNewObject(args[0].Src))
+        {
             Emit(Op.CheckNull, args[0].Src);
+        }
         bool structResult = IsInlineStruct(callee.ReturnType);
         int resultLocal = -1;
         // `p = p.Moved(1)`: the copy the body makes of itself is that local itself (see ChangesCopyOfThis).

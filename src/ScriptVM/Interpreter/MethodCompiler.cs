@@ -310,6 +310,57 @@ internal sealed partial class MethodCompiler
         return stored;
     }
 
+    private HashSet<int>? objectLocals;
+
+    /// <summary>
+    /// Whether frame slot <paramref name="slot"/> is a local that holds a script object wherever it is read: it is
+    /// stored before anything reads it (see <see cref="LocalsStoredFirst"/>), its address is never taken, and every
+    /// store into it takes the object a <c>newobj</c> of a script type has just made (never null).
+    /// </summary>
+    private bool HoldsNewObject(int slot)
+    {
+        int k = slot - localBase;
+        if (k < 0 || k >= body.Variables.Count) return false;
+        objectLocals ??= ObjectLocals();
+        return objectLocals.Contains(k);
+    }
+
+    private HashSet<int> ObjectLocals()
+    {
+        var found = LocalsStoredFirst();
+        found.RemoveWhere(k => localAddressed[k]);
+        foreach (var ins in body.Instructions)
+        {
+            if (found.Count == 0) break;
+            if (ins.OpCode.Code is not (Code.Stloc_0 or Code.Stloc_1 or Code.Stloc_2 or Code.Stloc_3 or Code.Stloc or Code.Stloc_S)) continue;
+            int k = ins.OpCode.Code switch
+            {
+                Code.Stloc_0 => 0,
+                Code.Stloc_1 => 1,
+                Code.Stloc_2 => 2,
+                Code.Stloc_3 => 3,
+                _ => ((VariableDefinition)ins.Operand).Index,
+            };
+            // A store that is a branch target may take a value from another path.
+            bool made = !labels.Contains(ins) && ins.Previous is { OpCode.Code: Code.Newobj } prev && MakesScriptObject((MethodReference)prev.Operand);
+            if (!made) found.Remove(k);
+        }
+        return found;
+    }
+
+    private bool MakesScriptObject(MethodReference ctor)
+    {
+        try
+        {
+            return Resolve(ctor.DeclaringType) is ILType { IsValueType: false, IsDelegate: false };
+        }
+        catch (Exception)
+        {
+            // The newobj reports what cannot be resolved where it stands.
+            return false;
+        }
+    }
+
     private void FindLabels()
     {
         foreach (var ins in body.Instructions)

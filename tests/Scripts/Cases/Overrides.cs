@@ -295,6 +295,32 @@ namespace Scripts.Cases
             return log.ToString();
         }
 
+        private static Probe Nothing() => null;
+
+        // A local that only ever holds new objects needs no receiver check; one that may hold null keeps it.
+        public static string NewObjectLocals()
+        {
+            var log = new Log();
+            Probe p = new FieldProbe();
+            Probe q = new FieldProbe();
+            log.Add(p.Twice(1));
+            for (int i = 0; i < 3; i++)
+            {
+                log.Add(p.Twice(i) + q.Twice(i));
+                p = new FieldProbe();
+            }
+            q = Nothing();
+            try
+            {
+                log.Add(q.Twice(5));
+            }
+            catch (NullReferenceException)
+            {
+                log.Add("q threw");
+            }
+            return log.ToString();
+        }
+
         public static string Throws()
         {
             var log = new Log();
