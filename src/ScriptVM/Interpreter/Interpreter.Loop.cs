@@ -299,6 +299,20 @@ public sealed partial class Interpreter
                         continue;
                     }
                 case Op.CallHostAt: Unsafe.As<SlotCallSite>(i.Obj!).Invoker(s, fp + i.A, fp + i.B, fp + i.C, fp + i.D); pc++; continue;
+                case Op.CallHostAtBrTrue:
+                    {
+                        var site = Unsafe.As<SlotCallSite>(i.Obj!);
+                        site.Invoker(s, fp + site.Dst, fp + i.B, fp + i.C, fp + i.D);
+                        pc = Unsafe.Add(ref f, site.Dst).I4 != 0 ? Taken(i.A, cm) : pc + 1;
+                        continue;
+                    }
+                case Op.CallHostAtBrFalse:
+                    {
+                        var site = Unsafe.As<SlotCallSite>(i.Obj!);
+                        site.Invoker(s, fp + site.Dst, fp + i.B, fp + i.C, fp + i.D);
+                        pc = Unsafe.Add(ref f, site.Dst).I4 == 0 ? Taken(i.A, cm) : pc + 1;
+                        continue;
+                    }
                 case Op.LdfldH: Unsafe.As<HostField>(i.Obj!).Getter(s, fp + i.B, fp + i.A); pc++; continue;
                 case Op.LdfldHBoxed: Unsafe.As<BoxedFieldSite>(i.Obj!).Getter(s, fp + i.B, fp + i.A, fp + i.C); pc++; continue;
                 case Op.LdsfldHReadOnly:
@@ -644,7 +658,7 @@ public sealed partial class Interpreter
                 {
                     ref var d = ref Unsafe.Add(ref f, i.A);
                     var v = Unsafe.Add(ref f, i.B);
-                    v.O = CopyIntoOwned(d.O, v.O);
+                    v.O = i.Obj is BoxCopier copier ? copier.CopyInto(d.O, v.O) : CopyIntoOwned(d.O, v.O);
                     d = v;
                     pc++;
                     return -1;
@@ -791,7 +805,7 @@ public sealed partial class Interpreter
                     var inst = InstanceAt(ref o);
                     ref var d = ref inst.Fields[i.C];
                     var v = Unsafe.Add(ref f, i.B);
-                    v.O = Marshal.CopyInto(d.O, v.O);
+                    v.O = i.Obj is BoxCopier copier ? copier.CopyInto(d.O, v.O) : Marshal.CopyInto(d.O, v.O);
                     d = v;
                     pc++;
                     return -1;

@@ -327,7 +327,8 @@ internal sealed partial class MethodCompiler
             }
             // A fresh value goes into the field's own box too when it can, so that a ref into the field stays true.
             var freshOp = inPlace ? Op.StfldSFreshInto : Op.StfldS;
-            Emit(NeedsCopy(ft) ? ve.Fresh ? freshOp : copyOp : IsNumber(ft.Kind) ? Op.StfldSN : Op.StfldS, obj, v, idx);
+            var op = NeedsCopy(ft) ? ve.Fresh ? freshOp : copyOp : IsNumber(ft.Kind) ? Op.StfldSN : Op.StfldS;
+            Emit(op, obj, v, idx, 0, op == Op.StfldSInto ? CopierOf(ft) : null);
             return;
         }
         var fi = CheckedHostField(((CLRType)declType).Type, fr);

@@ -108,6 +108,24 @@ internal sealed partial class MethodCompiler
         return (form.Value, load.B, load.C, b);
     }
 
+    /// <summary>
+    /// <c>if (a &lt; b)</c> on host values (an operator or method with a bool or int result): when <paramref name="v"/>
+    /// is the result of the in-place host call just emitted, that call becomes one that branches on it; its target
+    /// is fixed up in A, so the result goes to a slot the site names.
+    /// </summary>
+    private bool FuseHostCallBranch(Op branch, int v)
+    {
+        if (branch is not (Op.BrTrueI4 or Op.BrFalseI4) || code.Count == 0 || code.Count - 1 < labelAt) return false;
+        var call = code[^1];
+        if (call.Op != Op.CallHostAt || call.A != v) return false;
+        var site = (SlotCallSite)call.Obj!;
+        call.Op = branch == Op.BrTrueI4 ? Op.CallHostAtBrTrue : Op.CallHostAtBrFalse;
+        call.Obj = new SlotCallSite(site.Method, site.Invoker) { Dst = v };
+        call.A = 0;
+        code[^1] = call;
+        return true;
+    }
+
     /// <summary>The compare-and-branch that gives the same answer with its operands changing places.</summary>
     private static Op Swapped(Op branch) => branch switch
     {

@@ -564,7 +564,8 @@ internal sealed partial class MethodCompiler
             code[^1] = load with { Op = Op.LdelemInto, A = slot };
             return;
         }
-        Emit(copy ? inPlace ? Op.MovInto : Op.MovCopy : keepBox ? Op.MovFreshInto : MovOp(type.Kind), slot, src);
+        var op = copy ? inPlace ? Op.MovInto : Op.MovCopy : keepBox ? Op.MovFreshInto : MovOp(type.Kind);
+        Emit(op, slot, src, 0, 0, op == Op.MovInto ? CopierOf(type) : null);
     }
 
     /// <summary>Pops the returned value; a value type the caller could not own (a field's, say) is copied first.</summary>
@@ -827,6 +828,12 @@ internal sealed partial class MethodCompiler
         if (e.Src < 0 && FieldCompareForm(op, v, -1) is { } load)
         {
             Fixup(Emit(load.Op, load.Obj, 0, 0, load.Field), (Instruction)ins.Operand, 1);
+            RecordBranch((Instruction)ins.Operand);
+            return;
+        }
+        if (e.Src < 0 && FuseHostCallBranch(op, v))
+        {
+            Fixup(code.Count - 1, (Instruction)ins.Operand, 0);
             RecordBranch((Instruction)ins.Operand);
             return;
         }

@@ -515,6 +515,9 @@ internal sealed partial class MethodCompiler
 
     private void Fixup(int index, Instruction target, int field) => fixups.Add((index, target, field));
 
+    /// <summary>The copier a store into a host struct's own box carries; null for script structs, which copy their fields.</summary>
+    private static BoxCopier? CopierOf(IType t) => t is CLRType { NeedsCopy: true } ct ? BoxCopier.For(ct.Type) : null;
+
     private static bool NeedsCopy(IType t) =>
         t is ILType { IsValueType: true, IsEnum: false } || t is CLRType { NeedsCopy: true };
 

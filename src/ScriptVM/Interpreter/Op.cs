@@ -60,6 +60,8 @@ internal enum Op : ushort
     CallHostAt,
     /// <summary><see cref="CallHostAt"/> whose host struct result is a new box, which the store or return that follows takes.</summary>
     CallHostAtNew,
+    /// <summary><see cref="CallHostAt"/> of a bool result into the site's slot, then a branch to A when it is true (or false).</summary>
+    CallHostAtBrTrue, CallHostAtBrFalse,
     CallVirtHost,
     CallDelegate,
     CallRedirect,
