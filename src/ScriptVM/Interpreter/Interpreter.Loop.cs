@@ -508,6 +508,13 @@ public sealed partial class Interpreter
                     }
                 // The value first, then the slot it goes to: a slot address taken before a call that may happen
                 // is one more frame slot for every entry into the loop to clear (see InstanceAt).
+                case Op.FldAddMulI4:
+                    {
+                        var fl = FieldsOf(ref Unsafe.Add(ref f, i.A));
+                        fl[i.C].I4 += fl[i.D].I4 * Unsafe.Add(ref f, i.B).I4;
+                        pc++;
+                        continue;
+                    }
                 case Op.LdfldAddI4: { int v = FieldsOf(ref Unsafe.Add(ref f, i.B))[i.D].I4 + Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
                 case Op.LdfldSubI4: { int v = FieldsOf(ref Unsafe.Add(ref f, i.B))[i.D].I4 - Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
                 case Op.LdfldMulI4: { int v = FieldsOf(ref Unsafe.Add(ref f, i.B))[i.D].I4 * Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
