@@ -46,6 +46,18 @@ public sealed class BudgetTests : IDisposable
     }
 
     [Fact]
+    public void A_loop_whose_test_is_a_host_call_run_with_its_branch_is_stopped_too()
+    {
+        var d = new ScriptDomain { CallBudget = TimeSpan.FromMilliseconds(20), BudgetThread = Thread.CurrentThread };
+        d.LoadAssembly(ScriptAssembly.Dll);
+
+        var e = Assert.Throws<ScriptRunawayException>(() => d.Invoke("Scripts.Probes.Probes", "SpinOnHostCondition", null));
+
+        Assert.Equal("Scripts.Probes.Probes::SpinOnHostCondition()", e.StoppedIn);
+        Assert.Contains(Op.CallHostAtBrTrue, d.GetScriptType("Scripts.Probes.Probes").GetMethod("SpinOnHostCondition", 0)!.Body.Code.Select(i => i.Op));
+    }
+
+    [Fact]
     public void A_script_lambda_called_by_host_code_as_the_outermost_call_is_stopped_too()
     {
         var d = new ScriptDomain { CallBudget = TimeSpan.FromMilliseconds(20), BudgetThread = Thread.CurrentThread };

@@ -38,6 +38,15 @@ public sealed class InPlaceHostCallTests : IClassFixture<DomainPair>
     }
 
     [Fact]
+    public void A_branch_on_a_host_condition_is_one_instruction_with_the_call()
+    {
+        var ops = Body("HostConditions").Code.Select(i => i.Op).ToList();
+
+        Assert.Contains(Op.CallHostAtBrTrue, ops);
+        Assert.Contains(Op.CallHostAtBrFalse, ops);
+    }
+
+    [Fact]
     public void Read_only_host_statics_of_a_type_that_may_initialise_early_are_constants()
     {
         var body = Body("ReadOnlyStaticsStayPut");

@@ -45,5 +45,8 @@ internal sealed class SlotCallSite(HostMethod method, HostSlotInvoker invoker)
 
     public HostSlotInvoker Invoker { get; } = invoker;
 
+    /// <summary>Where a call fused with the branch on its result writes that result (frame-relative).</summary>
+    public int Dst { get; init; }
+
     public override string ToString() => Method.ToString();
 }

@@ -31,7 +31,7 @@ internal static class CodeDump
     /// <summary>Which operand of a branch holds its target (3 for D), or -1.</summary>
     private static int TargetField(Op op) => op switch
     {
-        Op.Br or Op.Leave => 0,
+        Op.Br or Op.Leave or Op.CallHostAtBrTrue or Op.CallHostAtBrFalse => 0,
         >= Op.BrTrueI4 and <= Op.BrFalseRef or Op.BrTrueFldI4 or Op.BrFalseFldI4 => 1,
         >= Op.BeqI4 and <= Op.BneRef or Op.BltLenI4 or >= Op.BeqFldI4 and <= Op.BgeFldI4 => 2,
         >= Op.IncBltI4 and <= Op.DecBgeI4 => 3,

@@ -564,7 +564,8 @@ internal sealed partial class MethodCompiler
             code[^1] = load with { Op = Op.LdelemInto, A = slot };
             return;
         }
-        Emit(copy ? inPlace ? Op.MovInto : Op.MovCopy : keepBox ? Op.MovFreshInto : MovOp(type.Kind), slot, src);
+        var op = copy ? inPlace ? Op.MovInto : Op.MovCopy : keepBox ? Op.MovFreshInto : MovOp(type.Kind);
+        Emit(op, slot, src, 0, 0, op == Op.MovInto ? CopierOf(type) : null);
     }
 
     /// <summary>Pops the returned value; a value type the caller could not own (a field's, say) is copied first.</summary>
@@ -830,6 +831,12 @@ internal sealed partial class MethodCompiler
             RecordBranch((Instruction)ins.Operand);
             return;
         }
+        if (e.Src < 0 && FuseHostCallBranch(op, v))
+        {
+            Fixup(code.Count - 1, (Instruction)ins.Operand, 0);
+            RecordBranch((Instruction)ins.Operand);
+            return;
+        }
         Fixup(Emit(op, v), (Instruction)ins.Operand, 1);
         RecordBranch((Instruction)ins.Operand);
     }
@@ -1070,7 +1077,12 @@ internal sealed partial class MethodCompiler
         if (target != null) v = Coerce(v, ve.Kind, target.Kind, depth + 1);
         else if (code is ConvCode.I8 or ConvCode.I && ve.Kind == StackKind.I4) v = Coerce(v, ve.Kind, StackKind.I8, depth + 1);
         else if (code == ConvCode.R8 && ve.Kind == StackKind.R4) v = Coerce(v, ve.Kind, StackKind.R8, depth + 1);
-        if (target?.Kind == StackKind.I4 && ve.Src < 0 && (FuseElementStore(p, v, code) || FuseStructFieldStore(p, v, code))) return;
+        if (target?.Kind == StackKind.I4 && ve.Src < 0 && FuseElementStore(p, v, code)) return;
+        if (target?.Kind == StackKind.I4 && ve.Src < 0 && FuseStructFieldStore(p, v, code))
+        {
+            FuseMultiplyAdd();
+            return;
+        }
         Emit(Op.Stind, p, v, (int)code, target != null && NeedsCopy(target) ? 1 : 0, type ?? target);
     }
 }

@@ -183,6 +183,7 @@ internal sealed partial class MethodCompiler
             Clauses = clauses,
             StructLocals = structLocals.ToArray(),
             StructArgs = structArgs.ToArray(),
+            HasPrologue = localTypes.Length > 0 || boxSlots > 0 || structLocals.Count > 0 || structArgs.Count > 0 || consts.Count > 0,
             ILOffsets = ilOffsets.ToArray(),
             Method = method,
         };
@@ -514,6 +515,9 @@ internal sealed partial class MethodCompiler
     private int ConstI4(int v) => Const(new Slot { I4 = v }, ("i4", v));
 
     private void Fixup(int index, Instruction target, int field) => fixups.Add((index, target, field));
+
+    /// <summary>The copier a store into a host struct's own box carries; null for script structs, which copy their fields.</summary>
+    private static BoxCopier? CopierOf(IType t) => t is CLRType { NeedsCopy: true } ct ? BoxCopier.For(ct.Type) : null;
 
     private static bool NeedsCopy(IType t) =>
         t is ILType { IsValueType: true, IsEnum: false } || t is CLRType { NeedsCopy: true };

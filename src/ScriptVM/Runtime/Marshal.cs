@@ -288,17 +288,9 @@ internal static class Marshal
             return di;
         }
         if (src == null || dst == null || dst.GetType() != src.GetType() || !src.GetType().IsValueType) return CopyValue(src);
-        BoxCopiers.GetOrAdd(src.GetType(), MakeBoxCopier)(dst, src);
+        BoxCopier.For(src.GetType()).Copy(dst, src);
         return dst;
     }
-
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Action<object, object>> BoxCopiers = new();
-
-    private static Action<object, object> MakeBoxCopier(Type t) =>
-        typeof(Marshal).GetMethod(nameof(CopyBox), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(t)
-            .CreateDelegate<Action<object, object>>();
-
-    private static void CopyBox<T>(object dst, object src) where T : struct => Unsafe.Unbox<T>(dst) = Unsafe.Unbox<T>(src);
 
     public static object? CopyValue(object? o)
     {

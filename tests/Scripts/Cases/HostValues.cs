@@ -115,6 +115,33 @@ namespace Scripts.Cases
             return log.ToString();
         }
 
+        /// <summary>Branches on host comparisons and bool methods: taken and not, in a loop's test, and one that throws.</summary>
+        public static string HostConditions()
+        {
+            var log = new Log();
+            var a = TimeSpan.FromSeconds(1);
+            var b = TimeSpan.FromSeconds(3);
+            for (int i = 0; i < 3; i++)
+            {
+                if (a < b) log.Add("lt"); else log.Add("ge");
+                if (a > b) log.Add("gt");
+                a = a + a;
+            }
+            var list = new List<int> { 3, 1, 3, 3 };
+            int removed = 0;
+            while (list.Remove(3)) removed++;
+            log.Add(removed); log.Add(list.Count);
+            var map = new Dictionary<string, int> { ["k"] = 1 };
+            string key = null;
+            try
+            {
+                if (map.ContainsKey(key)) log.Add("found"); else log.Add("missing");
+            }
+            catch (ArgumentNullException) { log.Add("null key"); }
+            log.Add(string.IsNullOrEmpty("") ? "empty" : "full");
+            return log.ToString();
+        }
+
         /// <summary>Copies of read-only host statics change apart from the static, and the static stays put.</summary>
         public static string ReadOnlyStaticsStayPut()
         {

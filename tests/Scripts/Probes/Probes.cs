@@ -27,6 +27,14 @@ namespace Scripts.Probes
         public static Func<object> ComparerMaker() => () => new LastDigit();
 
         /// <summary>A lambda that never returns for a non-negative argument, for the call budget.</summary>
+        public static int SpinOnHostCondition()
+        {
+            var list = new List<int> { 1 };
+            int n = 0;
+            while (list.Contains(1)) n++;
+            return n;
+        }
+
         public static Func<int, int> Endless() => x =>
         {
             while (x >= 0) x |= 1;
