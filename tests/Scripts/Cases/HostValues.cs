@@ -88,6 +88,30 @@ namespace Scripts.Cases
             return log.ToString();
         }
 
+        private static int Advance(List<int>.Enumerator e)
+        {
+            e.MoveNext();
+            e.MoveNext();
+            return e.Current;
+        }
+
+        /// <summary>Instance methods on host structs held by locals and arguments (their receivers read from the slot): changes stay with that copy.</summary>
+        public static string MethodsOnHostStructSlots()
+        {
+            var log = new Log();
+            var list = new List<int> { 4, 5, 6 };
+            var e = list.GetEnumerator();
+            log.Add(Advance(e)); log.Add(Advance(e));
+            e.MoveNext();
+            log.Add(e.Current); log.Add(Advance(e)); log.Add(e.Current);
+            int? none = null;
+            int? some = 7;
+            log.Add(none.HasValue); log.Add(none.GetValueOrDefault(4)); log.Add(some.GetValueOrDefault()); log.Add(some.HasValue);
+            var span = TimeSpan.FromMinutes(90);
+            log.Add(span.TotalHours); log.Add(span.Add(span)); log.Add(span);
+            return log.ToString();
+        }
+
         /// <summary>A host call that throws leaves the local, field or element its result was going to unchanged.</summary>
         public static string ThrowingCallsLeaveTheirTarget()
         {
