@@ -7,6 +7,12 @@ namespace ScriptVM;
 public sealed partial class Interpreter
 {
     /// <summary>The dispatch loop: returns 0 on return, 1 at the end of a finally block, 2 at the end of a filter.</summary>
+    /// <remarks>
+    /// It is entered once per script call, and its prologue clears every frame slot the JIT gives to a slot address
+    /// or an object that a case keeps across a call in a path it rarely takes: a case computes its value before it
+    /// takes the address of the slot it stores to, and reads objects through <see cref="InstanceAt"/> and
+    /// <see cref="StaticsOf"/>.
+    /// </remarks>
     private int Loop(CompiledMethod cm, int fp, ref int pc)
     {
         var code = cm.Code;
@@ -509,6 +515,13 @@ public sealed partial class Interpreter
                     }
                 // The value first, then the slot it goes to: a slot address taken before a call that may happen
                 // is one more frame slot for every entry into the loop to clear (see InstanceAt).
+                case Op.FldAddMulI4:
+                    {
+                        var fl = FieldsOf(ref Unsafe.Add(ref f, i.A));
+                        fl[i.C].I4 += fl[i.D].I4 * Unsafe.Add(ref f, i.B).I4;
+                        pc++;
+                        continue;
+                    }
                 case Op.LdfldAddI4: { int v = FieldsOf(ref Unsafe.Add(ref f, i.B))[i.D].I4 + Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
                 case Op.LdfldSubI4: { int v = FieldsOf(ref Unsafe.Add(ref f, i.B))[i.D].I4 - Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
                 case Op.LdfldMulI4: { int v = FieldsOf(ref Unsafe.Add(ref f, i.B))[i.D].I4 * Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }

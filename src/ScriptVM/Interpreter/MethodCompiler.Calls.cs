@@ -327,7 +327,11 @@ internal sealed partial class MethodCompiler
             v = Coerce(v, ve.Kind, ft.Kind, depth + 1);
             // With no other value on the stack no load can still share the field's box, so a copy goes into it.
             var copyOp = inPlace ? Op.StfldSInto : Op.StfldSCopy;
-            if (IsNumber(ft.Kind) && ve.Kind == ft.Kind && ve.Src < 0 && FuseFieldStore(obj, v, idx)) return;
+            if (IsNumber(ft.Kind) && ve.Kind == ft.Kind && ve.Src < 0 && FuseFieldStore(obj, v, idx))
+            {
+                FuseMultiplyAdd();
+                return;
+            }
             // A fresh value goes into the field's own box too when it can, so that a ref into the field stays true.
             var freshOp = inPlace ? Op.StfldSFreshInto : Op.StfldS;
             var op = NeedsCopy(ft) ? ve.Fresh ? freshOp : copyOp : IsNumber(ft.Kind) ? Op.StfldSN : Op.StfldS;

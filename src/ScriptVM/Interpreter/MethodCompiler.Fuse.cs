@@ -9,6 +9,7 @@ namespace ScriptVM;
 /// also reads x when it is another field of the same object;</item>
 /// <item><c>S op= x</c> on a number static of a script type: LdsfldSN, the op and StsfldSN become one <c>Sfld*</c>;</item>
 /// <item><c>o.F op y</c> on an int field with y already in a slot: the field read and the op become one <c>Ldfld*</c>;</item>
+/// <item><c>o.F += o.G * y</c> on int fields of one object (a position moved by its velocity): one <c>FldAddMulI4</c>;</item>
 /// <item><c>if (o.F cmp y)</c> and <c>if (o.F)</c> on an int field: the field read and the branch become one <c>B*Fld</c>;</item>
 /// <item><c>a[i] op= x</c> on an int[]: Ldelema, Ldind, the op and Stind become one <c>Elem*</c>;</item>
 /// <item><c>i &lt; a.Length</c> reads the length in the compare-and-branch (<c>BltLenI4</c>);</item>
@@ -230,6 +231,23 @@ internal sealed partial class MethodCompiler
             code[^1] = fused;
         }
         return true;
+    }
+
+    /// <summary>
+    /// <c>o.F += o.G * y</c>: the compound add just fused, whose operand the instruction before it computed from
+    /// another int field of the same object into a stack temporary read by the add alone, becomes one instruction.
+    /// </summary>
+    private void FuseMultiplyAdd()
+    {
+        if (code.Count < 2 || code.Count - 2 < labelAt) return;
+        var add = code[^1];
+        var mul = code[^2];
+        if (add.Op != Op.FldAddI4 || add.D != 0 || mul.Op != Op.LdfldMulI4 || mul.A != add.B || mul.B != add.A
+            || mul.A < stackBase || mul.A >= excBase || HasReaders(mul.A)) return;
+        code.RemoveAt(code.Count - 2);
+        ilOffsets.RemoveAt(ilOffsets.Count - 2);
+        code[^1] = new Instr { Op = Op.FldAddMulI4, A = add.A, B = mul.C, C = add.C, D = mul.D };
+        retarget = -1;
     }
 
     /// <summary><c>S op= x</c>: true when the store to static <paramref name="idx"/> of <paramref name="type"/> was fused.</summary>

@@ -1084,7 +1084,12 @@ internal sealed partial class MethodCompiler
         if (target != null) v = Coerce(v, ve.Kind, target.Kind, depth + 1);
         else if (code is ConvCode.I8 or ConvCode.I && ve.Kind == StackKind.I4) v = Coerce(v, ve.Kind, StackKind.I8, depth + 1);
         else if (code == ConvCode.R8 && ve.Kind == StackKind.R4) v = Coerce(v, ve.Kind, StackKind.R8, depth + 1);
-        if (target?.Kind == StackKind.I4 && ve.Src < 0 && (FuseElementStore(p, v, code) || FuseStructFieldStore(p, v, code))) return;
+        if (target?.Kind == StackKind.I4 && ve.Src < 0 && FuseElementStore(p, v, code)) return;
+        if (target?.Kind == StackKind.I4 && ve.Src < 0 && FuseStructFieldStore(p, v, code))
+        {
+            FuseMultiplyAdd();
+            return;
+        }
         Emit(Op.Stind, p, v, (int)code, target != null && NeedsCopy(target) ? 1 : 0, type ?? target);
     }
 }

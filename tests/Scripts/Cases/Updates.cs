@@ -139,6 +139,34 @@ namespace Scripts.Cases
             return log.ToString();
         }
 
+        /// <summary><c>o.F += o.G * y</c> on objects and struct locals, with the field read being the one updated, wrapping and null receivers.</summary>
+        public static string MultiplyAdds()
+        {
+            var log = new Log();
+            var t = new UpdateTally { A = 1, B = 3 };
+            var c = new StepCounter { X = 2, Y = 5 };
+            for (int i = -2; i < 4; i++)
+            {
+                t.A += t.B * i;
+                t.B += t.B * i;
+                c.X += c.Y * i;
+                c.Y += c.Y * 3;
+                log.Add(t.A); log.Add(t.B); log.Add(c.X); log.Add(c.Y);
+            }
+            t.A = int.MaxValue;
+            t.B = 7;
+            t.A += t.B * 2;
+            log.Add(t.A);
+            UpdateTally none = null;
+            try { none.A += none.B * 2; } catch (NullReferenceException) { log.Add("npe"); }
+            try { t.A += none.B * 2; } catch (NullReferenceException) { log.Add("npe in the operand, A " + t.A); }
+            var arr = new StepCounter[2];
+            arr[1].Y = 6;
+            arr[1].X += arr[1].Y * 4;
+            log.Add(arr[1].X);
+            return log.ToString();
+        }
+
         public static string FieldCompares()
         {
             var log = new Log();
