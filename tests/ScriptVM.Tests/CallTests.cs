@@ -36,4 +36,15 @@ public sealed class CallTests
         Assert.Equal("limit then " + after, d.Invoke(type, "PastTheLimit", null, after));
         Assert.Equal("limit then " + after, d.Invoke(type, "PastTheLimit", null, after));
     }
+
+    [Theory]
+    [InlineData("Scripts.Bench.Listener", "OnHit", 1, false)] // a field update and a return: nothing to set up
+    [InlineData("Scripts.Bench.BenchCases", "IntArith", 1, true)] // locals to clear
+    [InlineData("Scripts.Cases.StructCopies", "Pass", 1, true)] // a struct argument that gets its own copy
+    public void Only_methods_with_something_to_set_up_on_entry_run_the_prologue(string type, string method, int parameters, bool expected)
+    {
+        var m = Domain().GetScriptType(type).GetMethod(method, parameters)!;
+
+        Assert.Equal(expected, m.Body.HasPrologue);
+    }
 }

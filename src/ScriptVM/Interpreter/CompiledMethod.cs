@@ -34,6 +34,8 @@ internal sealed class CompiledMethod
     /// <summary>Frame offsets and types of the locals and arguments that hold value types needing their own copy.</summary>
     public required (int Slot, IType Type)[] StructLocals;
     public required (int Slot, IType Type)[] StructArgs;
+    /// <summary>Whether entry has anything to set up (locals, result boxes, struct copies, constants): a small handler or getter has not.</summary>
+    public required bool HasPrologue;
     public required int[] ILOffsets;
     public required ILMethod Method;
 }

@@ -22,7 +22,22 @@ public sealed partial class Interpreter
             s.AsSpan(a, n).CopyTo(saved);
             foreach (var single in d.List)
             {
-                saved.CopyTo(s.AsSpan(a, n));
+                // The delegate's own slot gets the handler's target (or its first argument), so only the
+                // arguments go back; a number without its reference, so without the write barrier.
+                for (int j = 1; j < n; j++)
+                {
+                    ref var v = ref saved[j];
+                    ref var dst = ref s[a + j];
+                    if (v.O == null)
+                    {
+                        dst.I8 = v.I8;
+                        dst.O = null;
+                    }
+                    else
+                    {
+                        dst = v;
+                    }
+                }
                 CallSingle(single, a, n);
             }
             return;

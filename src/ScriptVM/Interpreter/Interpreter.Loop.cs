@@ -7,6 +7,12 @@ namespace ScriptVM;
 public sealed partial class Interpreter
 {
     /// <summary>The dispatch loop: returns 0 on return, 1 at the end of a finally block, 2 at the end of a filter.</summary>
+    /// <remarks>
+    /// It is entered once per script call, and its prologue clears every frame slot the JIT gives to a slot address
+    /// or an object that a case keeps across a call in a path it rarely takes: a case computes its value before it
+    /// takes the address of the slot it stores to, and reads objects through <see cref="InstanceAt"/> and
+    /// <see cref="StaticsOf"/>.
+    /// </remarks>
     private int Loop(CompiledMethod cm, int fp, ref int pc)
     {
         var code = cm.Code;

@@ -158,7 +158,7 @@ public sealed partial class Interpreter
         try
         {
             if (m.NeedsTypeInit && !m.DeclaringType.StaticsReady) m.DeclaringType.EnsureStatics(this);
-            Enter(cm, fp);
+            if (cm.HasPrologue) Enter(cm, fp);
             if (cm.Clauses.Length == 0)
             {
                 // No handler can take anything here, so the dispatch loop runs without the retry frame of Run.

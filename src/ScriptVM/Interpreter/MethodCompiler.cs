@@ -183,6 +183,7 @@ internal sealed partial class MethodCompiler
             Clauses = clauses,
             StructLocals = structLocals.ToArray(),
             StructArgs = structArgs.ToArray(),
+            HasPrologue = localTypes.Length > 0 || boxSlots > 0 || structLocals.Count > 0 || structArgs.Count > 0 || consts.Count > 0,
             ILOffsets = ilOffsets.ToArray(),
             Method = method,
         };

@@ -164,6 +164,34 @@ namespace Scripts.Cases
             return log.ToString();
         }
 
+        private static void StaticScribble(int n, string s, double d, List<string> seen)
+        {
+            seen.Add("s" + n + s + d);
+            n = -1; s = null; d = 0.5;
+            seen.Add("s" + n + (s == null) + d);
+        }
+
+        /// <summary>Each handler's frame starts on the raised arguments: one that overwrites them must not change what the next one gets.</summary>
+        public static string MulticastArguments()
+        {
+            var log = new Log();
+            var seen = new List<string>();
+            var c = new Tally();
+            Action<int, string, double, List<string>> chain = (n, s, d, l) => { l.Add("a" + n + s + d); n += 100; s += "?"; d = -d; l = null; };
+            chain += StaticScribble;
+            chain += (n, s, d, l) => { c.Total += n; l.Add("c" + n + s + d); };
+            chain += StaticScribble;
+            chain(7, "x", 1.25, seen);
+            chain(-3, null, double.NaN, seen);
+            log.Add(string.Join(",", seen)); log.Add(c.Total);
+            Action<long> wide = v => c.Total += (int)v;
+            wide += v => { v = long.MaxValue; c.Total += 1; };
+            wide += v => c.Total += (int)(v >> 32);
+            wide(5L << 32);
+            log.Add(c.Total);
+            return log.ToString();
+        }
+
         public static string ScriptDelegateTypes()
         {
             var log = new Log();
