@@ -7,6 +7,21 @@ namespace ScriptVM.Tests;
 [Collection("Global")]
 public sealed class BudgetTests : IDisposable
 {
+    // The first script call of a process also compiles the interpreter itself, which can take longer than the short
+    // budgets below: that happens once, here, without a budget, so that each test's budget is spent on its script.
+    private static readonly Lazy<bool> Warm = new(() =>
+    {
+        var d = new ScriptDomain();
+        d.LoadAssembly(ScriptAssembly.Dll);
+        d.Invoke("Scripts.Probes.Probes", "Endless", null);
+        return true;
+    });
+
+    public BudgetTests()
+    {
+        _ = Warm.Value;
+    }
+
     public void Dispose() => ScriptBudgetWatchdog.Stop();
 
     [Fact]

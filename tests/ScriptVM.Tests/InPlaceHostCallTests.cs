@@ -38,6 +38,27 @@ public sealed class InPlaceHostCallTests : IClassFixture<DomainPair>
     }
 
     [Fact]
+    public void Host_struct_fields_of_host_structs_are_read_into_their_loads_box()
+    {
+        var ops = Body("HostStructFieldsReadInPlace").Code.Select(i => i.Op).ToList();
+
+        Assert.Contains(Op.LdfldHAt, ops);
+        Assert.DoesNotContain(Op.LdfldHBoxed, ops);
+        // Returned: a box of its own from the plain getter.
+        Assert.Contains(Op.LdfldH, Body("InnerOf").Code.Select(i => i.Op));
+    }
+
+    [Fact]
+    public void A_method_on_a_host_struct_local_reads_the_local_without_an_address()
+    {
+        var body = Body("MethodsOnHostStructSlots");
+        var locals = body.Code.Where(i => i.Op == Op.CallHostAt && i.B >= body.LocalBase && i.B < body.ConstBase).ToList();
+
+        Assert.True(locals.Count > 0, CodeDump.Dump(body));
+        Assert.Contains(Op.LdAddr, body.Code.Select(i => i.Op));
+    }
+
+    [Fact]
     public void A_branch_on_a_host_condition_is_one_instruction_with_the_call()
     {
         var ops = Body("HostConditions").Code.Select(i => i.Op).ToList();

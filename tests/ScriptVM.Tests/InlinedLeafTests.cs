@@ -30,7 +30,7 @@ public sealed class InlinedLeafTests : IClassFixture<DomainPair>
     [InlineData("Scripts.Cases.StructMethods", "Results", "Advanced,Sum", "Next")]
     [InlineData("Scripts.Cases.StructMethods", "ChangedWhileCopied", "AddAndRead,Advanced", "SaveTo")]
     [InlineData("Scripts.Cases.StructMethods", "Receivers", "AddAndRead,Advanced,Sum", "ReplaceIn")]
-    [InlineData("Scripts.Cases.StructMethods", "NullInside", "AddAndRead,Through", "")]
+    [InlineData("Scripts.Cases.StructMethods", "NullInside", "AddAndRead,Through,Doubled", "")]
     [InlineData("Scripts.Cases.StructMethods", "StoredBack", "Advanced,Boxed,Stepped,Tripled", "TwiceOver")]
     [InlineData("Scripts.Bench.BenchCases", "Structs", "Moved", "")]
     public void Struct_methods_with_locals_are_prepared_into_their_callers(string type, string method, string inlined, string kept)

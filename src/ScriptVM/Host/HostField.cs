@@ -62,6 +62,32 @@ internal sealed class HostField
         }
     }
 
+    private HostFieldInto? intoGetter;
+    private bool noIntoGetter;
+
+    /// <summary>The getter of an instance field of a host struct type that writes into a slot's box and nothing else; null when it cannot be built.</summary>
+    internal HostFieldInto? IntoGetter
+    {
+        get
+        {
+            if (intoGetter != null || noIntoGetter) return intoGetter;
+            lock (this)
+            {
+                if (intoGetter != null || noIntoGetter) return intoGetter;
+                try
+                {
+                    if (!Field.IsStatic) intoGetter = InvokerFactory.CompileIntoGetter(Field);
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    // The load keeps the getter that points a slot at its kept box.
+                }
+                noIntoGetter = intoGetter == null;
+                return intoGetter;
+            }
+        }
+    }
+
     private object? sharedBox;
     private bool sharedBoxTried;
 

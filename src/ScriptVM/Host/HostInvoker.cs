@@ -12,6 +12,9 @@ internal delegate void HostBoxInvoker(Slot[] s, int b, int box);
 /// <summary>Reads a host struct field of the object in slot <c>obj</c> into the box kept in slot <c>box</c>, which slot <c>val</c> then refers to.</summary>
 internal delegate void HostBoxFieldGetter(Slot[] s, int obj, int val, int box);
 
+/// <summary>Reads a host struct field of the object in slot <c>obj</c> into the box slot <c>box</c> holds (made there when it holds none of the type), writing no other slot.</summary>
+internal delegate void HostFieldInto(Slot[] s, int obj, int box);
+
 /// <summary>
 /// A host call that reads argument k (the receiver first) from slot <c>a</c>k, wherever the caller has it, and writes
 /// the result into slot <c>dst</c>: a number or reference as it is, a host struct into the box that slot holds (made

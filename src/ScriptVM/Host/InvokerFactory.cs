@@ -142,6 +142,19 @@ internal static class InvokerFactory
         return Expression.Lambda<HostBoxFieldGetter>(set, s, o, v, box).Compile();
     }
 
+    /// <summary>A getter of a host struct field that writes the value into the box a slot holds (see <see cref="HostFieldInto"/>).</summary>
+    public static HostFieldInto CompileIntoGetter(FieldInfo fi)
+    {
+        var s = Expression.Parameter(typeof(Slot[]), "s");
+        var o = Expression.Parameter(typeof(int), "obj");
+        var box = Expression.Parameter(typeof(int), "box");
+        var dt = fi.DeclaringType!;
+        var recv = Expression.Call(IO(nameof(SlotIO.FieldReceiver)), s, o);
+        Expression inst = dt.IsValueType ? Expression.Unbox(recv, dt) : Expression.Convert(Expression.Call(ToHostMethod, recv, Expression.Constant(dt)), dt);
+        var set = Expression.Call(IO(nameof(SlotIO.IntoBox)).MakeGenericMethod(fi.FieldType), s, box, Expression.Field(inst, fi));
+        return Expression.Lambda<HostFieldInto>(set, s, o, box).Compile();
+    }
+
     private static Expression Receiver(Type dt, Expression s, Expression b)
     {
         if (dt.IsValueType)

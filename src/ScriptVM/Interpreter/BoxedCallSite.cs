@@ -25,6 +25,16 @@ internal sealed class BoxedFieldSite(HostField field, HostBoxFieldGetter getter)
     public override string ToString() => Field.Field.DeclaringType + "::" + Field.Field.Name;
 }
 
+/// <summary>A host struct field load whose value stays in the site's box, which the stack entry reads in place.</summary>
+internal sealed class FieldIntoSite(HostField field, HostFieldInto getter)
+{
+    public HostField Field { get; } = field;
+
+    public HostFieldInto Getter { get; } = getter;
+
+    public override string ToString() => Field.Field.DeclaringType + "::" + Field.Field.Name;
+}
+
 /// <summary>One argument moved into place by a host call instruction: slots relative to the call's first argument.</summary>
 internal readonly record struct ArgMove(int Dst, int Src, bool NumberOnly);
 

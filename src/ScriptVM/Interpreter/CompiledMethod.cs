@@ -14,8 +14,8 @@ namespace ScriptVM;
 ///                          (numbers, strings, tokens, and the one shared box of a read-only host struct static)
 /// fp + StackBase           evaluation stack, one fixed slot per depth
 /// fp + ExcBase             the exception caught by each clause, for rethrow
-/// fp + BoxBase             result boxes of host calls returning host structs, one per call site; cleared on
-///                          entry, so a box is only ever written by the call site that made it
+/// fp + BoxBase             result boxes of host calls returning host structs and of host struct field loads,
+///                          one per site; cleared on entry, so a box is only ever written by the site that made it
 /// </code>
 /// </remarks>
 internal sealed class CompiledMethod

@@ -321,6 +321,7 @@ public sealed partial class Interpreter
                     }
                 case Op.LdfldH: Unsafe.As<HostField>(i.Obj!).Getter(s, fp + i.B, fp + i.A); pc++; continue;
                 case Op.LdfldHBoxed: Unsafe.As<BoxedFieldSite>(i.Obj!).Getter(s, fp + i.B, fp + i.A, fp + i.C); pc++; continue;
+                case Op.LdfldHAt: Unsafe.As<FieldIntoSite>(i.Obj!).Getter(s, fp + i.B, fp + i.A); pc++; continue;
                 case Op.LdsfldHReadOnly:
                     {
                         var box = Unsafe.As<ReadOnlyHostStatic>(i.Obj!).Box(s, fp + i.A);

@@ -289,6 +289,13 @@ internal sealed partial class MethodCompiler
         if (addr && hft.NeedsCopy && hf.BoxGetter != null && current?.Next is { OpCode.Code: Code.Ldfld } next && !labels.Contains(next))
             addr = false;
         if (addr) EmitResult(Op.LdfldaH, StackKind.ByRef, domain.GetByRefType(hft), obj, 0, 0, hf);
+        else if (hft.NeedsCopy && hf.IntoGetter is { } into)
+        {
+            // Like an in-place host call's result: the value stays in the site's box, read there.
+            int box = NewBoxSlot();
+            Emit(Op.LdfldHAt, box, obj, 0, 0, new FieldIntoSite(hf, into));
+            PushDeferred(hft.Kind, hft, box);
+        }
         else if (hft.NeedsCopy && hf.BoxGetter is { } boxed)
             EmitResult(Op.LdfldHBoxed, hft.Kind, hft, obj, NewBoxSlot(), 0, new BoxedFieldSite(hf, boxed));
         else EmitResult(Op.LdfldH, hft.Kind, hft, obj, 0, 0, hf);

@@ -362,6 +362,16 @@ internal sealed partial class MethodCompiler
         if (hm.SlotInvoker is not { } invoker) return false;
         code.RemoveRange(movesFrom, code.Count - movesFrom);
         ilOffsets.RemoveRange(movesFrom, ilOffsets.Count - movesFrom);
+        // `d.M()` on a host struct in a frame slot: the receiver is read from the slot itself, which holds the box
+        // the address would lead to, so the address is not made.
+        if (n > 0 && hm.HasThis && hm.DeclaringType is { IsValueType: true, IsPrimitive: false, IsEnum: false }
+            && code.Count > 0 && code.Count - 1 >= labelAt && code[^1] is { Op: Op.LdAddr } addr && addr.A == src[0]
+            && addr.B < constBase && SlotType(addr.B) is CLRType { NeedsCopy: true } && !HasReaders(addr.A))
+        {
+            code.RemoveAt(code.Count - 1);
+            ilOffsets.RemoveAt(ilOffsets.Count - 1);
+            src[0] = addr.B;
+        }
         var site = new SlotCallSite(hm, invoker);
         depth -= n;
         if (retType is CLRType { NeedsCopy: true })
@@ -377,6 +387,9 @@ internal sealed partial class MethodCompiler
         retarget = code.Count - 1;
         return true;
     }
+
+    /// <summary>The declared type of an argument or local slot.</summary>
+    private IType SlotType(int slot) => slot < localBase ? argTypes[slot] : localTypes[slot - localBase];
 
     /// <summary>A plain host call, moving its arguments into place itself when they need moving.</summary>
     private void EmitHostCall(int movesFrom, int a, int n, HostMethod hm)

@@ -12,7 +12,8 @@ namespace ScriptVM;
 // clauses or stores to arguments; number and reference arguments; fields and statics of script types only; nothing
 // that can throw but a field access on a null reference, which throws at the same point in both forms.
 // The null check a callvirt makes on `this` comes before anything else: a class's instance body whose first read or
-// write is a field of `this` makes it itself, any other body gets an explicit check first. A struct's `this` is an address, never null; when the caller took it
+// write is a field of `this` makes it itself, any other body gets an explicit check first (none where the receiver
+// is a local that only ever holds new objects). A struct's `this` is an address, never null; when the caller took it
 // from one of its own locals (`p.Moved(1)`) the body reaches that local's box directly, as the caller's own code
 // would. The method may not need its type's static constructor on entry, and its declaring type and itself must not
 // be generic (the caller's context resolves the body's tokens). A virtual method that can be overridden is inlined

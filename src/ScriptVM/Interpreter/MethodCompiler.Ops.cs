@@ -525,7 +525,7 @@ internal sealed partial class MethodCompiler
             // pending reads were copied where paths met, and either the local's address is never taken or
             // nothing but this result is on the stack (a load through its address may share the box, and is gone).
             var call = code[^1];
-            if (call.Op == Op.CallHostAt) call.A = slot;
+            if (call.Op is Op.CallHostAt or Op.LdfldHAt) call.A = slot;
             else call.C = slot;
             code[^1] = call;
             depth--;
@@ -616,10 +616,10 @@ internal sealed partial class MethodCompiler
             ? code[^1].A == Canon(depth - 1) && code[^1].Op is Op.CallHostBoxed or Op.LdfldHBoxed
             : InPlaceResultOnTop());
 
-    /// <summary>Whether the top of the stack, and nothing else on it (a <c>dup</c>), reads the kept box of the in-place host call just emitted.</summary>
+    /// <summary>Whether the top of the stack, and nothing else on it (a <c>dup</c>), reads the kept box of the in-place host call or field load just emitted.</summary>
     private bool InPlaceResultOnTop()
     {
-        if (depth == 0 || code.Count == 0 || code[^1].Op != Op.CallHostAt || code[^1].A < BoxBase) return false;
+        if (depth == 0 || code.Count == 0 || code[^1].Op is not (Op.CallHostAt or Op.LdfldHAt) || code[^1].A < BoxBase) return false;
         int box = code[^1].A;
         if (stack[depth - 1].Src != box) return false;
         for (int d = 0; d < depth - 1; d++)
@@ -640,8 +640,15 @@ internal sealed partial class MethodCompiler
             // The value goes to the stack slot in a box of its own instead, unless that slot is also an argument:
             // the slot is cleared before the call, so the box made is not one a store took earlier.
             var inPlace = code[^1];
-            var hm = ((SlotCallSite)inPlace.Obj!).Method;
             int dst = Canon(depth - 1);
+            if (inPlace.Op == Op.LdfldHAt)
+            {
+                // The plain getter boxes a new value each time.
+                code[^1] = new Instr { Op = Op.LdfldH, A = dst, B = inPlace.B, Obj = ((FieldIntoSite)inPlace.Obj!).Field };
+                stack[depth - 1].Src = -1;
+                return true;
+            }
+            var hm = ((SlotCallSite)inPlace.Obj!).Method;
             int args = hm.Parameters.Length + (hm.HasThis ? 1 : 0);
             if (args > 0 && inPlace.B == dst || args > 1 && inPlace.C == dst || args > 2 && inPlace.D == dst) return false;
             inPlace.Op = Op.CallHostAtNew;

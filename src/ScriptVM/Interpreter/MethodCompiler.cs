@@ -21,7 +21,7 @@ namespace ScriptVM;
 /// when it goes straight into a local whose address is never taken, into that local's box: such a value is shared,
 /// never fresh, so a store that keeps it elsewhere copies it. A host call of up to three arguments reads them in the
 /// slots they are in (<see cref="Op.CallHostAt"/>), and its struct result stays in the site's box, which the stack
-/// entry reads in place like a local until the site runs again. A read-only host struct static whose type may
+/// entry reads in place like a local until the site runs again; so does a host struct field load (<see cref="Op.LdfldHAt"/>). A read-only host struct static whose type may
 /// initialise early is a constant: one box, shared by every load and never written.
 ///
 /// A store copies into the box its location already owns, rather than into a new one, whenever no other entry on the

@@ -76,6 +76,8 @@ internal enum Op : ushort
     /// <summary>A fresh value type stored into a field: copied into the field's own box (see <see cref="MovFreshInto"/>).</summary>
     StfldSFreshInto,
     LdfldH, LdfldHBoxed, StfldH, LdfldaH,
+    /// <summary>A host struct field of B read into the box slot A holds, which the stack entry then reads (see <see cref="FieldIntoSite"/>).</summary>
+    LdfldHAt,
     LdsfldS, StsfldS, StsfldSCopy, LdsfldaS, LdsfldSN, StsfldSN,
     LdsfldH, LdsfldHReadOnly, StsfldH, LdsfldaH,
 

@@ -104,17 +104,7 @@ public sealed partial class ILType
         // Not named as such anywhere (a variant match of a generic interface): the nearest match of either kind.
         for (var t = this; t != null; t = t.ScriptBase)
         {
-            foreach (var m in t.Definition.Methods)
-            {
-                foreach (var ov in m.Overrides)
-                {
-                    if (ov.Name == declared.Name && Domain.ResolveType(ov.DeclaringType, t.Context) == declared.DeclaringType
-                        && SameSignature(t.GetMethod(m), declared))
-                    {
-                        return t.GetMethod(m, args);
-                    }
-                }
-            }
+            if (t.ExplicitImplementation(declared) is { } exp) return exp.WithArgs(args);
         }
         for (var t = this; t != null; t = t.ScriptBase)
         {
@@ -130,6 +120,7 @@ public sealed partial class ILType
         throw new MissingMethodException($"{FullName} does not implement {declared}");
     }
 
+    /// <summary>The method this type itself declares as the explicit implementation of <paramref name="declared"/>, or null.</summary>
     private ILMethod? ExplicitImplementation(ILMethod declared)
     {
         foreach (var m in Definition.Methods)

@@ -9,6 +9,7 @@ namespace Scripts.Cases
         public TimeSpan Span;
         public Vector3 Pos;
         public static TimeSpan Kept;
+        public static (int, int) Last;
     }
 
     /// <summary>
@@ -87,6 +88,30 @@ namespace Scripts.Cases
             return log.ToString();
         }
 
+        private static int Advance(List<int>.Enumerator e)
+        {
+            e.MoveNext();
+            e.MoveNext();
+            return e.Current;
+        }
+
+        /// <summary>Instance methods on host structs held by locals and arguments (their receivers read from the slot): changes stay with that copy.</summary>
+        public static string MethodsOnHostStructSlots()
+        {
+            var log = new Log();
+            var list = new List<int> { 4, 5, 6 };
+            var e = list.GetEnumerator();
+            log.Add(Advance(e)); log.Add(Advance(e));
+            e.MoveNext();
+            log.Add(e.Current); log.Add(Advance(e)); log.Add(e.Current);
+            int? none = null;
+            int? some = 7;
+            log.Add(none.HasValue); log.Add(none.GetValueOrDefault(4)); log.Add(some.GetValueOrDefault()); log.Add(some.HasValue);
+            var span = TimeSpan.FromMinutes(90);
+            log.Add(span.TotalHours); log.Add(span.Add(span)); log.Add(span);
+            return log.ToString();
+        }
+
         /// <summary>A host call that throws leaves the local, field or element its result was going to unchanged.</summary>
         public static string ThrowingCallsLeaveTheirTarget()
         {
@@ -112,6 +137,38 @@ namespace Scripts.Cases
             log.Add(a);
             string s = null;
             try { log.Add(s.Length); } catch (NullReferenceException) { log.Add("null"); }
+            return log.ToString();
+        }
+
+        private static (int, int) InnerOf(((int, int), int) t) => t.Item1;
+
+        /// <summary>Host struct fields of host structs read into their load's box: each copy stays its own value.</summary>
+        public static string HostStructFieldsReadInPlace()
+        {
+            var log = new Log();
+            var t = ((1, 2), 3);
+            var inner = t.Item1;
+            t.Item1.Item1 = 9;
+            log.Add(inner); log.Add(t.Item1);
+            var pair = (t.Item1, t.Item1);
+            t.Item1 = (5, 6);
+            log.Add(pair); log.Add(InnerOf(t));
+            SpanHolder.Last = t.Item1;
+            t.Item1.Item2 = 60;
+            log.Add(SpanHolder.Last); log.Add(t.Item1);
+            var arr = new[] { t, t };
+            arr[0].Item1.Item2 = 70;
+            log.Add(arr[0].Item1); log.Add(arr[1].Item1);
+            var picked = arr[0].Item1.Item2 > 65 ? arr[0].Item1 : arr[1].Item1;
+            arr[0].Item1.Item1 = -1;
+            log.Add(picked);
+            for (int i = 0; i < 3; i++)
+            {
+                var cur = t.Item1;
+                t.Item1 = (cur.Item2, cur.Item1 + i);
+                log.Add(cur);
+            }
+            log.Add(t);
             return log.ToString();
         }
 

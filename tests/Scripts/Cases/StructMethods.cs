@@ -10,6 +10,14 @@ namespace Scripts.Cases
         public int Count;
 
         public OdometerBox(int n) { Fixed = new Odometer(n, 1); Loose = new Odometer(n, 2); }
+
+        /// <summary>A class method with a local of its own: prepared into its callers too, its null check first.</summary>
+        public int Doubled(int k)
+        {
+            int t = Count + k;
+            t += t;
+            return t;
+        }
     }
 
     public struct Odometer
@@ -272,6 +280,18 @@ namespace Scripts.Cases
                 }
                 log.Add(c);
                 if (i == 1) c.Box = new OdometerBox(0) { Count = 40 };
+            }
+            var boxes = new[] { new OdometerBox(0) { Count = 3 }, null };
+            for (int i = 0; i < 3; i++)
+            {
+                try
+                {
+                    log.Add(boxes[i & 1].Doubled(i));
+                }
+                catch (NullReferenceException)
+                {
+                    log.Add("null box at " + i);
+                }
             }
             var arr = new[] { c, new Odometer(2, 2) };
             Odometer[] none = null;
