@@ -16,5 +16,10 @@ internal sealed class VirtualSite
 
     public ILMethod Declared { get; }
 
-    public ILMethod Resolve(ILType type) => (cache.TryGet(type, out var impl) ? impl : cache.Add(type, type.ResolveVirtual(Declared)))!;
+    // The hit goes into the dispatch loop's own code; a miss is a call.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public ILMethod Resolve(ILType type) => cache.TryGet(type, out var impl) ? impl! : Miss(type);
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private ILMethod Miss(ILType type) => cache.Add(type, type.ResolveVirtual(Declared))!;
 }
