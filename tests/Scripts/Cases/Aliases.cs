@@ -146,6 +146,70 @@ namespace Scripts.Cases
 
     public delegate void CountsStep(Counts c, List<string> seen);
 
+    public interface IQuery
+    {
+        int Ask();
+    }
+
+    public class ExplicitAsker : IQuery
+    {
+        int IQuery.Ask() { return 1; }
+    }
+
+    /// <summary>Names the interface again without a member of its own.</summary>
+    public sealed class ExplicitAskerAgain : ExplicitAsker, IQuery
+    {
+    }
+
+    public class TwoWayAsker : IQuery
+    {
+        int IQuery.Ask() { return 2; }
+
+        public virtual int Ask() { return 3; }
+    }
+
+    public sealed class TwoWayAskerAgain : TwoWayAsker, IQuery
+    {
+    }
+
+    public sealed class TwoWayAskerOverride : TwoWayAsker, IQuery
+    {
+        public override int Ask() { return 4; }
+    }
+
+    public abstract class AbstractAsker : IQuery
+    {
+        public abstract int Ask();
+    }
+
+    public class MiddleAsker : AbstractAsker
+    {
+        public override int Ask() { return 5; }
+    }
+
+    public sealed class SealedAsker : MiddleAsker
+    {
+        public sealed override int Ask() { return base.Ask() * 10; }
+    }
+
+    public interface IPlain
+    {
+        int Plain();
+    }
+
+    /// <summary>The only implementation, reached through an interface that derives from it.</summary>
+    public interface IFancy : IPlain
+    {
+        int Fancy();
+    }
+
+    public sealed class FancyOne : IFancy
+    {
+        public int Plain() { return 70; }
+
+        public int Fancy() { return 71; }
+    }
+
     /// <summary>Edges of fast paths where one value is reached two ways, or the receiver is not what a call site expects.</summary>
     public static class Aliases
     {
@@ -348,6 +412,72 @@ namespace Scripts.Cases
             boxes(ints);
             log.Add(string.Join(",", ints));
             return log.ToString();
+        }
+        private static int AskThrough<T>(T q) where T : IQuery { return q.Ask(); }
+
+        /// <summary>Interfaces named again by subclasses, explicit and public bodies side by side, abstract chains, derived interfaces.</summary>
+        public static string InterfaceMappings()
+        {
+            var log = new Log();
+            var askers = new IQuery[] { new ExplicitAsker(), new ExplicitAskerAgain(), new TwoWayAsker(), new TwoWayAskerAgain(), new TwoWayAskerOverride(), new MiddleAsker(), new SealedAsker() };
+            foreach (var q in askers) log.Add(q.Ask() + "/" + AskThrough(q));
+            var two = new TwoWayAskerOverride();
+            TwoWayAsker asBase = two;
+            log.Add(two.Ask() + "/" + asBase.Ask() + "/" + ((IQuery)two).Ask() + "/" + AskThrough(two));
+            AbstractAsker abs = new SealedAsker();
+            log.Add(abs.Ask());
+            IFancy f = new FancyOne();
+            IPlain p = f;
+            log.Add(f.Plain() + "/" + f.Fancy() + "/" + p.Plain());
+            IPlain none = null;
+            try { log.Add(none.Plain()); } catch (NullReferenceException) { log.Add("plain npe"); }
+            return log.ToString();
+        }
+        private static string Both(Counts first, Counts second) { return first + "&" + second; }
+
+        private static Counts ChangeHeld(CountsHolder h)
+        {
+            h.T = new Counts(100, 200);
+            h.T.A += 1;
+            return new Counts(-1, -1);
+        }
+
+        private static Counts ChangeElement(Counts[] arr)
+        {
+            arr[0].AddBoth(1000);
+            return new Counts(-2, -2);
+        }
+
+        private static Counts heldStatic = new Counts(7, 7);
+
+        private static Counts ChangeStatic()
+        {
+            heldStatic = new Counts(70, 70);
+            return new Counts(-3, -3);
+        }
+
+        /// <summary>A struct read from a field, element or static waits on the stack while a later argument's call changes that storage.</summary>
+        public static string ReadThenChangedByACall()
+        {
+            var log = new Log();
+            var h = new CountsHolder { T = new Counts(1, 2) };
+            log.Add(Both(h.T, ChangeHeld(h)) + "/" + h.T);
+            var arr = new[] { new Counts(3, 4) };
+            log.Add(Both(arr[0], ChangeElement(arr)) + "/" + arr[0]);
+            log.Add(Both(heldStatic, ChangeStatic()) + "/" + heldStatic);
+            h.T = new Counts(8, 9);
+            log.Add(Both(h.T, Pass(h.T.A = 80)) + "/" + Both(arr[0], Pass(arr[0].B = 90)) + "/" + Both(h.T, h.T.Twice(h.T.B = 3)));
+            var local = new Counts(5, 6);
+            log.Add(Both(local, local.Twice(1)) + "/" + Both(local, ChangeLocal(ref local)) + "/" + local);
+            return log.ToString();
+        }
+
+        private static Counts Pass(int a) { return new Counts(a, a); }
+
+        private static Counts ChangeLocal(ref Counts c)
+        {
+            c.AddBoth(50);
+            return c;
         }
     }
 }
