@@ -59,6 +59,15 @@ public sealed class InPlaceHostCallTests : IClassFixture<DomainPair>
     }
 
     [Fact]
+    public void Elements_of_host_struct_arrays_are_read_into_their_loads_box()
+    {
+        var ops = Body("HostStructArrays").Code.Select(i => i.Op).ToList();
+
+        Assert.Contains(Op.LdelemAt, ops);
+        Assert.Contains(Op.LdelemAny, Body("ElementOf").Code.Select(i => i.Op));
+    }
+
+    [Fact]
     public void A_branch_on_a_host_condition_is_one_instruction_with_the_call()
     {
         var ops = Body("HostConditions").Code.Select(i => i.Op).ToList();

@@ -901,6 +901,10 @@ public sealed partial class Interpreter
             case Op.LdelemU1: Unsafe.Add(ref f, i.A).I4 = Unsafe.As<byte[]>(Unsafe.Add(ref f, i.B).O!)[Unsafe.Add(ref f, i.C).I4]; pc++; return -1;
             case Op.LdelemI2: Unsafe.Add(ref f, i.A).I4 = Unsafe.As<short[]>(Unsafe.Add(ref f, i.B).O!)[Unsafe.Add(ref f, i.C).I4]; pc++; return -1;
             case Op.LdelemU2: Unsafe.Add(ref f, i.A).I4 = Unsafe.As<ushort[]>(Unsafe.Add(ref f, i.B).O!)[Unsafe.Add(ref f, i.C).I4]; pc++; return -1;
+            case Op.LdelemAt:
+                Unsafe.As<BoxCopier>(i.Obj!).LoadElement(s, fp + i.A, Unsafe.Add(ref f, i.B).O, Unsafe.Add(ref f, i.C).I4);
+                pc++;
+                return -1;
             case Op.LdelemAny:
                 Unsafe.Add(ref f, i.A).O = ((Array)Unsafe.Add(ref f, i.B).O!).GetValue(Unsafe.Add(ref f, i.C).I4);
                 pc++;
@@ -913,7 +917,7 @@ public sealed partial class Interpreter
                     var v = Unsafe.Add(ref f, i.C).O;
                     int idx = Unsafe.Add(ref f, i.B).I4;
                     if (arr is object?[] objs) objs[idx] = Marshal.CopyValue(v);
-                    else arr.SetValue(v, idx);
+                    else if (i.Obj is not BoxCopier copier || !copier.StoreElement(arr, idx, v)) arr.SetValue(v, idx);
                     pc++;
                     return -1;
                 }
@@ -926,7 +930,7 @@ public sealed partial class Interpreter
                     if (arr is ILTypeInstance[] elems && v is ILTypeInstance sv && elems[idx] is { } own && own.Type == sv.Type && sv.Type.IsValueType)
                         own.CopyFieldsFrom(sv);
                     else if (arr is object?[] objs) objs[idx] = Marshal.CopyInto(objs[idx], v);
-                    else arr.SetValue(v, idx);
+                    else if (i.Obj is not BoxCopier copier || !copier.StoreElement(arr, idx, v)) arr.SetValue(v, idx);
                     pc++;
                     return -1;
                 }

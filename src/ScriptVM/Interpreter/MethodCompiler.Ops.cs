@@ -525,7 +525,7 @@ internal sealed partial class MethodCompiler
             // pending reads were copied where paths met, and either the local's address is never taken or
             // nothing but this result is on the stack (a load through its address may share the box, and is gone).
             var call = code[^1];
-            if (call.Op is Op.CallHostAt or Op.LdfldHAt) call.A = slot;
+            if (call.Op is Op.CallHostAt or Op.LdfldHAt or Op.LdelemAt) call.A = slot;
             else call.C = slot;
             code[^1] = call;
             depth--;
@@ -619,7 +619,7 @@ internal sealed partial class MethodCompiler
     /// <summary>Whether the top of the stack, and nothing else on it (a <c>dup</c>), reads the kept box of the in-place host call or field load just emitted.</summary>
     private bool InPlaceResultOnTop()
     {
-        if (depth == 0 || code.Count == 0 || code[^1].Op is not (Op.CallHostAt or Op.LdfldHAt) || code[^1].A < BoxBase) return false;
+        if (depth == 0 || code.Count == 0 || code[^1].Op is not (Op.CallHostAt or Op.LdfldHAt or Op.LdelemAt) || code[^1].A < BoxBase) return false;
         int box = code[^1].A;
         if (stack[depth - 1].Src != box) return false;
         for (int d = 0; d < depth - 1; d++)
@@ -641,6 +641,13 @@ internal sealed partial class MethodCompiler
             // the slot is cleared before the call, so the box made is not one a store took earlier.
             var inPlace = code[^1];
             int dst = Canon(depth - 1);
+            if (inPlace.Op == Op.LdelemAt)
+            {
+                // The general load boxes a new value each time.
+                code[^1] = new Instr { Op = Op.LdelemAny, A = dst, B = inPlace.B, C = inPlace.C, Obj = stack[depth - 1].Type };
+                stack[depth - 1].Src = -1;
+                return true;
+            }
             if (inPlace.Op == Op.LdfldHAt)
             {
                 // The plain getter boxes a new value each time.
@@ -1023,6 +1030,14 @@ internal sealed partial class MethodCompiler
         int i = Pop(out var ie);
         i = AsI4(i, ie);
         int a = Pop();
+        if (op == Op.LdelemAny && elem is CLRType { NeedsCopy: true } ct)
+        {
+            // Like an in-place host call's result: the element stays in the site's box, read there.
+            int box = NewBoxSlot();
+            Emit(Op.LdelemAt, box, a, i, 0, BoxCopier.For(ct.Type));
+            PushDeferred(kind, elem, box);
+            return;
+        }
         EmitResult(op, kind, elem, a, i, 0, elem);
     }
 
@@ -1056,7 +1071,7 @@ internal sealed partial class MethodCompiler
         }
         // With no other value on the stack no load can still share the element's box, so the value goes into it.
         if (op == Op.StelemAny && NoValueBelow(0)) op = Op.StelemInto;
-        Emit(op, a, i, v, 0, elem);
+        Emit(op, a, i, v, 0, op is Op.StelemAny or Op.StelemInto && elem is CLRType { NeedsCopy: true } ct ? BoxCopier.For(ct.Type) : elem);
     }
 
     private void Ldind(ConvCode code, StackKind kind, IType? type)

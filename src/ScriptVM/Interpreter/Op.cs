@@ -85,6 +85,8 @@ internal enum Op : ushort
 
     Newarr, Ldlen,
     LdelemI1, LdelemU1, LdelemI2, LdelemU2, LdelemI4, LdelemI8, LdelemR4, LdelemR8, LdelemRef, LdelemAny,
+    /// <summary>An element of B (index C), of a host struct type, read into the box slot A holds, which the stack entry then reads (see <see cref="BoxCopier"/>).</summary>
+    LdelemAt,
     /// <summary>A script struct element (array B, index C) copied into the box local A owns, as <see cref="LdelemRef"/> then <see cref="MovInto"/>.</summary>
     LdelemInto,
     StelemI1, StelemI2, StelemI4, StelemI8, StelemR4, StelemR8, StelemRef, StelemAny, StelemInto,

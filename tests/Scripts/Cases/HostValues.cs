@@ -172,6 +172,44 @@ namespace Scripts.Cases
             return log.ToString();
         }
 
+        private static TimeSpan ElementOf(TimeSpan[] items, int i) => items[i];
+
+        /// <summary>Arrays of a host struct: elements read into their load's box and stored by value, each copy its own.</summary>
+        public static string HostStructArrays()
+        {
+            var log = new Log();
+            var spans = new TimeSpan[3];
+            for (int i = 0; i < spans.Length; i++) spans[i] = TimeSpan.FromSeconds(i + 1);
+            var first = spans[0];
+            spans[0] = spans[1] + spans[2];
+            log.Add(first); log.Add(spans[0]); log.Add(ElementOf(spans, 0));
+            var total = TimeSpan.Zero;
+            for (int i = 0; i < spans.Length; i++) total = total + spans[i];
+            log.Add(total);
+            SpanHolder.Kept = spans[2];
+            var h = new SpanHolder { Span = spans[1] };
+            spans[2] = spans[1];
+            spans[1] = TimeSpan.Zero;
+            log.Add(SpanHolder.Kept); log.Add(h.Span); log.Add(spans[2]); log.Add(spans[1]);
+            ref var r = ref spans[2];
+            r = r + r;
+            log.Add(spans[2]);
+            var points = new[] { new Vector3(1, 2, 3), Vector3.One };
+            var p = points[0];
+            points[0].X = 10;
+            points[1] = points[0] + p;
+            log.Add(p); log.Add(points[0]); log.Add(points[1]); log.Add(points[0].X > 5 ? points[0] : points[1]);
+            object boxed = points[1];
+            points[1] = Vector3.Zero;
+            log.Add(boxed);
+            TimeSpan[] none = null;
+            try { log.Add(none[0]); } catch (NullReferenceException) { log.Add("null"); }
+            try { log.Add(spans[3]); } catch (IndexOutOfRangeException) { log.Add("range"); }
+            int past = spans.Length;
+            try { spans[past] = total; } catch (IndexOutOfRangeException) { log.Add("range"); }
+            return log.ToString();
+        }
+
         /// <summary>Branches on host comparisons and bool methods: taken and not, in a loop's test, and one that throws.</summary>
         public static string HostConditions()
         {
