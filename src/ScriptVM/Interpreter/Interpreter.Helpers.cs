@@ -23,21 +23,8 @@ public sealed partial class Interpreter
             foreach (var single in d.List)
             {
                 // The delegate's own slot gets the handler's target (or its first argument), so only the
-                // arguments go back; a number without its reference, so without the write barrier.
-                for (int j = 1; j < n; j++)
-                {
-                    ref var v = ref saved[j];
-                    ref var dst = ref s[a + j];
-                    if (v.O == null)
-                    {
-                        dst.I8 = v.I8;
-                        dst.O = null;
-                    }
-                    else
-                    {
-                        dst = v;
-                    }
-                }
+                // arguments go back.
+                for (int j = 1; j < n; j++) CopySlot(ref s[a + j], in saved[j]);
                 CallSingle(single, a, n);
             }
             return;

@@ -209,19 +209,21 @@ public sealed partial class Interpreter
             Array.Copy(consts, 0, s, cb, consts.Length);
             return;
         }
-        for (int j = 0; j < consts.Length; j++)
+        for (int j = 0; j < consts.Length; j++) CopySlot(ref s[cb + j], in consts[j]);
+    }
+
+    /// <summary>Copies a slot; a number (or null) goes without its reference, so without the write barrier.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void CopySlot(ref Slot dst, in Slot src)
+    {
+        if (src.O == null)
         {
-            ref var c = ref consts[j];
-            ref var d = ref s[cb + j];
-            if (c.O == null)
-            {
-                d.I8 = c.I8;
-                d.O = null;
-            }
-            else
-            {
-                d = c;
-            }
+            dst.I8 = src.I8;
+            dst.O = null;
+        }
+        else
+        {
+            dst = src;
         }
     }
 
