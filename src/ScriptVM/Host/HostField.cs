@@ -39,54 +39,22 @@ internal sealed class HostField
     private HostBoxFieldGetter? boxGetter;
     private bool noBoxGetter;
 
-    /// <summary>The getter of an instance field of a host struct type that reuses a kept box; null when it cannot be built.</summary>
-    internal HostBoxFieldGetter? BoxGetter
-    {
-        get
-        {
-            if (boxGetter != null || noBoxGetter) return boxGetter;
-            lock (this)
-            {
-                if (boxGetter != null || noBoxGetter) return boxGetter;
-                try
-                {
-                    if (!Field.IsStatic) boxGetter = InvokerFactory.CompileBoxedGetter(Field);
-                }
-                catch (Exception e) when (e is not OutOfMemoryException)
-                {
-                    // The load keeps the plain getter, which boxes every value.
-                }
-                noBoxGetter = boxGetter == null;
-                return boxGetter;
-            }
-        }
-    }
+    /// <summary>
+    /// The getter of an instance field of a host struct type that reuses a kept box; null when it cannot be built, and
+    /// the load keeps the plain getter, which boxes every value.
+    /// </summary>
+    internal HostBoxFieldGetter? BoxGetter =>
+        BuildOnce.Get(ref boxGetter, ref noBoxGetter, this, static f => f.Field.IsStatic ? null : InvokerFactory.CompileBoxedGetter(f.Field));
 
     private HostFieldInto? intoGetter;
     private bool noIntoGetter;
 
-    /// <summary>The getter of an instance field of a host struct type that writes into a slot's box and nothing else; null when it cannot be built.</summary>
-    internal HostFieldInto? IntoGetter
-    {
-        get
-        {
-            if (intoGetter != null || noIntoGetter) return intoGetter;
-            lock (this)
-            {
-                if (intoGetter != null || noIntoGetter) return intoGetter;
-                try
-                {
-                    if (!Field.IsStatic) intoGetter = InvokerFactory.CompileIntoGetter(Field);
-                }
-                catch (Exception e) when (e is not OutOfMemoryException)
-                {
-                    // The load keeps the getter that points a slot at its kept box.
-                }
-                noIntoGetter = intoGetter == null;
-                return intoGetter;
-            }
-        }
-    }
+    /// <summary>
+    /// The getter of an instance field of a host struct type that writes into a slot's box and nothing else; null when
+    /// it cannot be built, and the load keeps the getter that points a slot at its kept box.
+    /// </summary>
+    internal HostFieldInto? IntoGetter =>
+        BuildOnce.Get(ref intoGetter, ref noIntoGetter, this, static f => f.Field.IsStatic ? null : InvokerFactory.CompileIntoGetter(f.Field));
 
     private object? sharedBox;
     private bool sharedBoxTried;

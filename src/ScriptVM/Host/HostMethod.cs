@@ -73,60 +73,28 @@ public sealed class HostMethod
     private HostBoxInvoker? boxInvoker;
     private bool noBoxInvoker;
 
-    /// <summary>The invoker that writes a host struct result (or a new host struct) into a kept box; null when the method has none.</summary>
-    internal HostBoxInvoker? BoxInvoker
-    {
-        get
-        {
-            var i = boxInvoker;
-            if (i != null || noBoxInvoker) return i;
-            lock (this)
-            {
-                if (boxInvoker != null || noBoxInvoker) return boxInvoker;
-                try
-                {
-                    // A method returning a host struct, or a host struct's constructor (a `new` of the value).
-                    if (Method is MethodInfo or ConstructorInfo { DeclaringType.IsValueType: true } && Invoker is not null && !UsesReflection)
-                        boxInvoker = CompiledBoxed.GetOrAdd(Method, static m => InvokerFactory.CompileBoxed(m));
-                }
-                catch (Exception e) when (e is not OutOfMemoryException)
-                {
-                    // The call keeps its plain invoker, which boxes every result.
-                }
-                noBoxInvoker = boxInvoker == null;
-                return boxInvoker;
-            }
-        }
-    }
+    /// <summary>
+    /// The invoker that writes a host struct result (or a new host struct) into a kept box; null when the method has
+    /// none, and the call keeps its plain invoker, which boxes every result.
+    /// </summary>
+    internal HostBoxInvoker? BoxInvoker => BuildOnce.Get(ref boxInvoker, ref noBoxInvoker, this, static h =>
+        // A method returning a host struct, or a host struct's constructor (a `new` of the value).
+        h.Method is MethodInfo or ConstructorInfo { DeclaringType.IsValueType: true } && h.Invoker is not null && !h.UsesReflection
+            ? CompiledBoxed.GetOrAdd(h.Method, static m => InvokerFactory.CompileBoxed(m))
+            : null);
 
     private static readonly ConcurrentDictionary<MethodBase, HostSlotInvoker> CompiledInPlace = new();
     private HostSlotInvoker? slotInvoker;
     private bool noSlotInvoker;
 
-    /// <summary>The invoker that reads arguments where they are (see <see cref="HostSlotInvoker"/>); null when the method has none.</summary>
-    internal HostSlotInvoker? SlotInvoker
-    {
-        get
-        {
-            var i = slotInvoker;
-            if (i != null || noSlotInvoker) return i;
-            lock (this)
-            {
-                if (slotInvoker != null || noSlotInvoker) return slotInvoker;
-                try
-                {
-                    if (InvokerFactory.FitsInPlace(Method) && Invoker is not null && !UsesReflection)
-                        slotInvoker = CompiledInPlace.GetOrAdd(Method, static m => InvokerFactory.CompileInPlace(m));
-                }
-                catch (Exception e) when (e is not OutOfMemoryException)
-                {
-                    // The call keeps the invoker that reads its arguments in a row.
-                }
-                noSlotInvoker = slotInvoker == null;
-                return slotInvoker;
-            }
-        }
-    }
+    /// <summary>
+    /// The invoker that reads arguments where they are (see <see cref="HostSlotInvoker"/>); null when the method has
+    /// none, and the call keeps the invoker that reads its arguments in a row.
+    /// </summary>
+    internal HostSlotInvoker? SlotInvoker => BuildOnce.Get(ref slotInvoker, ref noSlotInvoker, this, static h =>
+        InvokerFactory.FitsInPlace(h.Method) && h.Invoker is not null && !h.UsesReflection
+            ? CompiledInPlace.GetOrAdd(h.Method, static m => InvokerFactory.CompileInPlace(m))
+            : null);
 
     public override string ToString() => DeclaringType.FullName + "::" + Method.Name;
 }
