@@ -11,6 +11,8 @@ namespace ScriptVM;
 ///
 /// Value types that live in <see cref="Slot.O"/> (script structs, host structs in their box) follow one rule of
 /// ownership: every local, argument, field, static and array element owns its box, so stores copy and loads share.
+/// A shared load still waiting on the stack when a call or a store through an address runs (either may write that
+/// location's box) is copied first.
 /// A script method makes its struct arguments its own on entry (taking the interpreter's spare box when it can), so a
 /// caller passes a value without a copy of its own; a method that only reads the fields of a struct argument, writes
 /// nothing but its locals and calls nothing keeps the caller's box, which nothing can change or keep meanwhile.
