@@ -123,6 +123,25 @@ namespace HostScripts
             return sb.ToString();
         }
 
+        /// <summary>Each boxing makes an object of its own: of a constant, a local, a field and a call's result.</summary>
+        public static string BoxesApart()
+        {
+            var sb = new StringBuilder();
+            object c1 = XNumber.one, c2 = XNumber.one;
+            var local = XNumber.two;
+            object l1 = local, l2 = local;
+            var h = new WaypointHolder { At = XVector2.up };
+            object f1 = h.At, f2 = h.At;
+            object r1 = XNumber.create_row(3), r2 = null;
+            for (int i = 0; i < 2; i++) r2 = XNumber.create_row(3);
+            var seen = new List<object>();
+            for (int i = 0; i < 3; i++) seen.Add(XVector2.right);
+            sb.Append(ReferenceEquals(c1, c2)).Append(ReferenceEquals(l1, l2)).Append(ReferenceEquals(f1, f2)).Append(ReferenceEquals(r1, r2));
+            sb.Append(ReferenceEquals(seen[0], seen[1])).Append(ReferenceEquals(seen[1], seen[2])).Append(' ');
+            sb.Append(c1.Equals(c2)).Append(l1.Equals(local)).Append(f1.Equals(f2)).Append(r1.Equals(r2));
+            return sb.ToString();
+        }
+
         /// <summary>Results of one call site kept at once: across loop turns, in arrays, lists, boxes, closures, returns and recursion.</summary>
         public static string ResultsKeptApart()
         {

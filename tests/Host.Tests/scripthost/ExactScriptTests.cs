@@ -31,6 +31,7 @@ public sealed class ExactScriptTests : AdaptorTestBase
     [InlineData("ResultsKeptApart")]
     [InlineData("ArgumentsInOrder")]
     [InlineData("ChangedThroughAddresses")]
+    [InlineData("BoxesApart")]
     public void Shared_host_values_match_native_mode(string method)
     {
         Assert.Equal(Call(false, "SharedValues", method), Call(true, "SharedValues", method));
