@@ -29,6 +29,38 @@ namespace Scripts.Cases
             return c;
         }
 
+        public Counts Divided(int d)
+        {
+            var c = this;
+            c.A += 1;
+            c.B /= d;
+            return c;
+        }
+
+        public Counts Remainder(int d)
+        {
+            var c = this;
+            c.A += 1;
+            c.B %= d;
+            return c;
+        }
+
+        public Counts Grown(int d)
+        {
+            var c = this;
+            c.A += 1;
+            c.B = checked(c.B + d);
+            return c;
+        }
+
+        public Counts Narrowed(long d)
+        {
+            var c = this;
+            c.A += 1;
+            c.B = checked((int)d);
+            return c;
+        }
+
         public override string ToString() { return A + ":" + B; }
     }
 
@@ -52,6 +84,23 @@ namespace Scripts.Cases
     {
         public override TopShelf Self() { return this; }
         public override int Depth() { return 2; }
+    }
+
+    public abstract class Ware
+    {
+        public abstract Ware Same();
+
+        public virtual int Price() { return 1; }
+    }
+
+    /// <summary>The only concrete ware: a narrower result type on an abstract slot.</summary>
+    public sealed class OnlyWare : Ware
+    {
+        public int Stock = 3;
+
+        public override OnlyWare Same() { return this; }
+
+        public override int Price() { return Stock * 2; }
     }
 
     public abstract class Gadget
@@ -255,6 +304,10 @@ namespace Scripts.Cases
             var log = new Log();
             Shelf s = new TopShelf();
             log.Add(s.Self().Depth() + "/" + s.Self().GetType().Name);
+            Ware ware = new OnlyWare();
+            log.Add(ware.Same().Price() + "/" + ware.Same().Same().GetType().Name + "/" + ((OnlyWare)ware).Same().Stock);
+            Ware noWare = null;
+            try { log.Add(noWare.Same()); } catch (NullReferenceException) { log.Add("ware npe"); }
             Gadget[] gadgets = { new PlainGadget(), new GadgetMaker.NestedGadget(), new Pocket<int>.InnerGadget() };
             foreach (var g in gadgets) log.Add(g.Kind());
             var solo = new SoloClass();
@@ -478,6 +531,24 @@ namespace Scripts.Cases
         {
             c.AddBoth(50);
             return c;
+        }
+        /// <summary>Struct methods that change their copy and then throw: the local they were called on and stored back into stays as it was.</summary>
+        public static string ThrowsHalfWayThroughACopy()
+        {
+            var log = new Log();
+            var c = new Counts(1, 10);
+            c = c.Divided(2);
+            try { c = c.Divided(0); } catch (DivideByZeroException) { log.Add("div " + c); }
+            try { c = c.Remainder(0); } catch (DivideByZeroException) { log.Add("rem " + c); }
+            var m = new Counts(5, int.MinValue);
+            try { m = m.Divided(-1); } catch (OverflowException) { log.Add("div overflow " + m); }
+            try { m = m.Remainder(-1); } catch (OverflowException) { log.Add("rem overflow " + m); }
+            var g = new Counts(2, int.MaxValue);
+            try { g = g.Grown(1); } catch (OverflowException) { log.Add("grown " + g); }
+            try { g = g.Narrowed(1L << 40); } catch (OverflowException) { log.Add("narrowed " + g); }
+            g = g.Narrowed(-4);
+            log.Add(c + "/" + m + "/" + g);
+            return log.ToString();
         }
     }
 }
