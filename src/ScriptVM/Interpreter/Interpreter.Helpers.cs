@@ -39,7 +39,16 @@ public sealed partial class Interpreter
         var m = d.Method!;
         if (!m.HasThis)
         {
-            for (int j = 0; j < n - 1; j++) s[a + j] = s[a + j + 1];
+            // A static method closed over its first argument (an extension method group) gets it in the delegate's slot.
+            if (d.Target != null)
+            {
+                s[a] = default;
+                s[a].O = d.Target;
+            }
+            else
+            {
+                for (int j = 0; j < n - 1; j++) s[a + j] = s[a + j + 1];
+            }
             Execute(m, a);
             return;
         }
@@ -90,7 +99,7 @@ public sealed partial class Interpreter
         var ftn = s[a + 1].O;
         if (ftn is ILMethod m)
         {
-            s[a].O = Domain.DelegateManager.Intern(delegateType, m, m.HasThis ? target : null);
+            s[a].O = Domain.DelegateManager.Intern(delegateType, m, target);
             return;
         }
         if (ftn is MethodInfo mi && delegateType is CLRType ct)

@@ -47,6 +47,18 @@ public sealed partial class Interpreter
         where TArgs : struct, IHostArgs
     {
         var m = d.Method!;
+        if (!m.HasThis && d.Target != null)
+        {
+            // A static method closed over its first argument: that goes first, then the host's arguments.
+            int fp = EnterFromHost(m, null);
+            var ps = m.ParamTypes;
+            if (args.Count != ps.Length - 1) throw new System.Reflection.TargetParameterCountException($"{m} takes {ps.Length - 1} arguments after its target, got {args.Count}");
+            Stack[fp] = default;
+            Stack[fp].O = d.Target;
+            args.Write(Stack, fp + 1, ps[1..], m.ParamCodes[1..]);
+            RunFromHost(m, fp);
+            return fp;
+        }
         return CallTyped(m, m.HasThis ? d.Target : null, args);
     }
 

@@ -89,14 +89,31 @@ public sealed partial class Interpreter
     internal object? InvokeDelegate(ILDelegate d, object?[] args)
     {
         var list = d.List;
-        if (list == null) return InvokeFromHost(d.Method!, d.Method!.HasThis ? d.Target : null, args);
+        if (list == null) return InvokeSingle(d, args);
         object? result = null;
-        foreach (var single in list)
-        {
-            var m = single.Method!;
-            result = InvokeFromHost(m, m.HasThis ? single.Target : null, args);
-        }
+        foreach (var single in list) result = InvokeSingle(single, args);
         return result;
+    }
+
+    private object? InvokeSingle(ILDelegate d, object?[] args)
+    {
+        var m = d.Method!;
+        if (m.HasThis || d.Target == null) return InvokeFromHost(m, m.HasThis ? d.Target : null, args);
+        // A static method closed over its first argument, which is already in script form.
+        int fp = EnterFromHost(m, null);
+        var s = Stack;
+        var ps = m.ParamTypes;
+        if (args.Length != ps.Length - 1) throw new System.Reflection.TargetParameterCountException($"{m} takes {ps.Length - 1} arguments after its target, got {args.Length}");
+        s[fp] = default;
+        s[fp].O = d.Target;
+        for (int j = 1; j < ps.Length; j++)
+        {
+            s[fp + j] = default;
+            Marshal.ObjectToSlot(args[j - 1], ps[j], ref s[fp + j]);
+        }
+        RunFromHost(m, fp);
+        var rt = m.ReturnType;
+        return rt.Kind == StackKind.Void ? null : Marshal.SlotToObject(s[fp], rt);
     }
 
     /// <summary>Places a call from host code at the top of the stack with its receiver; returns its frame.</summary>

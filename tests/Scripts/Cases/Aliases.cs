@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Linq;
 
 namespace Scripts.Cases
 {
@@ -259,6 +260,20 @@ namespace Scripts.Cases
         public int Fancy() { return 71; }
     }
 
+    public static class CountsExtensions
+    {
+        public static void Note(this List<string> seen, int n, string s)
+        {
+            seen.Add("e" + n + s);
+            n = -n;
+            s = "changed";
+        }
+
+        public static void Put(this List<string> seen, int n) { seen.Add("p" + n); }
+
+        public static string Tag(this string prefix, int n) { return prefix + n; }
+    }
+
     /// <summary>Edges of fast paths where one value is reached two ways, or the receiver is not what a call site expects.</summary>
     public static class Aliases
     {
@@ -458,6 +473,17 @@ namespace Scripts.Cases
             int o;
             outs(out o, 20);
             log.Add(o);
+            var notes = new List<string>();
+            Action<int, string> mixed = notes.Note;
+            mixed += (n, t) => { notes.Add("l" + n + t); n = 0; t = null; };
+            mixed += new List<string>().Note;
+            mixed += notes.Note;
+            mixed(4, "q");
+            mixed -= notes.Note;
+            mixed(5, "r");
+            new List<int> { 1, 2 }.ForEach(notes.Put);
+            Func<int, string> tag = "t".Tag;
+            log.Add(string.Join(",", notes) + "/" + string.Join(",", new[] { 7, 8 }.Select(tag)) + "/" + tag.Invoke(9));
             Action<object> boxes = b => ((List<int>)b).Add(1);
             boxes += b => { b = null; };
             boxes += b => ((List<int>)b).Add(2);
