@@ -60,19 +60,7 @@ public sealed class InlinedLeafTests : IClassFixture<DomainPair>
     {
         // The bench's loop: an array element copied out, moved by a struct method, changed and stored back.
         var m = pair.Vm.GetScriptType("Scripts.Bench.BenchCases").GetMethod("Structs", 1)!;
-        pair.Vm.Invoke(m, null, 10_100);
-        // The least of a few tries: the runtime itself may allocate on this thread now and then (tiering, say).
-        long least = long.MaxValue;
-        for (int k = 0; k < 3; k++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            pair.Vm.Invoke(m, null, 100);
-            long shortRun = GC.GetAllocatedBytesForCurrentThread() - before;
-            before = GC.GetAllocatedBytesForCurrentThread();
-            pair.Vm.Invoke(m, null, 10_100);
-            long longRun = GC.GetAllocatedBytesForCurrentThread() - before;
-            least = Math.Min(least, longRun - shortRun);
-        }
+        long least = Allocations.OfExtraRounds(pair.Vm, m);
 
         Assert.True(least < 1000, $"10000 more rounds allocated {least} B");
     }

@@ -31,7 +31,10 @@ internal sealed class CompiledMethod
     public required int ExcBase;
     public required int BoxBase;
     public required EhClause[] Clauses;
-    /// <summary>Frame offsets and types of the locals and arguments that hold value types needing their own copy.</summary>
+    /// <summary>
+    /// Frame offsets and types of the locals that get a default box on entry and of the arguments copied on entry
+    /// (not those whose fields alone are read, see the ownership rule in <see cref="MethodCompiler"/>).
+    /// </summary>
     public required (int Slot, IType Type)[] StructLocals;
     public required (int Slot, IType Type)[] StructArgs;
     /// <summary>Whether entry has anything to set up (locals, result boxes, struct copies, constants): a small handler or getter has not.</summary>

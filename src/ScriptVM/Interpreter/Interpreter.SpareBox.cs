@@ -5,7 +5,8 @@ public sealed partial class Interpreter
     // One script struct box that no location owns any more, kept to be the next box a struct local needs.
     // Policy: a fresh struct (a call's result, which nothing else holds) stored into a local that already owns a box
     // of its type is copied into that box, and the fresh box becomes the spare; a store into a struct local that has
-    // no box yet (one stored before it is read, so it got none on entry) takes the spare when the type matches.
+    // no box yet (one stored before it is read, so it got none on entry) takes the spare when the type matches, and
+    // so does a struct argument copied on entry.
     // A loop that returns a struct from a call and stores it makes no box per round this way. The spare is this
     // thread's alone, as the interpreter is.
     private ILTypeInstance? spareStruct;

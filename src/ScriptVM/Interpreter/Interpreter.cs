@@ -199,7 +199,7 @@ public sealed partial class Interpreter
         var sl = cm.StructLocals;
         for (int j = 0; j < sl.Length; j++) s[fp + sl[j].Slot].O = ILType.DefaultStruct(sl[j].Type);
         var sa = cm.StructArgs;
-        for (int j = 0; j < sa.Length; j++) s[fp + sa[j].Slot].O = Marshal.CopyValue(s[fp + sa[j].Slot].O);
+        for (int j = 0; j < sa.Length; j++) s[fp + sa[j].Slot].O = CopyIntoOwned(null, s[fp + sa[j].Slot].O);
         var consts = cm.Consts;
         // Most methods have a handful of constants, fewer than Array.Copy costs to set up; a number (or null)
         // is copied without its reference, so without the write barrier.

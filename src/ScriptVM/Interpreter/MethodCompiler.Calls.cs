@@ -22,6 +22,7 @@ internal sealed partial class MethodCompiler
         if (!newobj && c == null && declType is CLRType { Type: var hostType } && TryMathOp(mr, hostType, n)) return;
         if (!newobj && c == null && declType is ILType && TryInline(mr, virt, n, baseD)) return;
 
+        if (declType is ILType { IsDelegate: false }) ShareArgumentCopies(baseD);
         int movesFrom = code.Count;
         MaterializeFrom(baseD);
         int a = Canon(baseD);
@@ -115,6 +116,30 @@ internal sealed partial class MethodCompiler
         else if (hostVirtual) Emit(Op.CallVirtHost, a, n, 0, 0, new HostVirtualSite(hm));
         else EmitHostCall(movesFrom, a, n, hm);
         FinishCall(n, retType, fresh: !hostVirtual && retType is CLRType);
+    }
+
+    /// <summary>
+    /// A script method copies its struct arguments on entry, so an argument copied from a local or argument just
+    /// before the call (the read of a local whose address is taken) may share instead, when what comes between writes
+    /// neither that local nor the argument's slot and calls nothing.
+    /// </summary>
+    private void ShareArgumentCopies(int baseD)
+    {
+        var written = new HashSet<int>();
+        for (int k = code.Count - 1; k >= labelAt && k >= 0; k--)
+        {
+            var x = code[k];
+            if (x.Op == Op.MovCopy && x.A >= Canon(baseD) && x.A < Canon(depth) && !written.Contains(x.A) && !written.Contains(x.B)
+                && stack[x.A - stackBase] is { Src: < 0, Type: { } t } && NeedsCopy(t))
+            {
+                code[k] = x with { Op = Op.Mov };
+            }
+            else if (x.Op is not (Op.MovCopy or Op.Mov or Op.MovN or Op.LdfldSN or Op.LdfldS) && !IsPlainArith(x.Op))
+            {
+                return;
+            }
+            written.Add(x.A);
+        }
     }
 
     private IType[]? DeclaringArgs(TypeReference tr) =>

@@ -11,6 +11,9 @@ namespace ScriptVM;
 ///
 /// Value types that live in <see cref="Slot.O"/> (script structs, host structs in their box) follow one rule of
 /// ownership: every local, argument, field, static and array element owns its box, so stores copy and loads share.
+/// A script method makes its struct arguments its own on entry (taking the interpreter's spare box when it can), so a
+/// caller passes a value without a copy of its own; a method that only reads the fields of a struct argument, writes
+/// nothing but its locals and calls nothing keeps the caller's box, which nothing can change or keep meanwhile.
 /// A call's result is owned by nobody else: host invokers box a new value, and a script method's <c>ret</c> copies
 /// anything that is not its own local or argument (those it hands over, read through their address or not: the frame
 /// ends there). A leaf prepared into its caller returns a struct from one of its hidden locals, which hands its box
@@ -166,7 +169,7 @@ internal sealed partial class MethodCompiler
         var structArgs = new List<(int, IType)>();
         for (int i = 0; i < argTypes.Length; i++)
         {
-            if (NeedsCopy(argTypes[i])) structArgs.Add((i, argTypes[i]));
+            if (NeedsCopy(argTypes[i]) && !OnlyFieldsRead(i)) structArgs.Add((i, argTypes[i]));
         }
         return new CompiledMethod
         {
@@ -360,6 +363,37 @@ internal sealed partial class MethodCompiler
             // The newobj reports what cannot be resolved where it stands.
             return false;
         }
+    }
+
+    /// <summary>
+    /// Whether the script struct argument <paramref name="arg"/> needs no copy of its own on entry: the body only
+    /// reads its fields, writes nothing but locals and calls nothing, so the caller's value cannot change under it and
+    /// its box goes nowhere.
+    /// </summary>
+    private bool OnlyFieldsRead(int arg)
+    {
+        if (argTypes[arg] is not ILType || argAddressed[arg]) return false;
+        foreach (var ins in body.Instructions)
+        {
+            if (ins.OpCode.FlowControl == FlowControl.Call) return false;
+            var c = ins.OpCode.Code;
+            if (c is Code.Stfld or Code.Stsfld or Code.Stobj or Code.Initobj or Code.Cpobj or Code.Starg or Code.Starg_S
+                or Code.Stind_Ref or Code.Stind_I1 or Code.Stind_I2 or Code.Stind_I4 or Code.Stind_I8 or Code.Stind_R4 or Code.Stind_R8
+                or Code.Stind_I or Code.Stelem_I or Code.Stelem_I1 or Code.Stelem_I2 or Code.Stelem_I4 or Code.Stelem_I8
+                or Code.Stelem_R4 or Code.Stelem_R8 or Code.Stelem_Ref or Code.Stelem_Any)
+                return false;
+            int read = c switch
+            {
+                Code.Ldarg_0 => 0,
+                Code.Ldarg_1 => 1,
+                Code.Ldarg_2 => 2,
+                Code.Ldarg_3 => 3,
+                Code.Ldarg or Code.Ldarg_S => ArgIndex(ins),
+                _ => -1,
+            };
+            if (read == arg && ins.Next?.OpCode.Code != Code.Ldfld) return false;
+        }
+        return true;
     }
 
     private void FindLabels()

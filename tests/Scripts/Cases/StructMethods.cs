@@ -213,6 +213,78 @@ namespace Scripts.Cases
             return log.ToString();
         }
 
+        private static int ReadBoth(Odometer a, Odometer b) { return a.N * 100 + b.N * 10 + a.Step; }
+
+        private static int ChangeAndRead(Odometer a, int by)
+        {
+            a.N += by;
+            return a.N;
+        }
+
+        private static int ReadAfterStore(Odometer a, OdometerBox box)
+        {
+            box.Loose.N = 99;
+            return a.N;
+        }
+
+        private static int ReadAfterCall(Odometer a, OdometerBox box)
+        {
+            box.Loose = box.Loose.Advanced(50);
+            return a.N;
+        }
+
+        private static void Mutate(OdometerBox box) { box.Loose.N = 77; }
+
+        private static int ReadAcrossCall(Odometer a, OdometerBox box)
+        {
+            Mutate(box);
+            return a.N;
+        }
+
+        /// <summary>Structs passed by value: the callee's value stays its own whatever either side changes, shared or copied.</summary>
+        public static string PassedByValue()
+        {
+            var log = new Log();
+            var c = new Odometer(1, 2);
+            var box = new OdometerBox(7);
+            long total = 0;
+            for (int i = 0; i < 3; i++)
+            {
+                total += ReadBoth(c, box.Loose);
+                total += ChangeAndRead(c, i);
+                c.N += 1;
+                total += ReadBoth(box.Loose, c);
+            }
+            log.Add(total); log.Add(c);
+            log.Add(ReadAfterStore(box.Loose, box)); log.Add(box.Loose);
+            log.Add(ReadAfterCall(box.Loose, box)); log.Add(box.Loose);
+            log.Add(ReadAcrossCall(box.Loose, box)); log.Add(box.Loose);
+            log.Add(ReadBoth(c, c.Advanced(1))); log.Add(ReadBoth(c, new Odometer(Touch(ref c, 4), 0))); log.Add(c);
+            var arr = new[] { c, new Odometer(3, 3) };
+            log.Add(ReadBoth(arr[0], arr[1])); log.Add(ChangeAndRead(arr[1], 10)); log.Add(arr[1]);
+            return log.ToString();
+        }
+
+        private static Odometer Added(Odometer a, int d)
+        {
+            a.N += d;
+            return a;
+        }
+
+        /// <summary>A loop passing a struct local to a function that only reads it, and to one that returns a changed copy.</summary>
+        public static long PassingLoop(int n)
+        {
+            var c = new Odometer(1, 2);
+            long s = 0;
+            for (int i = 0; i < n; i++)
+            {
+                c.Step = i & 7;
+                s += ReadBoth(c, c);
+                c = Added(c, 1);
+            }
+            return s + c.N;
+        }
+
         private static Odometer TwiceOver(Odometer o)
         {
             o = o.Advanced(1);

@@ -1,0 +1,34 @@
+namespace ScriptVM.Tests;
+
+/// <summary>Struct arguments: copied on entry only where the callee could see or make a change, and without a new box per call.</summary>
+public sealed class StructArgumentTests : IClassFixture<DomainPair>
+{
+    private readonly DomainPair pair;
+
+    public StructArgumentTests(DomainPair pair)
+    {
+        this.pair = pair;
+    }
+
+    [Theory]
+    [InlineData("ReadBoth", false)]
+    [InlineData("ChangeAndRead", true)]
+    [InlineData("ReadAfterStore", true)]
+    [InlineData("ReadAcrossCall", true)]
+    [InlineData("TwiceOver", true)]
+    public void Only_a_callee_that_reads_fields_alone_shares_its_callers_value(string method, bool copied)
+    {
+        var body = pair.Vm.GetScriptType("Scripts.Cases.StructMethods").GetMethods().First(m => m.Name == method).Body;
+
+        Assert.Equal(copied, body.StructArgs.Length > 0);
+    }
+
+    [Fact]
+    public void A_loop_passing_a_struct_by_value_makes_no_box_per_round()
+    {
+        var m = pair.Vm.GetScriptType("Scripts.Cases.StructMethods").GetMethod("PassingLoop", 1)!;
+        long least = Allocations.OfExtraRounds(pair.Vm, m);
+
+        Assert.True(least < 1000, $"10000 more rounds allocated {least} B");
+    }
+}
