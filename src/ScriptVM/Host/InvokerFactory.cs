@@ -63,9 +63,20 @@ internal static class InvokerFactory
         bool hasThis = !mb.IsStatic && mb is MethodInfo;
         int off = hasThis ? 1 : 0;
         var vars = new List<ParameterExpression>();
+        Expression? putBack = null;
         var pre = new List<Expression>();
         var post = new List<Expression>();
         Expression? inst = hasThis ? Receiver(mb.DeclaringType!, s, arg(0)) : null;
+        if (hasThis && ChangesItsReceiver(mb))
+        {
+            // A host array element or host field reached through a pointer is copied out to be called on: the copy,
+            // changed or not, goes back where it came from, even when the call throws half-way.
+            var box = Expression.Variable(typeof(object), "receiver");
+            vars.Add(box);
+            pre.Add(Expression.Assign(box, Expression.Call(IO(nameof(SlotIO.ReceiverBox)), s, arg(0))));
+            inst = Expression.Unbox(box, mb.DeclaringType!);
+            putBack = Expression.Call(IO(nameof(SlotIO.PutReceiverBack)), s, arg(0), box);
+        }
         var args = new Expression[ps.Length];
         for (int i = 0; i < ps.Length; i++)
         {
@@ -90,14 +101,15 @@ internal static class InvokerFactory
         var body = new List<Expression>(pre);
         if (ret == typeof(void))
         {
-            body.Add(call);
+            body.Add(putBack == null ? call : Expression.TryFinally(call, putBack));
             body.AddRange(post);
         }
         else
         {
             var r = Expression.Variable(ret, "result");
             vars.Add(r);
-            body.Add(Expression.Assign(r, call));
+            var assign = Expression.Assign(r, call);
+            body.Add(putBack == null ? assign : Expression.TryFinally(assign, putBack));
             body.AddRange(post);
             body.Add(result(r));
         }
@@ -141,6 +153,17 @@ internal static class InvokerFactory
         var set = Expression.Call(IO(nameof(SlotIO.SetInBox)).MakeGenericMethod(fi.FieldType), s, v, box, Expression.Field(inst, fi));
         return Expression.Lambda<HostBoxFieldGetter>(set, s, o, v, box).Compile();
     }
+
+    /// <summary>Whether an instance method of a host struct may change the struct: neither it nor its type is readonly.</summary>
+    internal static bool ChangesItsReceiver(MethodBase mb)
+    {
+        var dt = mb.DeclaringType!;
+        return dt.IsValueType && !dt.IsPrimitive && !dt.IsEnum && mb is MethodInfo && !mb.IsStatic
+            && !IsReadOnly(dt.CustomAttributes) && !IsReadOnly(mb.CustomAttributes);
+    }
+
+    private static bool IsReadOnly(IEnumerable<CustomAttributeData> attributes) =>
+        attributes.Any(a => a.AttributeType.FullName == "System.Runtime.CompilerServices.IsReadOnlyAttribute");
 
     /// <summary>A getter of a host struct field that writes the value into the box a slot holds (see <see cref="HostFieldInto"/>).</summary>
     public static HostFieldInto CompileIntoGetter(FieldInfo fi)

@@ -10,6 +10,8 @@ internal static class ReflectionInvoker
     {
         var ps = hm.Parameters;
         var method = hm.Method;
+        bool changesReceiver = hm.HasThis && InvokerFactory.ChangesItsReceiver(method)
+            && Marshal.CodeOf(new CLRType(hm.DeclaringType)) is ConvCode.HostStruct or ConvCode.Nullable;
         return (s, b) =>
         {
             int off = hm.HasThis ? 1 : 0;
@@ -44,6 +46,11 @@ internal static class ReflectionInvoker
             {
                 ExceptionDispatchInfo.Capture(e.InnerException).Throw();
                 throw;
+            }
+            finally
+            {
+                // The receiver's copy goes back to the host array element or field it came from.
+                if (changesReceiver) PtrOps.PutReceiverBack(s[b], target);
             }
             for (int i = 0; i < ps.Length; i++)
             {

@@ -73,6 +73,8 @@ internal static class SlotIO
     /// <summary>The box a value-type receiver pointer designates; host calls on it mutate the script's copy in place.</summary>
     public static object? ReceiverBox(Slot[] s, int i) => PtrOps.ReceiverBox(s[i]);
 
+    public static void PutReceiverBack(Slot[] s, int i, object? box) => PtrOps.PutReceiverBack(s[i], box);
+
     /// <summary>The object whose field is read: a pointer's target, or the value itself.</summary>
     public static object? FieldReceiver(Slot[] s, int i)
     {

@@ -28,6 +28,7 @@ public sealed class ILMethod : IMethod
     internal int InlineState;
 
     /// <summary>Whether a virtual call of this slot reaches one body whatever the receiver: 0 not known yet, 1 no, 2 yes (<see cref="SoleTarget"/>).</summary>
+    /// <remarks>Worked out on first need and never revised: the set of script types is closed from then on (ScriptDomain.Hierarchy.cs).</remarks>
     internal int SoleState;
 
     internal ILMethod? SoleTarget;

@@ -247,6 +247,28 @@ internal static class PtrOps
         };
     }
 
+    /// <summary>
+    /// Puts a receiver box that <see cref="ReceiverBox"/> copied out of a host array element or host field back into
+    /// that storage, after a call that may have changed it; a box that is its own storage needs nothing.
+    /// </summary>
+    public static void PutReceiverBack(in Slot p, object? box)
+    {
+        switch (p.O)
+        {
+            case Slot[]:
+                return;
+            case Array arr when p.I8 >= 0:
+                arr.SetValue(box, (int)p.I8);
+                return;
+            case HostFieldRef f:
+                f.Set(box);
+                return;
+            case MdElementRef e:
+                e.Set(box);
+                return;
+        }
+    }
+
     /// <summary>The host struct a receiver pointer designates, as the box that host calls mutate in place.</summary>
     public static object? ReceiverBox(in Slot p)
     {

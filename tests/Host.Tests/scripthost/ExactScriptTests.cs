@@ -23,4 +23,16 @@ public sealed class ExactScriptTests : AdaptorTestBase
     {
         Assert.Equal(Call(false, "Exact", method), Call(true, "Exact", method));
     }
+
+    // Host values kept in one place and seen from several: read-only statics, call results, arguments read in place,
+    // and struct methods changing the element or field they are called on.
+    [Theory]
+    [InlineData("ConstantsStayConstant")]
+    [InlineData("ResultsKeptApart")]
+    [InlineData("ArgumentsInOrder")]
+    [InlineData("ChangedThroughAddresses")]
+    public void Shared_host_values_match_native_mode(string method)
+    {
+        Assert.Equal(Call(false, "SharedValues", method), Call(true, "SharedValues", method));
+    }
 }
