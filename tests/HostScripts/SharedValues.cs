@@ -166,6 +166,25 @@ namespace HostScripts
             return n;
         }
 
+        private static XVector2 Moved(WaypointHolder h)
+        {
+            h.At = XVector2.right + XVector2.right;
+            return XVector2.up;
+        }
+
+        private static XNumber Reweighed(XNumber[] weights)
+        {
+            weights[0] = XNumber.create_row(100);
+            return XNumber.one;
+        }
+
+        private static XNumber Swap(ref Waypoint w)
+        {
+            var old = w.Weight;
+            w.Weight = XNumber.create_row(-1);
+            return old;
+        }
+
         /// <summary>Arguments of host calls read where they are, changed by a later argument before the call: each is the value it had when evaluated.</summary>
         public static string ArgumentsInOrder()
         {
@@ -180,6 +199,14 @@ namespace HostScripts
             var v = XVector2.one;
             var t = XVector2.Dot(v, v = XVector2.right);
             sb.Append(t.raw).Append(' ');
+            var h = new WaypointHolder { At = XVector2.one };
+            h.Weights[0] = XNumber.create_row(5);
+            var fromField = h.At + Moved(h);
+            var fromElement = h.Weights[0] + Reweighed(h.Weights);
+            var w = new Waypoint { Weight = XNumber.create_row(8) };
+            var fromStructField = w.Weight + Swap(ref w);
+            sb.Append(fromField.x.raw).Append(',').Append(h.At.x.raw).Append(' ').Append(fromElement.raw).Append(',').Append(h.Weights[0].raw).Append(' ');
+            sb.Append(fromStructField.raw).Append(',').Append(w.Weight.raw).Append(' ');
             var cmp = XNumber.create_row(10);
             int below = 0, steps = 0;
             for (var n = XNumber.zero; n < cmp; n += XNumber.create_row(3))

@@ -17,9 +17,10 @@ internal sealed partial class MethodCompiler
         int baseD = depth - n;
         var retType = newobj ? declType : domain.ResolveType(mr.ReturnType, callCtx);
 
+        if (!newobj && c == null && declType is CLRType { Type: var hostType } && TryMathOp(mr, hostType, n)) return;
+        CopySharedBelow(baseD);
         if (c != null && ResolveConstrained(c, mr, declType, margs, baseD, retType)) return;
         if (TryIntrinsic(mr, declType, margs, newobj, n, retType)) return;
-        if (!newobj && c == null && declType is CLRType { Type: var hostType } && TryMathOp(mr, hostType, n)) return;
         if (!newobj && c == null && declType is ILType && TryInline(mr, virt, n, baseD)) return;
 
         if (declType is ILType { IsDelegate: false }) ShareArgumentCopies(baseD);
@@ -139,6 +140,22 @@ internal sealed partial class MethodCompiler
                 return;
             }
             written.Add(x.A);
+        }
+    }
+
+    /// <summary>
+    /// A struct loaded from a field or element shares that location's box while it waits on the stack under a call's
+    /// arguments or a store through an address; the call may store into the location (which copies into that box),
+    /// the store may write inside it, so the value waiting is copied first and is then a box of its own.
+    /// </summary>
+    private void CopySharedBelow(int baseD)
+    {
+        for (int d = 0; d < baseD; d++)
+        {
+            ref var e = ref stack[d];
+            if (e.Src >= 0 || e.Fresh || e.Type is not { } t || !NeedsCopy(t)) continue;
+            Emit(Op.MovCopy, Canon(d), Canon(d));
+            e.Fresh = true;
         }
     }
 
@@ -335,6 +352,8 @@ internal sealed partial class MethodCompiler
 
     private void EmitStfld(FieldReference fr)
     {
+        // A field written through an address may be inside a box that a load waiting on the stack shares.
+        if (Peek(1).Kind == StackKind.ByRef) CopySharedBelow(depth - 2);
         var declType = Resolve(fr.DeclaringType);
         // A host struct in a kept box is copied into the box the field owns when it can be, else taken as a new box.
         bool inPlace = NoValueBelow(2);

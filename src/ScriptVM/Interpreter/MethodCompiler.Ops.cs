@@ -383,6 +383,7 @@ internal sealed partial class MethodCompiler
             case Code.Initobj:
                 {
                     var t = Resolve((TypeReference)ins.Operand);
+                    CopySharedBelow(depth - 1);
                     int p = Pop();
                     Emit(Op.Initobj, p, (int)Marshal.CodeOf(t), 0, 0, t);
                     return;
@@ -390,6 +391,7 @@ internal sealed partial class MethodCompiler
             case Code.Cpobj:
                 {
                     var t = Resolve((TypeReference)ins.Operand);
+                    CopySharedBelow(depth - 2);
                     int src = Pop();
                     int dst = Pop();
                     Emit(Op.Cpobj, dst, src, (int)Marshal.CodeOf(t), 0, t);
@@ -1093,6 +1095,7 @@ internal sealed partial class MethodCompiler
 
     private void Stind(ConvCode code, IType? type)
     {
+        CopySharedBelow(depth - 2);
         int v = Pop(out var ve);
         int p = Pop(out var pe);
         var target = (pe.Type as ByRefType)?.Element ?? type;

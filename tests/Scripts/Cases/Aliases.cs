@@ -118,6 +118,98 @@ namespace Scripts.Cases
     {
     }
 
+    /// <summary>A struct that holds an array of its own kind: reading an element into the local the array came from.</summary>
+    public struct TreeNode
+    {
+        public int V;
+        public TreeNode[] Kids;
+
+        public TreeNode Shifted(int d)
+        {
+            var c = this;
+            c.V += d;
+            return c;
+        }
+    }
+
+    public sealed class Ledger
+    {
+        public int F;
+        public int G;
+        public long L;
+        public long M;
+    }
+
+    public delegate void RefStep(ref int x);
+
+    public delegate void OutStep(out int x, int y);
+
+    public delegate void CountsStep(Counts c, List<string> seen);
+
+    public interface IQuery
+    {
+        int Ask();
+    }
+
+    public class ExplicitAsker : IQuery
+    {
+        int IQuery.Ask() { return 1; }
+    }
+
+    /// <summary>Names the interface again without a member of its own.</summary>
+    public sealed class ExplicitAskerAgain : ExplicitAsker, IQuery
+    {
+    }
+
+    public class TwoWayAsker : IQuery
+    {
+        int IQuery.Ask() { return 2; }
+
+        public virtual int Ask() { return 3; }
+    }
+
+    public sealed class TwoWayAskerAgain : TwoWayAsker, IQuery
+    {
+    }
+
+    public sealed class TwoWayAskerOverride : TwoWayAsker, IQuery
+    {
+        public override int Ask() { return 4; }
+    }
+
+    public abstract class AbstractAsker : IQuery
+    {
+        public abstract int Ask();
+    }
+
+    public class MiddleAsker : AbstractAsker
+    {
+        public override int Ask() { return 5; }
+    }
+
+    public sealed class SealedAsker : MiddleAsker
+    {
+        public sealed override int Ask() { return base.Ask() * 10; }
+    }
+
+    public interface IPlain
+    {
+        int Plain();
+    }
+
+    /// <summary>The only implementation, reached through an interface that derives from it.</summary>
+    public interface IFancy : IPlain
+    {
+        int Fancy();
+    }
+
+    public sealed class FancyOne : IFancy
+    {
+        public int Plain() { return 70; }
+
+        public int Fancy() { return 71; }
+    }
+
     /// <summary>Edges of fast paths where one value is reached two ways, or the receiver is not what a call site expects.</summary>
     public static class Aliases
     {
@@ -212,6 +304,180 @@ namespace Scripts.Cases
             d = list[0].Self();
             log.Add(d.Depth());
             return log.ToString();
+        }
+        /// <summary>A struct element read into the very local whose field holds the array; a struct result stored back into it.</summary>
+        public static string ElementIntoItsOwnSource()
+        {
+            var log = new Log();
+            var leaf = new TreeNode { V = 3 };
+            var mid = new TreeNode { V = 2, Kids = new[] { leaf, new TreeNode { V = 4 } } };
+            var n = new TreeNode { V = 1, Kids = new[] { mid } };
+            var keep = n;
+            n = n.Kids[0];
+            log.Add(n.V + "/" + n.Kids.Length + "/" + keep.V);
+            n = n.Kids[n.V - 1];
+            log.Add(n.V + "/" + (n.Kids == null));
+            n = keep;
+            n = n.Kids[0].Shifted(n.V);
+            log.Add(n.V + "/" + keep.Kids[0].V);
+            var arr = keep.Kids;
+            var e = arr[0];
+            arr[0] = e;
+            e.V = 50;
+            arr[0].V += 1;
+            log.Add(e.V + "/" + arr[0].V + "/" + mid.V);
+            for (int i = 0; i < 3; i++)
+            {
+                e = arr[0];
+                e.V += 10;
+                arr[0] = e;
+            }
+            log.Add(e.V + "/" + arr[0].V);
+            TreeNode[] none = null;
+            try { e = none[0]; } catch (NullReferenceException) { log.Add("null array keeps " + e.V); }
+            try { e = arr[5]; } catch (IndexOutOfRangeException) { log.Add("out of range keeps " + e.V); }
+            return log.ToString();
+        }
+
+        private static int Meddle(Ledger l)
+        {
+            l.F = 1000;
+            l.G = 2000;
+            return 3;
+        }
+
+        /// <summary>Field updates of one object whose operands a later call changes, in checked code, on longs and on the updated field itself.</summary>
+        public static string FieldUpdatesAndCalls()
+        {
+            var log = new Log();
+            var l = new Ledger { F = 1, G = 2, L = 5, M = 7 };
+            l.F += l.G * Meddle(l);
+            log.Add(l.F + "/" + l.G);
+            l.F = 4; l.G = 5;
+            l.F += l.F * l.G;
+            l.G += l.F * l.G;
+            log.Add(l.F + "/" + l.G);
+            l.L += l.M * 3;
+            l.M += l.M * l.L;
+            log.Add(l.L + "/" + l.M);
+            l.F = int.MaxValue - 1; l.G = 1;
+            try { checked { l.F += l.G * 2; } } catch (OverflowException) { log.Add("add overflow keeps " + l.F); }
+            l.G = int.MaxValue;
+            try { checked { l.F += l.G * 2; } } catch (OverflowException) { log.Add("mul overflow keeps " + l.F); }
+            l.F += l.G * 2;
+            log.Add(l.F);
+            Ledger none = null;
+            int y = 3;
+            try { none.F += none.G * y; } catch (NullReferenceException) { log.Add("npe"); }
+            return log.ToString();
+        }
+
+        private static void Scribble(Counts c, List<string> seen)
+        {
+            seen.Add("s" + c);
+            c.A += 100;
+            c.AddBoth(1);
+        }
+
+        /// <summary>Handlers of one raise changing a struct argument, a ref argument and an out argument.</summary>
+        public static string HandlersAndTheirArguments()
+        {
+            var log = new Log();
+            var seen = new List<string>();
+            CountsStep chain = (c, l) => { l.Add("a" + c); c.B = -1; };
+            chain += Scribble;
+            chain += (c, l) => { l.Add("c" + c); c = new Counts(9, 9); };
+            chain += Scribble;
+            var arg = new Counts(1, 2);
+            chain(arg, seen);
+            chain(arg, seen);
+            log.Add(string.Join(",", seen) + "/" + arg);
+            RefStep steps = (ref int x) => x += 1;
+            steps += (ref int x) => x *= 10;
+            steps += (ref int x) => x -= 3;
+            int v = 2;
+            steps(ref v);
+            var cells = new int[] { 5 };
+            steps(ref cells[0]);
+            log.Add(v + "/" + cells[0]);
+            OutStep outs = (out int x, int y) => x = y + 1;
+            outs += (out int x, int y) => x = y * 2;
+            int o;
+            outs(out o, 20);
+            log.Add(o);
+            Action<object> boxes = b => ((List<int>)b).Add(1);
+            boxes += b => { b = null; };
+            boxes += b => ((List<int>)b).Add(2);
+            var ints = new List<int>();
+            boxes(ints);
+            log.Add(string.Join(",", ints));
+            return log.ToString();
+        }
+        private static int AskThrough<T>(T q) where T : IQuery { return q.Ask(); }
+
+        /// <summary>Interfaces named again by subclasses, explicit and public bodies side by side, abstract chains, derived interfaces.</summary>
+        public static string InterfaceMappings()
+        {
+            var log = new Log();
+            var askers = new IQuery[] { new ExplicitAsker(), new ExplicitAskerAgain(), new TwoWayAsker(), new TwoWayAskerAgain(), new TwoWayAskerOverride(), new MiddleAsker(), new SealedAsker() };
+            foreach (var q in askers) log.Add(q.Ask() + "/" + AskThrough(q));
+            var two = new TwoWayAskerOverride();
+            TwoWayAsker asBase = two;
+            log.Add(two.Ask() + "/" + asBase.Ask() + "/" + ((IQuery)two).Ask() + "/" + AskThrough(two));
+            AbstractAsker abs = new SealedAsker();
+            log.Add(abs.Ask());
+            IFancy f = new FancyOne();
+            IPlain p = f;
+            log.Add(f.Plain() + "/" + f.Fancy() + "/" + p.Plain());
+            IPlain none = null;
+            try { log.Add(none.Plain()); } catch (NullReferenceException) { log.Add("plain npe"); }
+            return log.ToString();
+        }
+        private static string Both(Counts first, Counts second) { return first + "&" + second; }
+
+        private static Counts ChangeHeld(CountsHolder h)
+        {
+            h.T = new Counts(100, 200);
+            h.T.A += 1;
+            return new Counts(-1, -1);
+        }
+
+        private static Counts ChangeElement(Counts[] arr)
+        {
+            arr[0].AddBoth(1000);
+            return new Counts(-2, -2);
+        }
+
+        private static Counts heldStatic = new Counts(7, 7);
+
+        private static Counts ChangeStatic()
+        {
+            heldStatic = new Counts(70, 70);
+            return new Counts(-3, -3);
+        }
+
+        /// <summary>A struct read from a field, element or static waits on the stack while a later argument's call changes that storage.</summary>
+        public static string ReadThenChangedByACall()
+        {
+            var log = new Log();
+            var h = new CountsHolder { T = new Counts(1, 2) };
+            log.Add(Both(h.T, ChangeHeld(h)) + "/" + h.T);
+            var arr = new[] { new Counts(3, 4) };
+            log.Add(Both(arr[0], ChangeElement(arr)) + "/" + arr[0]);
+            log.Add(Both(heldStatic, ChangeStatic()) + "/" + heldStatic);
+            h.T = new Counts(8, 9);
+            log.Add(Both(h.T, Pass(h.T.A = 80)) + "/" + Both(arr[0], Pass(arr[0].B = 90)) + "/" + Both(h.T, h.T.Twice(h.T.B = 3)));
+            var local = new Counts(5, 6);
+            log.Add(Both(local, local.Twice(1)) + "/" + Both(local, ChangeLocal(ref local)) + "/" + local);
+            return log.ToString();
+        }
+
+        private static Counts Pass(int a) { return new Counts(a, a); }
+
+        private static Counts ChangeLocal(ref Counts c)
+        {
+            c.AddBoth(50);
+            return c;
         }
     }
 }
