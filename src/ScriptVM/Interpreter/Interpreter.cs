@@ -174,8 +174,10 @@ public sealed partial class Interpreter
         Top = fp + cm.FrameSize;
         try
         {
-            if (m.NeedsTypeInit && !m.DeclaringType.StaticsReady) m.DeclaringType.EnsureStatics(this);
+            // The arguments are the method's own before its type's static constructor runs, which could change
+            // the values they were copied from.
             if (cm.HasPrologue) Enter(cm, fp);
+            if (m.NeedsTypeInit && !m.DeclaringType.StaticsReady) m.DeclaringType.EnsureStatics(this);
             if (cm.Clauses.Length == 0)
             {
                 // No handler can take anything here, so the dispatch loop runs without the retry frame of Run.

@@ -15,6 +15,10 @@ namespace ScriptVM;
 /// <item><c>i &lt; a.Length</c> reads the length in the compare-and-branch (<c>BltLenI4</c>);</item>
 /// <item>a loop's <c>i += x</c> followed by its compare-and-branch becomes one <c>Inc*</c>/<c>Dec*</c> that falls through
 /// past the branch; the branch itself stays, for the jump to the loop's first test.</item>
+/// <item>a host call of up to three arguments drops the moves that put them in a row and reads each where it is
+/// (<c>CallHostAt</c>), with <c>d.M()</c> on a host struct local reading the local rather than its address, and a
+/// branch on its bool result becomes part of it (<c>CallHostAtBr*</c>): the moves and the address write only slots
+/// the call alone reads, and the call reads all its arguments before it writes its result.</item>
 /// </list>
 /// The load is dropped and done by the fused instruction at the store, so a shape is fused only where nothing can
 /// tell the difference: no label (branch target, try or handler boundary) falls inside it; the load's temporary is

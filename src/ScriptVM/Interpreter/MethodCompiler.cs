@@ -369,17 +369,19 @@ internal sealed partial class MethodCompiler
 
     /// <summary>
     /// Whether the script struct argument <paramref name="arg"/> needs no copy of its own on entry: the body only
-    /// reads its fields, writes nothing but locals and calls nothing, so the caller's value cannot change under it and
-    /// its box goes nowhere.
+    /// reads its fields, writes nothing but locals and calls nothing (no static constructor either), so the caller's
+    /// value cannot change under it and its box goes nowhere.
     /// </summary>
     private bool OnlyFieldsRead(int arg)
     {
-        if (argTypes[arg] is not ILType || argAddressed[arg]) return false;
+        // A static constructor run on entry is script code that could change the value, as any call could.
+        if (argTypes[arg] is not ILType || argAddressed[arg] || method.NeedsTypeInit) return false;
         foreach (var ins in body.Instructions)
         {
             if (ins.OpCode.FlowControl == FlowControl.Call) return false;
             var c = ins.OpCode.Code;
-            if (c is Code.Stfld or Code.Stsfld or Code.Stobj or Code.Initobj or Code.Cpobj or Code.Starg or Code.Starg_S
+            // A static's first read may run its type's static constructor too.
+            if (c is Code.Stfld or Code.Stsfld or Code.Ldsfld or Code.Ldsflda or Code.Stobj or Code.Initobj or Code.Cpobj or Code.Starg or Code.Starg_S
                 or Code.Stind_Ref or Code.Stind_I1 or Code.Stind_I2 or Code.Stind_I4 or Code.Stind_I8 or Code.Stind_R4 or Code.Stind_R8
                 or Code.Stind_I or Code.Stelem_I or Code.Stelem_I1 or Code.Stelem_I2 or Code.Stelem_I4 or Code.Stelem_I8
                 or Code.Stelem_R4 or Code.Stelem_R8 or Code.Stelem_Ref or Code.Stelem_Any)

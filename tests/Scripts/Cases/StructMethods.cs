@@ -106,6 +106,19 @@ namespace Scripts.Cases
         public override string ToString() { return "(" + N + "," + Step + ")"; }
     }
 
+    public static class OdometerStore
+    {
+        public static Odometer Kept = new Odometer(1, 1);
+    }
+
+    /// <summary>A type whose static constructor changes a stored struct the first call to it was passed.</summary>
+    public static class OdometerReader
+    {
+        static OdometerReader() { OdometerStore.Kept.N = 500; }
+
+        public static int ReadN(Odometer a) { return a.N; }
+    }
+
     /// <summary>Methods of script structs called on locals, arguments, array elements, fields and defensive copies.</summary>
     public static class StructMethods
     {
@@ -259,6 +272,7 @@ namespace Scripts.Cases
             log.Add(ReadAfterStore(box.Loose, box)); log.Add(box.Loose);
             log.Add(ReadAfterCall(box.Loose, box)); log.Add(box.Loose);
             log.Add(ReadAcrossCall(box.Loose, box)); log.Add(box.Loose);
+            log.Add(OdometerReader.ReadN(OdometerStore.Kept)); log.Add(OdometerStore.Kept);
             log.Add(ReadBoth(c, c.Advanced(1))); log.Add(ReadBoth(c, new Odometer(Touch(ref c, 4), 0))); log.Add(c);
             var arr = new[] { c, new Odometer(3, 3) };
             log.Add(ReadBoth(arr[0], arr[1])); log.Add(ChangeAndRead(arr[1], 10)); log.Add(arr[1]);
