@@ -313,6 +313,10 @@ namespace Scripts.Cases
 
         private static int BumpThrough<T>(ref T x) where T : IBumper { return x.Bump(); }
 
+        private static int BumpFirst<T>(T[] xs) where T : IBumper { return xs[0].Bump() + xs[0].Bump(); }
+
+        private static int BumpCopy<T>(T x) where T : IBumper { x.Bump(); return x.Bump(); }
+
         /// <summary>Receivers the analysis must see: a narrower override, nested subclasses, a struct, a base's plain method, constraints.</summary>
         public static string UnexpectedReceivers()
         {
@@ -337,6 +341,12 @@ namespace Scripts.Cases
             IBumper again = boxed;
             again.Bump();
             log.Add(((StructBumper)boxed).N);
+            var bumpers = new StructBumper[1];
+            log.Add(BumpFirst(bumpers) + "/" + bumpers[0].N + "/" + BumpCopy(bumpers[0]) + "/" + bumpers[0].N);
+            Func<int> price = ware.Price;
+            Func<Ware> same = ware.Same;
+            ((OnlyWare)ware).Stock = 11;
+            log.Add(price() + "/" + same().Price());
             IIdent id = new InheritedId();
             log.Add(id.Id());
             IIdent noId = null;
