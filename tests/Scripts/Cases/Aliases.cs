@@ -586,5 +586,44 @@ namespace Scripts.Cases
             log.Add(c + "/" + m + "/" + g);
             return log.ToString();
         }
+        private static int PickInto(Counts c, Counts[] arr)
+        {
+            int before = c.A;
+            c = arr[1];
+            return before * 100 + c.A;
+        }
+
+        private static int TwiceInto(Counts c)
+        {
+            c = c.Twice(5);
+            return c.A;
+        }
+
+        private static int BumpArgument(Counts c)
+        {
+            c.AddBoth(1);
+            return c.A;
+        }
+
+        private static int SetArgumentField(Counts c)
+        {
+            c.A = 77;
+            return c.B;
+        }
+
+        /// <summary>Struct arguments changed inside the callee every way: the caller's value never changes.</summary>
+        public static string ArgumentsStayTheCallers()
+        {
+            var log = new Log();
+            var mine = new Counts(1, 2);
+            var arr = new[] { new Counts(3, 3), new Counts(4, 4) };
+            log.Add(PickInto(mine, arr) + "/" + TwiceInto(mine) + "/" + BumpArgument(mine) + "/" + SetArgumentField(mine) + "/" + mine);
+            var h = new CountsHolder { T = new Counts(5, 6) };
+            log.Add(PickInto(h.T, arr) + "/" + TwiceInto(h.T) + "/" + BumpArgument(h.T) + "/" + SetArgumentField(h.T) + "/" + h.T);
+            log.Add(PickInto(arr[0], arr) + "/" + TwiceInto(arr[0]) + "/" + BumpArgument(arr[0]) + "/" + SetArgumentField(arr[0]) + "/" + arr[0] + "/" + arr[1]);
+            for (int i = 0; i < 2; i++) log.Add(TwiceInto(mine) + BumpArgument(mine));
+            log.Add(mine);
+            return log.ToString();
+        }
     }
 }
