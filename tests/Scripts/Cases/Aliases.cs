@@ -556,12 +556,17 @@ namespace Scripts.Cases
             log.Add(Both(heldStatic, ChangeStatic()) + "/" + heldStatic);
             h.T = new Counts(8, 9);
             log.Add(Both(h.T, Pass(h.T.A = 80)) + "/" + Both(arr[0], Pass(arr[0].B = 90)) + "/" + Both(h.T, h.T.Twice(h.T.B = 3)));
+            log.Add(Both(h.T, Id(h.T = new Counts(11, 12))) + "/" + Both(arr[0], Id(arr[0] = new Counts(13, 14))) + "/" + Both(heldStatic, Id(heldStatic = new Counts(15, 16))));
+            log.Add(Both(h.T, Id(h.T = default)) + "/" + h.T + "/" + Both(arr[0], Id(arr[0] = arr[1])) + "/" + arr[0]);
             var local = new Counts(5, 6);
+            log.Add(Both(local, Id(local = new Counts(17, 18))) + "/" + Both(local, Id(local = default)));
             log.Add(Both(local, local.Twice(1)) + "/" + Both(local, ChangeLocal(ref local)) + "/" + local);
             return log.ToString();
         }
 
         private static Counts Pass(int a) { return new Counts(a, a); }
+
+        private static Counts Id(Counts c) { return c; }
 
         private static Counts ChangeLocal(ref Counts c)
         {
