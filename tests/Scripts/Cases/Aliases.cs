@@ -630,5 +630,25 @@ namespace Scripts.Cases
             log.Add(mine);
             return log.ToString();
         }
+        private static int SetF(Ledger l, int v)
+        {
+            l.F = v;
+            return v;
+        }
+
+        /// <summary>Math instructions whose first argument a later argument changes: each argument is the value it had when evaluated.</summary>
+        public static string MathArgumentsInOrder()
+        {
+            var log = new Log();
+            int x = 3;
+            log.Add(Math.Max(x, x = 1) + "/" + Math.Min(x, x = 9) + "/" + Math.Clamp(x, x = 2, x = 4) + "/" + x);
+            double d = 2.0;
+            log.Add(Math.Max(d, d = -1.0) + "/" + Math.Abs(d = -d) + "/" + Math.Sqrt(d *= 16) + "/" + d);
+            var l = new Ledger { F = 5 };
+            log.Add(Math.Max(l.F, SetF(l, 1)) + "/" + Math.Min(l.F, SetF(l, -7)) + "/" + l.F);
+            var cells = new[] { 8, 2 };
+            log.Add(Math.Max(cells[0], cells[0] = 0) + "/" + Math.Abs(cells[1] -= 5) + "/" + cells[0] + cells[1]);
+            return log.ToString();
+        }
     }
 }
