@@ -650,5 +650,41 @@ namespace Scripts.Cases
             log.Add(Math.Max(cells[0], cells[0] = 0) + "/" + Math.Abs(cells[1] -= 5) + "/" + cells[0] + cells[1]);
             return log.ToString();
         }
+        /// <summary>A struct local handed to host collections by every route, then changed: what they hold stays as it was handed.</summary>
+        public static string HandedToHostCollections()
+        {
+            var log = new Log();
+            var v = new Counts(1, 1);
+            var list = new List<Counts>();
+            var queue = new Queue<Counts>();
+            var stack = new Stack<Counts>();
+            var dict = new Dictionary<string, Counts>();
+            list.Add(v);
+            v.A = 2;
+            list.Insert(0, v);
+            v.A = 3;
+            list[1] = v;
+            v.A = 4;
+            queue.Enqueue(v);
+            v.A = 5;
+            stack.Push(v);
+            v.A = 6;
+            dict["k"] = v;
+            v.A = 7;
+            dict.Add("j", v);
+            v.A = 8;
+            var arr = new Counts[2];
+            Array.Fill(arr, v);
+            v.A = 9;
+            log.Add(string.Join(",", list) + "/" + queue.Peek() + "/" + stack.Peek() + "/" + dict["k"] + "/" + dict["j"] + "/" + arr[1] + "/" + v);
+            log.Add(list.Contains(new Counts(2, 1)) + "/" + list.IndexOf(new Counts(3, 1)));
+            for (int i = 0; i < 3; i++)
+            {
+                v.B = i;
+                list.Add(v);
+            }
+            log.Add(string.Join(",", list));
+            return log.ToString();
+        }
     }
 }
