@@ -522,6 +522,14 @@ public sealed partial class Interpreter
                         pc++;
                         continue;
                     }
+                case Op.SfldAddFldAndI4:
+                    {
+                        // The field first: a null object throws before the static is touched.
+                        int v = FieldsOf(ref Unsafe.Add(ref f, i.A))[i.D].I4 & Unsafe.Add(ref f, i.C).I4;
+                        StaticOf(ref i).I4 += v;
+                        pc++;
+                        continue;
+                    }
                 case Op.LdfldAddI4: { int v = FieldsOf(ref Unsafe.Add(ref f, i.B))[i.D].I4 + Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
                 case Op.LdfldSubI4: { int v = FieldsOf(ref Unsafe.Add(ref f, i.B))[i.D].I4 - Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
                 case Op.LdfldMulI4: { int v = FieldsOf(ref Unsafe.Add(ref f, i.B))[i.D].I4 * Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }

@@ -10,6 +10,7 @@ namespace ScriptVM;
 /// <item><c>S op= x</c> on a number static of a script type: LdsfldSN, the op and StsfldSN become one <c>Sfld*</c>;</item>
 /// <item><c>o.F op y</c> on an int field with y already in a slot: the field read and the op become one <c>Ldfld*</c>;</item>
 /// <item><c>o.F += o.G * y</c> on int fields of one object (a position moved by its velocity): one <c>FldAddMulI4</c>;</item>
+/// <item><c>S += o.F &amp; k</c> on an int static and an int field (counting flags): one <c>SfldAddFldAndI4</c>;</item>
 /// <item><c>if (o.F cmp y)</c> and <c>if (o.F)</c> on an int field: the field read and the branch become one <c>B*Fld</c>;</item>
 /// <item><c>a[i] op= x</c> on an int[]: Ldelema, Ldind, the op and Stind become one <c>Elem*</c>;</item>
 /// <item><c>i &lt; a.Length</c> reads the length in the compare-and-branch (<c>BltLenI4</c>);</item>
@@ -263,7 +264,27 @@ internal sealed partial class MethodCompiler
         bool hasCctor = type.Definition.Methods.Any(m => m.IsConstructor && m.IsStatic);
         if (!MovableAcross(k + 1, value, -1, -1, fieldReads: !hasCctor)) return false;
         Fuse(k, new Instr { Op = CompoundForms(op.Op)!.Value.Sfld, A = op.C, B = idx, Obj = type });
+        FuseStaticFieldAnd();
         return true;
+    }
+
+    /// <summary>
+    /// <c>S += o.F &amp; k</c>: the static add just fused, whose operand the instruction before it computed from an int
+    /// field into a stack temporary read by the add alone, becomes one instruction. The field read keeps its place
+    /// before the static's, so a null object still throws with the static untouched.
+    /// </summary>
+    private void FuseStaticFieldAnd()
+    {
+        if (code.Count < 2 || code.Count - 2 < labelAt) return;
+        var add = code[^1];
+        var and = code[^2];
+        if (add.Op != Op.SfldAddI4 || and.Op != Op.LdfldAndI4 || and.A != add.A || and.C == and.A
+            || and.A < stackBase || and.A >= excBase || HasReaders(and.A)) return;
+        code.RemoveAt(code.Count - 2);
+        ilOffsets[^1] = ilOffsets[^2];
+        ilOffsets.RemoveAt(ilOffsets.Count - 2);
+        code[^1] = new Instr { Op = Op.SfldAddFldAndI4, A = and.B, B = add.B, C = and.C, D = and.D, Obj = add.Obj };
+        retarget = -1;
     }
 
     /// <summary><c>a[i] op= x</c> on an int[]: true when the store through <paramref name="ptr"/> was fused.</summary>

@@ -167,6 +167,38 @@ namespace Scripts.Cases
             return log.ToString();
         }
 
+        /// <summary><c>S += o.F &amp; k</c>: objects, struct locals and elements, masks in slots and fields, a null object, the result kept, the static in its own mask.</summary>
+        public static string FlagCounts()
+        {
+            var log = new Log();
+            PlainStatics.S = 0;
+            var t = new UpdateTally { A = 5, B = -1 };
+            var c = new StepCounter { X = 6, Y = 3 };
+            var arr = new StepCounter[3];
+            for (int i = 0; i < 9; i++)
+            {
+                int mask = i | 1;
+                t.A += i;
+                c.Y ^= i;
+                arr[i % 3].X = i * 7;
+                PlainStatics.S += t.A & 1;
+                PlainStatics.S += c.Y & mask;
+                PlainStatics.S += arr[i % 3].X & 6;
+                PlainStatics.S += t.B & t.A;
+                log.Add(PlainStatics.S);
+            }
+            int seen = PlainStatics.S += t.A & 3;
+            log.Add(seen);
+            PlainStatics.S += t.B & PlainStatics.S;
+            log.Add(PlainStatics.S);
+            PlainStatics.S = int.MaxValue;
+            PlainStatics.S += t.B & 1;
+            log.Add(PlainStatics.S);
+            UpdateTally none = null;
+            try { PlainStatics.S += none.A & 1; } catch (NullReferenceException) { log.Add("npe, S " + PlainStatics.S); }
+            return log.ToString();
+        }
+
         public static string FieldCompares()
         {
             var log = new Log();
