@@ -224,8 +224,11 @@ public sealed partial class Interpreter
                         continue;
                     }
                 case Op.LdelemInto:
+                case Op.LdelemIntoAnd:
                     {
-                        var e = Unsafe.As<object[]>(Unsafe.Add(ref f, i.B).O!)[Unsafe.Add(ref f, i.C).I4];
+                        int idx = Unsafe.Add(ref f, i.C).I4;
+                        if (i.Op == Op.LdelemIntoAnd) idx &= Unsafe.Add(ref f, i.D).I4;
+                        var e = Unsafe.As<object[]>(Unsafe.Add(ref f, i.B).O!)[idx];
                         ref var d = ref Unsafe.Add(ref f, i.A);
                         if (e is not ILTypeInstance src || d.O is not ILTypeInstance dst || dst.Type != src.Type || !src.Type.IsValueType) goto default;
                         if (!ReferenceEquals(dst, src)) dst.CopyFieldsFrom(src);
@@ -251,9 +254,11 @@ public sealed partial class Interpreter
                         continue;
                     }
                 case Op.StelemInto:
+                case Op.StelemIntoAnd:
                     {
                         if (Unsafe.Add(ref f, i.A).O is not ILTypeInstance[] elems || Unsafe.Add(ref f, i.C).O is not ILTypeInstance sv) goto default;
                         int idx = Unsafe.Add(ref f, i.B).I4;
+                        if (i.Op == Op.StelemIntoAnd) idx &= Unsafe.Add(ref f, i.D).I4;
                         if ((uint)idx >= (uint)elems.Length || elems[idx] is not { } own || own.Type != sv.Type || !sv.Type.IsValueType) goto default;
                         own.CopyFieldsFrom(sv);
                         pc++;
@@ -522,6 +527,14 @@ public sealed partial class Interpreter
                         pc++;
                         continue;
                     }
+                case Op.SfldAddFldAndI4:
+                    {
+                        // The field first: a null object throws before the static is touched.
+                        int v = FieldsOf(ref Unsafe.Add(ref f, i.A))[i.D].I4 & Unsafe.Add(ref f, i.C).I4;
+                        StaticOf(ref i).I4 += v;
+                        pc++;
+                        continue;
+                    }
                 case Op.LdfldAddI4: { int v = FieldsOf(ref Unsafe.Add(ref f, i.B))[i.D].I4 + Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
                 case Op.LdfldSubI4: { int v = FieldsOf(ref Unsafe.Add(ref f, i.B))[i.D].I4 - Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
                 case Op.LdfldMulI4: { int v = FieldsOf(ref Unsafe.Add(ref f, i.B))[i.D].I4 * Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
@@ -671,9 +684,12 @@ public sealed partial class Interpreter
                     return -1;
                 }
             case Op.LdelemInto:
+            case Op.LdelemIntoAnd:
                 {
+                    int idx = Unsafe.Add(ref f, i.C).I4;
+                    if (i.Op == Op.LdelemIntoAnd) idx &= Unsafe.Add(ref f, i.D).I4;
                     ref var d = ref Unsafe.Add(ref f, i.A);
-                    d.O = CopyIntoOwned(d.O, Unsafe.As<object[]>(Unsafe.Add(ref f, i.B).O!)[Unsafe.Add(ref f, i.C).I4]);
+                    d.O = CopyIntoOwned(d.O, Unsafe.As<object[]>(Unsafe.Add(ref f, i.B).O!)[idx]);
                     pc++;
                     return -1;
                 }
@@ -922,10 +938,12 @@ public sealed partial class Interpreter
                     return -1;
                 }
             case Op.StelemInto:
+            case Op.StelemIntoAnd:
                 {
                     var arr = (Array)Unsafe.Add(ref f, i.A).O!;
                     var v = Unsafe.Add(ref f, i.C).O;
                     int idx = Unsafe.Add(ref f, i.B).I4;
+                    if (i.Op == Op.StelemIntoAnd) idx &= Unsafe.Add(ref f, i.D).I4;
                     // An array of a script struct holds the element boxes themselves, copied into in place.
                     if (arr is ILTypeInstance[] elems && v is ILTypeInstance sv && elems[idx] is { } own && own.Type == sv.Type && sv.Type.IsValueType)
                         own.CopyFieldsFrom(sv);

@@ -10,6 +10,9 @@ namespace ScriptVM;
 /// <item><c>S op= x</c> on a number static of a script type: LdsfldSN, the op and StsfldSN become one <c>Sfld*</c>;</item>
 /// <item><c>o.F op y</c> on an int field with y already in a slot: the field read and the op become one <c>Ldfld*</c>;</item>
 /// <item><c>o.F += o.G * y</c> on int fields of one object (a position moved by its velocity): one <c>FldAddMulI4</c>;</item>
+/// <item><c>S += o.F &amp; k</c> on an int static and an int field (counting flags): one <c>SfldAddFldAndI4</c>;</item>
+/// <item><c>arr[i &amp; m]</c> read into or stored from a script struct local: the mask and the element copy become one
+/// <c>LdelemIntoAnd</c>/<c>StelemIntoAnd</c>;</item>
 /// <item><c>if (o.F cmp y)</c> and <c>if (o.F)</c> on an int field: the field read and the branch become one <c>B*Fld</c>;</item>
 /// <item><c>a[i] op= x</c> on an int[]: Ldelema, Ldind, the op and Stind become one <c>Elem*</c>;</item>
 /// <item><c>i &lt; a.Length</c> reads the length in the compare-and-branch (<c>BltLenI4</c>);</item>
@@ -254,6 +257,24 @@ internal sealed partial class MethodCompiler
         retarget = -1;
     }
 
+    /// <summary>
+    /// <c>arr[i &amp; m]</c>: when the index <paramref name="temp"/> was masked into a stack temporary read by the element
+    /// access alone, by the instruction just before the access (<paramref name="back"/> from the end: 2 when the
+    /// access is already emitted, 1 when it is not), that op is dropped and its operands returned. The fused access
+    /// masks before it reads or writes anything else, and the mask cannot throw, so the access throws where it did.
+    /// </summary>
+    private (int Index, int Mask)? MaskedIndex(int temp, int back)
+    {
+        if (code.Count < back || code.Count - back < labelAt || temp < stackBase || temp >= excBase || HasReaders(temp)) return null;
+        var and = code[^back];
+        if (and.Op != Op.AndI4 || and.A != temp) return null;
+        int at = code.Count - back;
+        code.RemoveAt(at);
+        ilOffsets.RemoveAt(at);
+        retarget = -1;
+        return (and.B, and.C);
+    }
+
     /// <summary><c>S op= x</c>: true when the store to static <paramref name="idx"/> of <paramref name="type"/> was fused.</summary>
     private bool FuseStaticStore(ILType type, int value, int idx)
     {
@@ -263,7 +284,27 @@ internal sealed partial class MethodCompiler
         bool hasCctor = type.Definition.Methods.Any(m => m.IsConstructor && m.IsStatic);
         if (!MovableAcross(k + 1, value, -1, -1, fieldReads: !hasCctor)) return false;
         Fuse(k, new Instr { Op = CompoundForms(op.Op)!.Value.Sfld, A = op.C, B = idx, Obj = type });
+        FuseStaticFieldAnd();
         return true;
+    }
+
+    /// <summary>
+    /// <c>S += o.F &amp; k</c>: the static add just fused, whose operand the instruction before it computed from an int
+    /// field into a stack temporary read by the add alone, becomes one instruction. The field read keeps its place
+    /// before the static's, so a null object still throws with the static untouched.
+    /// </summary>
+    private void FuseStaticFieldAnd()
+    {
+        if (code.Count < 2 || code.Count - 2 < labelAt) return;
+        var add = code[^1];
+        var and = code[^2];
+        if (add.Op != Op.SfldAddI4 || and.Op != Op.LdfldAndI4 || and.A != add.A || and.C == and.A
+            || and.A < stackBase || and.A >= excBase || HasReaders(and.A)) return;
+        code.RemoveAt(code.Count - 2);
+        ilOffsets[^1] = ilOffsets[^2];
+        ilOffsets.RemoveAt(ilOffsets.Count - 2);
+        code[^1] = new Instr { Op = Op.SfldAddFldAndI4, A = and.B, B = add.B, C = and.C, D = and.D, Obj = add.Obj };
+        retarget = -1;
     }
 
     /// <summary><c>a[i] op= x</c> on an int[]: true when the store through <paramref name="ptr"/> was fused.</summary>

@@ -567,6 +567,8 @@ internal sealed partial class MethodCompiler
         {
             // `var p = arr[i]` of a script struct: the element is copied into the local's box as it is read.
             code[^1] = load with { Op = Op.LdelemInto, A = slot };
+            if (MaskedIndex(load.C, 2) is { } masked)
+                code[^1] = code[^1] with { Op = Op.LdelemIntoAnd, C = masked.Index, D = masked.Mask };
             return;
         }
         var op = copy ? inPlace ? Op.MovInto : Op.MovCopy : keepBox ? Op.MovFreshInto : MovOp(type.Kind);
@@ -1076,7 +1078,10 @@ internal sealed partial class MethodCompiler
         }
         // With no other value on the stack no load can still share the element's box, so the value goes into it.
         if (op == Op.StelemAny && NoValueBelow(0)) op = Op.StelemInto;
-        Emit(op, a, i, v, 0, op is Op.StelemAny or Op.StelemInto && elem is CLRType { NeedsCopy: true } ct ? BoxCopier.For(ct.Type) : elem);
+        int mask = 0;
+        if (op == Op.StelemInto && elem is ILType && v != i && MaskedIndex(i, 1) is { } masked)
+            (op, i, mask) = (Op.StelemIntoAnd, masked.Index, masked.Mask);
+        Emit(op, a, i, v, mask, op is Op.StelemAny or Op.StelemInto && elem is CLRType { NeedsCopy: true } ct ? BoxCopier.For(ct.Type) : elem);
     }
 
     private void Ldind(ConvCode code, StackKind kind, IType? type)

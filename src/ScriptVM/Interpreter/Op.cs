@@ -113,6 +113,10 @@ internal enum Op : ushort
     LdfldAddI4, LdfldSubI4, LdfldMulI4, LdfldAndI4, LdfldOrI4, LdfldXorI4,
     /// <summary><c>o.F += o.G * y</c> on int fields of one object: A the object, B y, C the field F, D the field G.</summary>
     FldAddMulI4,
+    /// <summary><c>S += o.F &amp; C</c> on an int static and an int field (a count of flags): A the object, B the static, C the mask, D the field, Obj the static's type.</summary>
+    SfldAddFldAndI4,
+    /// <summary><c>arr[i &amp; m]</c> of a script struct (a ring of slots): LdelemInto and StelemInto at the index C &amp; D (B &amp; D for the store).</summary>
+    LdelemIntoAnd, StelemIntoAnd,
     /// <summary><c>o.F cmp B</c> on an int field: A the object, D the field; branch to C.</summary>
     BeqFldI4, BneFldI4, BltFldI4, BleFldI4, BgtFldI4, BgeFldI4,
     /// <summary><c>o.F</c> true (or false) on an int field: A the object, D the field; branch to B.</summary>

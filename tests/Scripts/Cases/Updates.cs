@@ -167,6 +167,71 @@ namespace Scripts.Cases
             return log.ToString();
         }
 
+        /// <summary><c>S += o.F &amp; k</c>: objects, struct locals and elements, masks in slots and fields, a null object, the result kept, the static in its own mask.</summary>
+        public static string FlagCounts()
+        {
+            var log = new Log();
+            PlainStatics.S = 0;
+            var t = new UpdateTally { A = 5, B = -1 };
+            var c = new StepCounter { X = 6, Y = 3 };
+            var arr = new StepCounter[3];
+            for (int i = 0; i < 9; i++)
+            {
+                int mask = i | 1;
+                t.A += i;
+                c.Y ^= i;
+                arr[i % 3].X = i * 7;
+                PlainStatics.S += t.A & 1;
+                PlainStatics.S += c.Y & mask;
+                PlainStatics.S += arr[i % 3].X & 6;
+                PlainStatics.S += t.B & t.A;
+                log.Add(PlainStatics.S);
+            }
+            int seen = PlainStatics.S += t.A & 3;
+            log.Add(seen);
+            PlainStatics.S += t.B & PlainStatics.S;
+            log.Add(PlainStatics.S);
+            PlainStatics.S = int.MaxValue;
+            PlainStatics.S += t.B & 1;
+            log.Add(PlainStatics.S);
+            UpdateTally none = null;
+            try { PlainStatics.S += none.A & 1; } catch (NullReferenceException) { log.Add("npe, S " + PlainStatics.S); }
+            return log.ToString();
+        }
+
+        /// <summary>
+        /// <c>arr[i &amp; m]</c> of a struct read into a local and stored back: the index or mask changed in between, a
+        /// negative index, a mask past the end, a null array on the read and on the store, the element stored onto itself.
+        /// </summary>
+        public static string MaskedElements()
+        {
+            var log = new Log();
+            var ring = new StepCounter[4];
+            int mask = 3;
+            for (int i = -3; i < 9; i++)
+            {
+                var c = ring[i & mask];
+                c.X += i;
+                c.Y ^= c.X;
+                ring[(i + 1) & mask] = c;
+                if (i == 4) mask = 1;
+                var d = ring[i & mask];
+                ring[i & mask] = d;
+                d.Y += 100;
+                log.Add(c.X); log.Add(c.Y); log.Add(d.Y);
+            }
+            foreach (var r in ring) { log.Add(r.X); log.Add(r.Y); }
+            var small = new StepCounter[2];
+            int seven = 7, six = 6;
+            try { var e = small[5 & seven]; log.Add(e.X); } catch (IndexOutOfRangeException) { log.Add("read past the end"); }
+            var kept = new StepCounter { X = 9, Y = 8 };
+            try { small[6 & mask] = kept; small[seven & six] = kept; } catch (IndexOutOfRangeException) { log.Add("store past the end " + small[0].X); }
+            StepCounter[] none = null;
+            try { var e = none[1 & mask]; log.Add(e.X); } catch (NullReferenceException) { log.Add("npe read"); }
+            try { none[1 & mask] = kept; } catch (NullReferenceException) { log.Add("npe store"); }
+            return log.ToString();
+        }
+
         public static string FieldCompares()
         {
             var log = new Log();
