@@ -284,10 +284,21 @@ public sealed partial class Interpreter
                         // The blocks around this finally block are the starting run's to search, filters first.
                         escapes = true;
                     }
+                    else if (h < 0)
+                    {
+                        // Leaving the frame: the callers' filters see it before the finally blocks here run.
+                        try
+                        {
+                            ExceptionDispatchInfo.Capture(pending).Throw();
+                        }
+                        finally
+                        {
+                            RunFinallys(cm, fp, at, cm.Clauses.Length);
+                        }
+                    }
                     else
                     {
-                        RunFinallys(cm, fp, at, h < 0 ? cm.Clauses.Length : h);
-                        if (h < 0) ExceptionDispatchInfo.Capture(pending).Throw();
+                        RunFinallys(cm, fp, at, h);
                         EnterHandler(cm, fp, h, pending);
                         pc = cm.Clauses[h].HandlerStart;
                         pending = null;

@@ -221,7 +221,22 @@ namespace Scripts.Cases
                 finally { log.Add("outer finally"); }
             }
             catch (SecondError e) when (Note(log, e, true)) { log.Add("took " + e.Message); }
+            // So does a caller's filter, before the callee's finally blocks further out.
+            state = 0;
+            try { OuterFinallyAfterThrowingFinally(); }
+            catch (SecondError e) when (Note(log, e, state == 0)) { log.Add("caller took " + e.Message + " " + state); }
+            catch (SecondError) { log.Add("wrong: filter ran late " + state); }
             return log.ToString();
+        }
+
+        private static void OuterFinallyAfterThrowingFinally()
+        {
+            try
+            {
+                try { throw new FirstError("f1"); }
+                finally { throw new SecondError("f2"); }
+            }
+            finally { state = 5; }
         }
 
         private static void FilterInCaller(Log log)
