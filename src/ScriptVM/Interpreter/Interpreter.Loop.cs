@@ -1043,10 +1043,7 @@ public sealed partial class Interpreter
             case Op.Leave:
                 {
                     var finallies = (int[])i.Obj!;
-                    for (int k = 0; k < finallies.Length; k++)
-                    {
-                        if (RunNested(cm, fp, cm.Clauses[finallies[k]].HandlerStart) == 0) return 0;
-                    }
+                    for (int k = 0; k < finallies.Length; k++) RunFinally(cm, fp, finallies[k]);
                     if (i.B >= 0) Unsafe.Add(ref f, i.B).O = null;
                     pc = Taken(i.A, cm);
                     return -1;

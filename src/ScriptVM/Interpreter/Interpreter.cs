@@ -186,16 +186,11 @@ public sealed partial class Interpreter
             }
             else
             {
-                Run(cm, fp, 0);
+                Run(cm, fp, 0, -1);
             }
         }
         catch (Exception ex) when (NoteScriptMethod(ex, m))
         {
-            throw;
-        }
-        catch (PassThroughException p)
-        {
-            ExceptionDispatchInfo.Capture(p.InnerException!).Throw();
             throw;
         }
         finally
@@ -252,10 +247,9 @@ public sealed partial class Interpreter
     // is kept on it so that a host report can name where it came from.
     private static bool NoteScriptMethod(Exception ex, ILMethod m)
     {
-        var ie = ex is PassThroughException p ? p.InnerException! : ex;
         try
         {
-            if (!ie.Data.Contains(ScriptMethodKey)) ie.Data[ScriptMethodKey] = m.DeclaringType.FullName + "." + m.Name;
+            if (!ex.Data.Contains(ScriptMethodKey)) ex.Data[ScriptMethodKey] = m.DeclaringType.FullName + "." + m.Name;
         }
         catch (Exception)
         {
@@ -267,59 +261,103 @@ public sealed partial class Interpreter
     // Exceptions are handled in two passes as on .NET: the CLR's own first pass runs this frame's catch matching
     // and script filters (from the `when` below) before any inner finally block, and the finally blocks of frames
     // the exception leaves run in the second pass, from the `finally` below.
-    private int Run(CompiledMethod cm, int fp, int pc)
+    // `region` is the clause whose finally block this run executes, or -1 for the method body. A run of a finally
+    // block takes only what a clause inside that block handles and hands anything else, with the index it was
+    // thrown at, to the run it came from: a new exception out of a finally (or a catch) block replaces the one
+    // unwinding and the search goes on from where it was thrown, through every handler still further out.
+    private int Run(CompiledMethod cm, int fp, int pc, int region)
     {
+        Exception? pending = null;
+        int at = 0;
+        int known = -1;
         while (true)
         {
-            int handler = -1;
-            bool left = true;
+            bool escapes = false;
             try
             {
-                int r = Loop(cm, fp, ref pc);
-                left = false;
-                return r;
+                if (pending != null)
+                {
+                    int h = known >= 0 ? known : FindHandler(cm, fp, at, pending, region);
+                    known = -1;
+                    if (h < 0 && region >= 0)
+                    {
+                        // The blocks around this finally block are the starting run's to search, filters first.
+                        escapes = true;
+                    }
+                    else if (h < 0)
+                    {
+                        // Leaving the frame: the callers' filters see it before the finally blocks here run.
+                        try
+                        {
+                            ExceptionDispatchInfo.Capture(pending).Throw();
+                        }
+                        finally
+                        {
+                            RunFinallys(cm, fp, at, cm.Clauses.Length);
+                        }
+                    }
+                    else
+                    {
+                        RunFinallys(cm, fp, at, h);
+                        EnterHandler(cm, fp, h, pending);
+                        pc = cm.Clauses[h].HandlerStart;
+                        pending = null;
+                    }
+                }
+                if (!escapes)
+                {
+                    bool left = true;
+                    try
+                    {
+                        int r = Loop(cm, fp, ref pc);
+                        left = false;
+                        return r;
+                    }
+                    catch (FinallyEscape e)
+                    {
+                        left = false;
+                        pending = e.Escaped;
+                        at = e.At;
+                    }
+                    catch (Exception ex) when (region >= 0 || (known = FindHandler(cm, fp, pc, ex, -1)) >= 0)
+                    {
+                        left = false;
+                        pending = ex;
+                        at = pc;
+                    }
+                    finally
+                    {
+                        if (left) RunFinallys(cm, fp, pc, cm.Clauses.Length);
+                    }
+                }
             }
-            catch (Exception ex) when (cm.Clauses.Length > 0 && ex is not PassThroughException && (handler = FindHandler(cm, fp, pc, ex)) >= 0)
+            catch (FinallyEscape e)
             {
-                left = false;
-                RunFinallys(cm, fp, pc, handler);
-                EnterHandler(cm, fp, handler, ex);
-                pc = cm.Clauses[handler].HandlerStart;
+                // A finally block run on the way out threw.
+                pending = e.Escaped;
+                at = e.At;
+                known = -1;
             }
-            catch (PassThroughException)
-            {
-                left = false;
-                throw;
-            }
-            finally
-            {
-                if (left && cm.Clauses.Length > 0) RunFinallys(cm, fp, pc, cm.Clauses.Length);
-            }
+            if (escapes) throw new FinallyEscape(pending!, at);
         }
     }
 
-    /// <summary>Runs a finally block; an exception no clause of this frame handles leaves the frame.</summary>
-    private int RunNested(CompiledMethod cm, int fp, int start)
-    {
-        try
-        {
-            return Run(cm, fp, start);
-        }
-        catch (Exception e) when (e is not PassThroughException)
-        {
-            throw new PassThroughException(e);
-        }
-    }
+    /// <summary>Runs the finally (or fault) block of clause <paramref name="clause"/>.</summary>
+    private void RunFinally(CompiledMethod cm, int fp, int clause) => Run(cm, fp, cm.Clauses[clause].HandlerStart, clause);
 
-    /// <summary>The first clause that takes an exception at <paramref name="pc"/> (a matching catch or a filter that says yes), or -1.</summary>
-    private int FindHandler(CompiledMethod cm, int fp, int pc, Exception ex)
+    /// <summary>The first clause that takes an exception at <paramref name="pc"/> (a matching catch or a filter that says yes), or -1;
+    /// only clauses inside the finally block of clause <paramref name="region"/> when it is not -1.</summary>
+    private int FindHandler(CompiledMethod cm, int fp, int pc, Exception ex, int region)
     {
         var clauses = cm.Clauses;
         var s = Stack;
+        int inFrom = region < 0 ? 0 : clauses[region].HandlerStart;
+        int inTo = region < 0 ? int.MaxValue : clauses[region].HandlerEnd;
         for (int k = 0; k < clauses.Length; k++)
         {
             var c = clauses[k];
             if (pc < c.TryStart || pc >= c.TryEnd) continue;
+            if (c.TryStart < inFrom || c.TryEnd > inTo) continue;
             // A call stopped for its time budget runs the finally blocks on its way out, but no script catch takes it.
             if (ex is ScriptRunawayException) return -1;
             if (c.Kind == EhKind.Catch)
@@ -361,7 +399,7 @@ public sealed partial class Interpreter
         {
             var c = clauses[k];
             if (pc < c.TryStart || pc >= c.TryEnd) continue;
-            if (c.Kind != EhKind.Catch && c.Kind != EhKind.Filter) RunNested(cm, fp, c.HandlerStart);
+            if (c.Kind != EhKind.Catch && c.Kind != EhKind.Filter) RunFinally(cm, fp, k);
         }
     }
 

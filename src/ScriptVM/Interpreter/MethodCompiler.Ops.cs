@@ -425,7 +425,10 @@ internal sealed partial class MethodCompiler
                                     && Within(ins, x.h.TryStart, x.h.TryEnd) && !Within(target, x.h.TryStart, x.h.TryEnd))
                         .Select(x => x.i)
                         .ToArray();
+                    // The leave lets go of the caught exception only when it leaves the catch block: a try inside
+                    // the block still needs it for a later rethrow.
                     int catchIndex = EnclosingCatchOrNone(ins);
+                    if (catchIndex >= 0 && Within(target, body.ExceptionHandlers[catchIndex].HandlerStart, body.ExceptionHandlers[catchIndex].HandlerEnd)) catchIndex = -1;
                     Fixup(Emit(Op.Leave, 0, catchIndex < 0 ? -1 : excBase + catchIndex, 0, 0, finallies), target, 0);
                     RecordBranch(target);
                     reachable = false;
