@@ -34,6 +34,20 @@ namespace Scripts.Cases
         }
 
         public int Through() => N + C.V;
+
+        // Leaves whose one instruction that can throw is not a field access.
+        public FaultAcc Scaled(int k)
+        {
+            var q = this;
+            q.N = q.N / k;
+            return q;
+        }
+
+        public int At(int[] a, int i) => a[i] + N;
+
+        public string Named(object o) => (string)o;
+
+        public int Checked(int k) => checked(N + k);
     }
 
     public abstract class FaultShape
@@ -189,6 +203,33 @@ namespace Scripts.Cases
                 catch (OverflowException) { d = d / 0; }
             }
             catch (DivideByZeroException) { log.Add("decimal " + d); }
+            return log.ToString();
+        }
+
+        public static string LeavesThatThrowOtherwise()
+        {
+            var log = new Log();
+            var p = new FaultAcc { N = 12 };
+            int[] arr = { 1, 2 };
+            foreach (var k in new[] { 3, 0, 2 })
+            {
+                try { p = p.Scaled(k); } catch (DivideByZeroException) { log.Add("div " + p.N); }
+            }
+            int got = -1;
+            for (int i = 1; i < 4; i++)
+            {
+                try
+                {
+                    try { got = p.At(arr, i); }
+                    finally { p.N++; }
+                }
+                catch (IndexOutOfRangeException) { log.Add("index " + i + " " + got + " " + p.N); }
+            }
+            try { got = p.At(null, 0); } catch (NullReferenceException) { log.Add("null array " + got); }
+            string s = "kept";
+            try { s = p.Named(5); } catch (InvalidCastException) { log.Add("cast " + s); }
+            p.N = int.MaxValue;
+            try { got = p.Checked(1); } catch (OverflowException) { log.Add("overflow " + got); }
             return log.ToString();
         }
     }

@@ -291,5 +291,130 @@ namespace Scripts.Cases
             }
             catch (SecondError e) { log.Add("caught " + e.Message + " " + state); return -3; }
         }
+
+        public static string BreakThroughTwoFinallies()
+        {
+            var log = new Log();
+            int runs = 0;
+            for (int round = 0; round < 2; round++)
+            {
+                try
+                {
+                    while (true)
+                    {
+                        try
+                        {
+                            try { runs++; if (runs > 0) break; }
+                            finally { log.Add("inner " + round); if (round == 1) throw new SecondError("in break"); }
+                        }
+                        finally { log.Add("outer " + round); }
+                    }
+                    log.Add("after loop " + round);
+                }
+                catch (SecondError e) { log.Add(e.Message); }
+            }
+            return log.ToString();
+        }
+
+        private sealed class Disposer : IDisposable
+        {
+            private readonly Log log;
+            private readonly bool fails;
+
+            public Disposer(Log log, bool fails)
+            {
+                this.log = log;
+                this.fails = fails;
+            }
+
+            public void Dispose()
+            {
+                log.Add("dispose");
+                if (fails) throw new SecondError("from dispose");
+            }
+        }
+
+        private struct StructDisposer : IDisposable
+        {
+            public int Uses;
+
+            public void Dispose()
+            {
+                Uses++;
+                throw new SecondError("struct dispose " + Uses);
+            }
+        }
+
+        private static System.Collections.Generic.IEnumerable<int> Numbers(Log log, bool failInFinally)
+        {
+            try
+            {
+                yield return 1;
+                yield return 2;
+            }
+            finally
+            {
+                log.Add("iterator finally");
+                if (failInFinally) throw new SecondError("from iterator");
+            }
+        }
+
+        public static string UsingAndIterators()
+        {
+            var log = new Log();
+            try
+            {
+                using (new Disposer(log, true)) { throw new FirstError("body"); }
+            }
+            catch (Exception e) { log.Add(e.GetType().Name + " " + e.Message); }
+            try
+            {
+                using (new Disposer(log, false)) { throw new FirstError("kept"); }
+            }
+            catch (Exception e) { log.Add(e.GetType().Name + " " + e.Message); }
+            var sd = new StructDisposer();
+            try
+            {
+                using (sd) { log.Add("struct body"); }
+            }
+            catch (SecondError e) { log.Add(e.Message + " " + sd.Uses); }
+            foreach (var fails in new[] { false, true })
+            {
+                try
+                {
+                    foreach (var n in Numbers(log, fails))
+                    {
+                        log.Add(n);
+                        if (n == 1) throw new FirstError("in loop");
+                    }
+                }
+                catch (Exception e) { log.Add(e.GetType().Name + " " + e.Message); }
+            }
+            try
+            {
+                foreach (var n in Numbers(log, true)) log.Add(n);
+            }
+            catch (SecondError e) { log.Add("after the end " + e.Message); }
+            return log.ToString();
+        }
+
+        private static bool Boom(Exception e) => throw new FirstError("filter threw on " + e.Message);
+
+        public static string FilterThatThrowsInFinally()
+        {
+            var log = new Log();
+            try
+            {
+                try { throw new FirstError("a"); }
+                finally
+                {
+                    try { throw new SecondError("b"); }
+                    catch (SecondError e) when (Boom(e)) { log.Add("wrong: taken"); }
+                }
+            }
+            catch (FirstError e) { log.Add("wrong: " + e.Message); }
+            catch (SecondError e) { log.Add("escaped " + e.Message); }
+            return log.ToString();
+        }
     }
 }
