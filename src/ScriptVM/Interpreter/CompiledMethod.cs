@@ -41,4 +41,26 @@ internal sealed class CompiledMethod
     public required bool HasPrologue;
     public required int[] ILOffsets;
     public required ILMethod Method;
+
+    /// <summary>
+    /// For a class's instance getter that only returns one of its fields (an iterator's <c>Current</c>), the field;
+    /// else -1. A host interface site copies the field itself instead of running the body in a frame of its own.
+    /// </summary>
+    public int GetterField = -1;
+
+    /// <summary>Whether <see cref="GetterField"/> copies the whole slot (a reference) or only the number in it.</summary>
+    public bool GetterWholeSlot;
+
+    /// <summary>Sets <see cref="GetterField"/> when the body is exactly a field load from <c>this</c> and its return.</summary>
+    internal void FindGetterField()
+    {
+        var m = Method;
+        if (Code.Length != 2 || HasPrologue || Clauses.Length != 0 || !m.HasThis || m.NeedsTypeInit || m.DeclaringType.IsValueType) return;
+        var (load, ret) = (Code[0], Code[1]);
+        if (load.B != 0 || ret.A != load.A) return;
+        if (load.Op == Op.LdfldSN && ret.Op == Op.RetN) GetterWholeSlot = false;
+        else if (load.Op == Op.LdfldS && ret.Op == Op.Ret) GetterWholeSlot = true;
+        else return;
+        GetterField = load.C;
+    }
 }

@@ -297,6 +297,17 @@ public sealed partial class Interpreter
                 case Op.CallVirtHost:
                     {
                         if (Unsafe.Add(ref f, i.A).O is not ILTypeInstance inst || Unsafe.As<HostVirtualSite>(i.Obj!).Resolve(inst) is not { } impl) goto default;
+                        var body = impl.Body;
+                        if (body.GetterField >= 0)
+                        {
+                            // A getter of one field runs as its load would: nothing in it can throw, call or loop.
+                            ref var recv = ref Unsafe.Add(ref f, i.A);
+                            ref readonly var field = ref InstanceAt(ref recv).Fields[body.GetterField];
+                            if (body.GetterWholeSlot) recv = field;
+                            else recv.I8 = field.I8;
+                            pc++;
+                            continue;
+                        }
                         Execute(impl, fp + i.A);
                         pc++;
                         continue;

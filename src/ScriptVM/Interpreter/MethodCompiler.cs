@@ -173,7 +173,7 @@ internal sealed partial class MethodCompiler
         {
             if (NeedsCopy(argTypes[i]) && !OnlyFieldsRead(i)) structArgs.Add((i, argTypes[i]));
         }
-        return new CompiledMethod
+        var compiled = new CompiledMethod
         {
             Code = code.ToArray(),
             FrameSize = BoxBase + boxSlots,
@@ -192,6 +192,8 @@ internal sealed partial class MethodCompiler
             ILOffsets = ilOffsets.ToArray(),
             Method = method,
         };
+        compiled.FindGetterField();
+        return compiled;
     }
 
     private void Layout()
