@@ -88,8 +88,12 @@ public sealed class BudgetTests : IDisposable
     [Fact]
     public void Recursion_through_a_virtual_slot_with_one_body_is_stopped_at_a_call()
     {
-        var d = new ScriptDomain { CallBudget = TimeSpan.FromMilliseconds(20), BudgetThread = Thread.CurrentThread };
+        var d = new ScriptDomain { BudgetThread = Thread.CurrentThread };
         d.LoadAssembly(ScriptAssembly.Dll);
+        // Preparing the first call works out the class hierarchy of the script types, which on a busy machine can take
+        // longer than the budget itself: it is done before the short budget applies.
+        Assert.Equal(8, d.Invoke("Scripts.Probes.Overridden", "Fan", null, 3));
+        d.CallBudget = TimeSpan.FromMilliseconds(20);
 
         // 2^60 calls without a backward branch: only the calls check the budget.
         var e = Assert.Throws<ScriptRunawayException>(() => d.Invoke("Scripts.Probes.Overridden", "Fan", null, 60));
