@@ -452,6 +452,17 @@ internal sealed partial class MethodCompiler
     private int ArgIndex(Instruction ins) =>
         ins.Operand is ParameterDefinition p ? p.Index + (method.HasThis ? 1 : 0) : System.Convert.ToInt32(ins.Operand);
 
+    /// <summary>The argument an <c>ldarg</c> form reads, or -1 for any other instruction.</summary>
+    private int ArgRead(Instruction ins) => ins.OpCode.Code switch
+    {
+        Code.Ldarg_0 => 0,
+        Code.Ldarg_1 => 1,
+        Code.Ldarg_2 => 2,
+        Code.Ldarg_3 => 3,
+        Code.Ldarg or Code.Ldarg_S => ArgIndex(ins),
+        _ => -1,
+    };
+
     private static bool Within(Instruction ins, Instruction start, Instruction? end) =>
         ins.Offset >= start.Offset && (end == null || ins.Offset < end.Offset);
 

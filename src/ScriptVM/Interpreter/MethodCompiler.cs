@@ -269,15 +269,7 @@ internal sealed partial class MethodCompiler
     /// </summary>
     private IEnumerable<int> WidenedArgs(bool[] argStored) => body.Instructions
         .Where(ins => ins.Next is { OpCode.Code: Code.Conv_I8 } next && !labels.Contains(next))
-        .Select(ins => ins.OpCode.Code switch
-        {
-            Code.Ldarg_0 => 0,
-            Code.Ldarg_1 => 1,
-            Code.Ldarg_2 => 2,
-            Code.Ldarg_3 => 3,
-            Code.Ldarg or Code.Ldarg_S => ArgIndex(ins),
-            _ => -1,
-        })
+        .Select(ArgRead)
         .Where(a => a >= 0 && argTypes[a].Kind == StackKind.I4 && !argStored[a] && !argAddressed[a])
         .Distinct()
         .OrderBy(a => a);
@@ -388,15 +380,7 @@ internal sealed partial class MethodCompiler
                 or Code.Stind_I or Code.Stelem_I or Code.Stelem_I1 or Code.Stelem_I2 or Code.Stelem_I4 or Code.Stelem_I8
                 or Code.Stelem_R4 or Code.Stelem_R8 or Code.Stelem_Ref or Code.Stelem_Any)
                 return false;
-            int read = c switch
-            {
-                Code.Ldarg_0 => 0,
-                Code.Ldarg_1 => 1,
-                Code.Ldarg_2 => 2,
-                Code.Ldarg_3 => 3,
-                Code.Ldarg or Code.Ldarg_S => ArgIndex(ins),
-                _ => -1,
-            };
+            int read = ArgRead(ins);
             if (read == arg && ins.Next?.OpCode.Code != Code.Ldfld) return false;
         }
         return true;
