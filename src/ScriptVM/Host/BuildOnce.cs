@@ -1,7 +1,7 @@
 namespace ScriptVM;
 
 /// <summary>
-/// A compiled accessor made on first use, under its owner's lock; when building it throws (a stub the expression
+/// A compiled accessor (or a value read once) made on first use, under its owner's lock; when building it throws (a stub the expression
 /// compiler rejects, say) it stays absent for good, and the caller keeps its slower general path.
 /// </summary>
 internal static class BuildOnce

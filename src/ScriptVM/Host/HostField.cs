@@ -57,7 +57,7 @@ internal sealed class HostField
         BuildOnce.Get(ref intoGetter, ref noIntoGetter, this, static f => f.Field.IsStatic ? null : InvokerFactory.CompileIntoGetter(f.Field));
 
     private object? sharedBox;
-    private bool sharedBoxTried;
+    private bool noSharedBox;
 
     /// <summary>
     /// The value of a read-only static of a host struct type, boxed once and shared by every load in every method
@@ -69,32 +69,13 @@ internal sealed class HostField
     /// constructor initialises exactly at its first load, and an initialiser that throws throws there, so both keep
     /// the load.
     /// </remarks>
-    internal object? SharedReadOnlyBox
+    internal object? SharedReadOnlyBox => BuildOnce.Get(ref sharedBox, ref noSharedBox, this, static f =>
     {
-        get
-        {
-            if (sharedBoxTried) return sharedBox;
-            lock (this)
-            {
-                if (sharedBoxTried) return sharedBox;
-                var t = Field.DeclaringType!;
-                if (Field.IsStatic && Field.IsInitOnly && Field.FieldType.IsValueType && (t.Attributes & TypeAttributes.BeforeFieldInit) != 0
-                    && !t.ContainsGenericParameters)
-                {
-                    try
-                    {
-                        sharedBox = Field.GetValue(null);
-                    }
-                    catch (Exception e) when (e is not OutOfMemoryException)
-                    {
-                        // The load stays, and throws the initialiser's exception where it would natively.
-                    }
-                }
-                sharedBoxTried = true;
-                return sharedBox;
-            }
-        }
-    }
+        var t = f.Field.DeclaringType!;
+        bool shareable = f.Field.IsStatic && f.Field.IsInitOnly && f.Field.FieldType.IsValueType
+            && (t.Attributes & TypeAttributes.BeforeFieldInit) != 0 && !t.ContainsGenericParameters;
+        return shareable ? f.Field.GetValue(null) : null;
+    });
 
     private void EnsureCompiled()
     {
