@@ -49,7 +49,7 @@ internal sealed partial class MethodCompiler
         if (declaring != typeof(Math) && declaring != typeof(MathF) || mr.HasThis || n > 3) return false;
         if (CheckedHostMethod(declaring, mr, null) is not MethodInfo mi || !MathOps.TryGetValue(mi, out var op)) return false;
         if (domain.FindRedirection(mi) != null) return false;
-        var kind = KindOf(mi.ReturnType);
+        var kind = CLRType.KindOf(mi.ReturnType);
         for (int k = 0; k < n; k++)
         {
             if (Peek(k).Kind != kind) return false;
@@ -60,7 +60,4 @@ internal sealed partial class MethodCompiler
         EmitResult(op, kind, null, a, b, c);
         return true;
     }
-
-    private static StackKind KindOf(Type t) =>
-        t == typeof(int) ? StackKind.I4 : t == typeof(long) ? StackKind.I8 : t == typeof(float) ? StackKind.R4 : StackKind.R8;
 }
