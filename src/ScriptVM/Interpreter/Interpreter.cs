@@ -69,17 +69,27 @@ public sealed partial class Interpreter
     private const int MaxSpareBuilder = 1024;
 
     /// <summary>Calls a script method from host code: arguments in host form, result in script form.</summary>
-    internal object? InvokeFromHost(ILMethod m, object? self, object?[] args)
+    internal object? InvokeFromHost(ILMethod m, object? self, object?[] args) => RunWithArgs(m, EnterFromHost(m, self), 0, args);
+
+    /// <summary>
+    /// Puts host arguments into the frame from parameter <paramref name="first"/> on (1 when slot 0 already holds a
+    /// static method's closed-over first argument), runs the call and returns its result as a host value.
+    /// </summary>
+    private object? RunWithArgs(ILMethod m, int fp, int first, object?[] args)
     {
-        int fp = EnterFromHost(m, self);
         var s = Stack;
         int k = m.HasThis ? 1 : 0;
         var ps = m.ParamTypes;
-        if (args.Length != ps.Length) throw new System.Reflection.TargetParameterCountException($"{m} takes {ps.Length} arguments, got {args.Length}");
-        for (int j = 0; j < ps.Length; j++)
+        if (args.Length != ps.Length - first)
+        {
+            throw new System.Reflection.TargetParameterCountException(first == 0
+                ? $"{m} takes {ps.Length} arguments, got {args.Length}"
+                : $"{m} takes {ps.Length - first} arguments after its target, got {args.Length}");
+        }
+        for (int j = first; j < ps.Length; j++)
         {
             s[fp + k + j] = default;
-            Marshal.ObjectToSlot(args[j], ps[j], ref s[fp + k + j]);
+            Marshal.ObjectToSlot(args[j - first], ps[j], ref s[fp + k + j]);
         }
         RunFromHost(m, fp);
         var rt = m.ReturnType;
@@ -102,18 +112,9 @@ public sealed partial class Interpreter
         // A static method closed over its first argument, which is already in script form.
         int fp = EnterFromHost(m, null);
         var s = Stack;
-        var ps = m.ParamTypes;
-        if (args.Length != ps.Length - 1) throw new System.Reflection.TargetParameterCountException($"{m} takes {ps.Length - 1} arguments after its target, got {args.Length}");
         s[fp] = default;
         s[fp].O = d.Target;
-        for (int j = 1; j < ps.Length; j++)
-        {
-            s[fp + j] = default;
-            Marshal.ObjectToSlot(args[j - 1], ps[j], ref s[fp + j]);
-        }
-        RunFromHost(m, fp);
-        var rt = m.ReturnType;
-        return rt.Kind == StackKind.Void ? null : Marshal.SlotToObject(s[fp], rt);
+        return RunWithArgs(m, fp, 1, args);
     }
 
     /// <summary>Places a call from host code at the top of the stack with its receiver; returns its frame.</summary>
