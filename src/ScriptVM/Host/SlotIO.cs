@@ -79,7 +79,8 @@ internal static class SlotIO
     public static object? FieldReceiver(Slot[] s, int i)
     {
         var o = s[i].O;
-        // Arrays have no fields, so an array here is the container of a pointer to one of its elements.
-        return o is Slot[] or HostFieldRef or MdElementRef or Array ? PtrOps.ReceiverBox(s[i]) : o;
+        // Arrays have no fields, so an array here is the container of a pointer to one of its elements; a script
+        // object's side is the container of a pointer to one of its fields.
+        return o is Slot[] or InstanceSide or HostFieldRef or MdElementRef or Array ? PtrOps.ReceiverBox(s[i]) : o;
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Reflection;
 
 namespace ScriptVM;
@@ -136,17 +137,19 @@ public sealed partial class Interpreter
         return declared;
     }
 
-    private static ILTypeInstance DerefInstance(in Slot p)
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static ILTypeInstance DerefInstance(object? container, long at)
     {
         // The address of a local or of a field holding a script struct: its box is the storage.
-        if (p.O is Slot[] frame && frame[(int)p.I8].O is ILTypeInstance local) return local;
-        var o = p.O switch
+        if (container is Slot[] frame && frame[(int)at].O is ILTypeInstance local) return local;
+        var o = container switch
         {
-            Slot[] slots => slots[(int)p.I8].O,
-            object[] arr => arr[(int)p.I8],
+            Slot[] slots => slots[(int)at].O,
+            InstanceSide side => at < 0 ? side.Owner.Ref(~(int)at) : throw new InvalidProgramException("A number field used as an object"),
+            object[] arr => arr[(int)at],
             HostFieldRef hf => hf.Field.GetValue(hf.Target),
             null => throw new NullReferenceException(),
-            _ => p.O,
+            _ => container,
         };
         return Marshal.FromHost(o) as ILTypeInstance ?? throw new NullReferenceException();
     }

@@ -29,7 +29,7 @@ public sealed partial class Interpreter
                     {
                         ref var o = ref Unsafe.Add(ref f, i.B);
                         var inst = InstanceAt(ref o);
-                        Unsafe.Add(ref f, i.A).I8 = inst.Fields[i.C].I8;
+                        Unsafe.Add(ref f, i.A).I8 = inst.Word(i.C);
                         pc++;
                         continue;
                     }
@@ -37,7 +37,7 @@ public sealed partial class Interpreter
                     {
                         ref var o = ref Unsafe.Add(ref f, i.A);
                         var inst = InstanceAt(ref o);
-                        inst.Fields[i.C].I8 = Unsafe.Add(ref f, i.B).I8;
+                        inst.Word(i.C) = Unsafe.Add(ref f, i.B).I8;
                         pc++;
                         continue;
                     }
@@ -302,9 +302,9 @@ public sealed partial class Interpreter
                         {
                             // A getter of one field runs as its load would: nothing in it can throw, call or loop.
                             ref var recv = ref Unsafe.Add(ref f, i.A);
-                            ref readonly var field = ref InstanceAt(ref recv).Fields[body.GetterField];
-                            if (body.GetterWholeSlot) recv = field;
-                            else recv.I8 = field.I8;
+                            var owner = InstanceAt(ref recv);
+                            if (body.GetterWholeSlot) recv.O = owner.Ref(body.GetterField);
+                            else recv.I8 = owner.Word(body.GetterField);
                             pc++;
                             continue;
                         }
@@ -356,7 +356,7 @@ public sealed partial class Interpreter
                     {
                         ref var o = ref Unsafe.Add(ref f, i.B);
                         var inst = InstanceAt(ref o);
-                        Unsafe.Add(ref f, i.A) = inst.Fields[i.C];
+                        Unsafe.Add(ref f, i.A).O = inst.Ref(i.C);
                         pc++;
                         continue;
                     }
@@ -364,7 +364,7 @@ public sealed partial class Interpreter
                     {
                         ref var o = ref Unsafe.Add(ref f, i.A);
                         var inst = InstanceAt(ref o);
-                        inst.Fields[i.C] = Unsafe.Add(ref f, i.B);
+                        inst.Ref(i.C) = Unsafe.Add(ref f, i.B).O;
                         pc++;
                         continue;
                     }
@@ -374,7 +374,7 @@ public sealed partial class Interpreter
                         var inst = InstanceAt(ref o);
                         ref var d = ref Unsafe.Add(ref f, i.A);
                         d.I8 = i.C;
-                        d.O = inst.Fields;
+                        d.O = inst.FieldsRef;
                         pc++;
                         continue;
                     }
@@ -443,9 +443,10 @@ public sealed partial class Interpreter
                     {
                         ref var p = ref Unsafe.Add(ref f, i.B);
                         if (i.C != (int)ConvCode.I4 || p.O == null) goto default;
-                        // An int element, or an int field of a script object or struct (its fields are slots).
+                        // An int element, an int local, or an int field of a script object or struct.
                         if (p.O.GetType() == typeof(int[])) Unsafe.Add(ref f, i.A).I4 = Unsafe.As<int[]>(p.O)[(int)p.I8];
                         else if (p.O.GetType() == typeof(Slot[])) Unsafe.Add(ref f, i.A).I4 = Unsafe.As<Slot[]>(p.O)[(int)p.I8].I4;
+                        else if (p.O.GetType() == typeof(InstanceSide) && p.I8 >= 0) Unsafe.Add(ref f, i.A).I4 = Unsafe.As<InstanceSide>(p.O).Owner.WordI4((int)p.I8);
                         else goto default;
                         pc++;
                         continue;
@@ -456,56 +457,57 @@ public sealed partial class Interpreter
                         if (i.C != (int)ConvCode.I4 || p.O == null) goto default;
                         if (p.O.GetType() == typeof(int[])) Unsafe.As<int[]>(p.O)[(int)p.I8] = Unsafe.Add(ref f, i.B).I4;
                         else if (p.O.GetType() == typeof(Slot[])) Unsafe.As<Slot[]>(p.O)[(int)p.I8].I4 = Unsafe.Add(ref f, i.B).I4;
+                        else if (p.O.GetType() == typeof(InstanceSide) && p.I8 >= 0) Unsafe.As<InstanceSide>(p.O).Owner.WordI4((int)p.I8) = Unsafe.Add(ref f, i.B).I4;
                         else goto default;
                         pc++;
                         continue;
                     }
                 case Op.FldAddI4:
                     {
-                        var fl = FieldsOf(ref Unsafe.Add(ref f, i.A));
-                        fl[i.C].I4 += FieldOperand(ref f, ref i, fl).I4;
+                        var fl = InstanceAt(ref Unsafe.Add(ref f, i.A));
+                        fl.WordI4(i.C) += (int)FieldOperand(ref f, ref i, fl);
                         pc++;
                         continue;
                     }
                 case Op.FldSubI4:
                     {
-                        var fl = FieldsOf(ref Unsafe.Add(ref f, i.A));
-                        fl[i.C].I4 -= FieldOperand(ref f, ref i, fl).I4;
+                        var fl = InstanceAt(ref Unsafe.Add(ref f, i.A));
+                        fl.WordI4(i.C) -= (int)FieldOperand(ref f, ref i, fl);
                         pc++;
                         continue;
                     }
                 case Op.FldAndI4:
                     {
-                        var fl = FieldsOf(ref Unsafe.Add(ref f, i.A));
-                        fl[i.C].I4 &= FieldOperand(ref f, ref i, fl).I4;
+                        var fl = InstanceAt(ref Unsafe.Add(ref f, i.A));
+                        fl.WordI4(i.C) &= (int)FieldOperand(ref f, ref i, fl);
                         pc++;
                         continue;
                     }
                 case Op.FldOrI4:
                     {
-                        var fl = FieldsOf(ref Unsafe.Add(ref f, i.A));
-                        fl[i.C].I4 |= FieldOperand(ref f, ref i, fl).I4;
+                        var fl = InstanceAt(ref Unsafe.Add(ref f, i.A));
+                        fl.WordI4(i.C) |= (int)FieldOperand(ref f, ref i, fl);
                         pc++;
                         continue;
                     }
                 case Op.FldXorI4:
                     {
-                        var fl = FieldsOf(ref Unsafe.Add(ref f, i.A));
-                        fl[i.C].I4 ^= FieldOperand(ref f, ref i, fl).I4;
+                        var fl = InstanceAt(ref Unsafe.Add(ref f, i.A));
+                        fl.WordI4(i.C) ^= (int)FieldOperand(ref f, ref i, fl);
                         pc++;
                         continue;
                     }
                 case Op.FldAddI8:
                     {
-                        var fl = FieldsOf(ref Unsafe.Add(ref f, i.A));
-                        fl[i.C].I8 += FieldOperand(ref f, ref i, fl).I8;
+                        var fl = InstanceAt(ref Unsafe.Add(ref f, i.A));
+                        fl.Word(i.C) += FieldOperand(ref f, ref i, fl);
                         pc++;
                         continue;
                     }
                 case Op.FldAddR8:
                     {
-                        var fl = FieldsOf(ref Unsafe.Add(ref f, i.A));
-                        fl[i.C].R8 += FieldOperand(ref f, ref i, fl).R8;
+                        var fl = InstanceAt(ref Unsafe.Add(ref f, i.A));
+                        fl.WordR8(i.C) += BitConverter.Int64BitsToDouble(FieldOperand(ref f, ref i, fl));
                         pc++;
                         continue;
                     }
@@ -533,33 +535,33 @@ public sealed partial class Interpreter
                 // is one more frame slot for every entry into the loop to clear (see InstanceAt).
                 case Op.FldAddMulI4:
                     {
-                        var fl = FieldsOf(ref Unsafe.Add(ref f, i.A));
-                        fl[i.C].I4 += fl[i.D].I4 * Unsafe.Add(ref f, i.B).I4;
+                        var fl = InstanceAt(ref Unsafe.Add(ref f, i.A));
+                        fl.WordI4(i.C) += fl.WordI4(i.D) * Unsafe.Add(ref f, i.B).I4;
                         pc++;
                         continue;
                     }
                 case Op.SfldAddFldAndI4:
                     {
                         // The field first: a null object throws before the static is touched.
-                        int v = FieldsOf(ref Unsafe.Add(ref f, i.A))[i.D].I4 & Unsafe.Add(ref f, i.C).I4;
+                        int v = InstanceAt(ref Unsafe.Add(ref f, i.A)).WordI4(i.D) & Unsafe.Add(ref f, i.C).I4;
                         StaticOf(ref i).I4 += v;
                         pc++;
                         continue;
                     }
-                case Op.LdfldAddI4: { int v = FieldsOf(ref Unsafe.Add(ref f, i.B))[i.D].I4 + Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
-                case Op.LdfldSubI4: { int v = FieldsOf(ref Unsafe.Add(ref f, i.B))[i.D].I4 - Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
-                case Op.LdfldMulI4: { int v = FieldsOf(ref Unsafe.Add(ref f, i.B))[i.D].I4 * Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
-                case Op.LdfldAndI4: { int v = FieldsOf(ref Unsafe.Add(ref f, i.B))[i.D].I4 & Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
-                case Op.LdfldOrI4: { int v = FieldsOf(ref Unsafe.Add(ref f, i.B))[i.D].I4 | Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
-                case Op.LdfldXorI4: { int v = FieldsOf(ref Unsafe.Add(ref f, i.B))[i.D].I4 ^ Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
-                case Op.BeqFldI4: pc = FieldsOf(ref Unsafe.Add(ref f, i.A))[i.D].I4 == Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
-                case Op.BneFldI4: pc = FieldsOf(ref Unsafe.Add(ref f, i.A))[i.D].I4 != Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
-                case Op.BltFldI4: pc = FieldsOf(ref Unsafe.Add(ref f, i.A))[i.D].I4 < Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
-                case Op.BleFldI4: pc = FieldsOf(ref Unsafe.Add(ref f, i.A))[i.D].I4 <= Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
-                case Op.BgtFldI4: pc = FieldsOf(ref Unsafe.Add(ref f, i.A))[i.D].I4 > Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
-                case Op.BgeFldI4: pc = FieldsOf(ref Unsafe.Add(ref f, i.A))[i.D].I4 >= Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
-                case Op.BrTrueFldI4: pc = FieldsOf(ref Unsafe.Add(ref f, i.A))[i.D].I4 != 0 ? Taken(i.B, cm) : pc + 1; continue;
-                case Op.BrFalseFldI4: pc = FieldsOf(ref Unsafe.Add(ref f, i.A))[i.D].I4 == 0 ? Taken(i.B, cm) : pc + 1; continue;
+                case Op.LdfldAddI4: { int v = InstanceAt(ref Unsafe.Add(ref f, i.B)).WordI4(i.D) + Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
+                case Op.LdfldSubI4: { int v = InstanceAt(ref Unsafe.Add(ref f, i.B)).WordI4(i.D) - Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
+                case Op.LdfldMulI4: { int v = InstanceAt(ref Unsafe.Add(ref f, i.B)).WordI4(i.D) * Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
+                case Op.LdfldAndI4: { int v = InstanceAt(ref Unsafe.Add(ref f, i.B)).WordI4(i.D) & Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
+                case Op.LdfldOrI4: { int v = InstanceAt(ref Unsafe.Add(ref f, i.B)).WordI4(i.D) | Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
+                case Op.LdfldXorI4: { int v = InstanceAt(ref Unsafe.Add(ref f, i.B)).WordI4(i.D) ^ Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
+                case Op.BeqFldI4: pc = InstanceAt(ref Unsafe.Add(ref f, i.A)).WordI4(i.D) == Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
+                case Op.BneFldI4: pc = InstanceAt(ref Unsafe.Add(ref f, i.A)).WordI4(i.D) != Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
+                case Op.BltFldI4: pc = InstanceAt(ref Unsafe.Add(ref f, i.A)).WordI4(i.D) < Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
+                case Op.BleFldI4: pc = InstanceAt(ref Unsafe.Add(ref f, i.A)).WordI4(i.D) <= Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
+                case Op.BgtFldI4: pc = InstanceAt(ref Unsafe.Add(ref f, i.A)).WordI4(i.D) > Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
+                case Op.BgeFldI4: pc = InstanceAt(ref Unsafe.Add(ref f, i.A)).WordI4(i.D) >= Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
+                case Op.BrTrueFldI4: pc = InstanceAt(ref Unsafe.Add(ref f, i.A)).WordI4(i.D) != 0 ? Taken(i.B, cm) : pc + 1; continue;
+                case Op.BrFalseFldI4: pc = InstanceAt(ref Unsafe.Add(ref f, i.A)).WordI4(i.D) == 0 ? Taken(i.B, cm) : pc + 1; continue;
                 case Op.IncBltI4:
                     {
                         ref var v = ref Unsafe.Add(ref f, i.A);
@@ -616,27 +618,25 @@ public sealed partial class Interpreter
         }
     }
 
-    /// <summary>The fields of the object (or of the struct a pointer leads to) in <paramref name="obj"/>.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Slot[] FieldsOf(ref Slot obj) => InstanceAt(ref obj).Fields;
 
     /// <summary>The script object in <paramref name="obj"/>, or the struct a pointer there leads to.</summary>
     /// <remarks>
-    /// An exact type test rather than a cast: a cast the JIT leaves to a helper call in a rarely run case keeps
-    /// the slot's address alive across that call, and every such address is a frame slot that each entry into
-    /// the dispatch loop must clear first.
+    /// The slot is read once, before the type test: a test the JIT leaves to a helper call must not keep the
+    /// slot's address alive across that call, since every such address is a frame slot that each entry into the
+    /// dispatch loop must clear first.
     /// </remarks>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static ILTypeInstance InstanceAt(ref Slot obj)
     {
         var o = obj.O;
-        return o != null && o.GetType() == typeof(ILTypeInstance) ? Unsafe.As<ILTypeInstance>(o) : DerefInstance(obj);
+        long at = obj.I8;
+        return o as ILTypeInstance ?? DerefInstance(o, at);
     }
 
     /// <summary>The operand of a fused field instruction: slot B, or field B of the same object when D is set.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static ref readonly Slot FieldOperand(ref Slot f, ref Instr i, Slot[] fields) =>
-        ref i.D == 0 ? ref Unsafe.Add(ref f, i.B) : ref fields[i.B];
+    private static ref readonly long FieldOperand(ref Slot f, ref Instr i, ILTypeInstance inst) =>
+        ref i.D == 0 ? ref Unsafe.Add(ref f, i.B).I8 : ref inst.Word(i.B);
 
     /// <summary>The number static a fused static instruction updates, its type initialised first.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -816,9 +816,7 @@ public sealed partial class Interpreter
                 {
                     ref var o = ref Unsafe.Add(ref f, i.A);
                     var inst = InstanceAt(ref o);
-                    var v = Unsafe.Add(ref f, i.B);
-                    v.O = Marshal.CopyValue(v.O);
-                    inst.Fields[i.C] = v;
+                    inst.Ref(i.C) = Marshal.CopyValue(Unsafe.Add(ref f, i.B).O);
                     pc++;
                     return -1;
                 }
@@ -826,10 +824,8 @@ public sealed partial class Interpreter
                 {
                     ref var o = ref Unsafe.Add(ref f, i.A);
                     var inst = InstanceAt(ref o);
-                    ref var d = ref inst.Fields[i.C];
-                    var v = Unsafe.Add(ref f, i.B);
-                    v.O = KeepFresh(d.O, v.O);
-                    d = v;
+                    ref var d = ref inst.Ref(i.C);
+                    d = KeepFresh(d, Unsafe.Add(ref f, i.B).O);
                     pc++;
                     return -1;
                 }
@@ -837,10 +833,9 @@ public sealed partial class Interpreter
                 {
                     ref var o = ref Unsafe.Add(ref f, i.A);
                     var inst = InstanceAt(ref o);
-                    ref var d = ref inst.Fields[i.C];
-                    var v = Unsafe.Add(ref f, i.B);
-                    v.O = i.Obj is BoxCopier copier ? copier.CopyInto(d.O, v.O) : Marshal.CopyInto(d.O, v.O);
-                    d = v;
+                    ref var d = ref inst.Ref(i.C);
+                    var v = Unsafe.Add(ref f, i.B).O;
+                    d = i.Obj is BoxCopier copier ? copier.CopyInto(d, v) : Marshal.CopyInto(d, v);
                     pc++;
                     return -1;
                 }
@@ -996,23 +991,23 @@ public sealed partial class Interpreter
 
             case Op.FldAddOvfI4:
                 {
-                    var fl = FieldsOf(ref Unsafe.Add(ref f, i.A));
-                    ref var d = ref fl[i.C];
-                    d.I4 = checked(d.I4 + FieldOperand(ref f, ref i, fl).I4);
+                    var fl = InstanceAt(ref Unsafe.Add(ref f, i.A));
+                    ref int d = ref fl.WordI4(i.C);
+                    d = checked(d + (int)FieldOperand(ref f, ref i, fl));
                     pc++;
                     return -1;
                 }
             case Op.FldSubI8:
                 {
-                    var fl = FieldsOf(ref Unsafe.Add(ref f, i.A));
-                    fl[i.C].I8 -= FieldOperand(ref f, ref i, fl).I8;
+                    var fl = InstanceAt(ref Unsafe.Add(ref f, i.A));
+                    fl.Word(i.C) -= FieldOperand(ref f, ref i, fl);
                     pc++;
                     return -1;
                 }
             case Op.FldAddR4:
                 {
-                    var fl = FieldsOf(ref Unsafe.Add(ref f, i.A));
-                    fl[i.C].R4 += FieldOperand(ref f, ref i, fl).R4;
+                    var fl = InstanceAt(ref Unsafe.Add(ref f, i.A));
+                    fl.WordR4(i.C) += BitConverter.Int32BitsToSingle((int)FieldOperand(ref f, ref i, fl));
                     pc++;
                     return -1;
                 }

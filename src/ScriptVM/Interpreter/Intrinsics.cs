@@ -448,7 +448,7 @@ internal static class Intrinsics
 
     private static object Receiver(in Slot p)
     {
-        if (p.O is Slot[] or HostFieldRef || p.O is Array && p.I8 >= 0) return PtrOps.LoadRef(p) ?? throw new NullReferenceException();
+        if (p.O is Slot[] or HostFieldRef or InstanceSide || p.O is Array && p.I8 >= 0) return PtrOps.LoadRef(p) ?? throw new NullReferenceException();
         return p.O ?? throw new NullReferenceException();
     }
 
@@ -556,6 +556,20 @@ internal static class Intrinsics
             s[a].I8 = old;
             return;
         }
+        if (p.O is InstanceSide side && AtomicField(t, p.I8))
+        {
+            var o = side.Owner;
+            int loc = (int)p.I8;
+            if (loc < 0)
+            {
+                var old = Interlocked.CompareExchange(ref o.Ref(~loc), s[a + 1].O, s[a + 2].O);
+                s[a] = default;
+                s[a].O = old;
+            }
+            else if (t.Kind == StackKind.I4) s[a].I4 = Interlocked.CompareExchange(ref o.WordI4(loc), s[a + 1].I4, s[a + 2].I4);
+            else s[a].I8 = Interlocked.CompareExchange(ref o.Word(loc), s[a + 1].I8, s[a + 2].I8);
+            return;
+        }
         lock (s)
         {
             var cur = default(Slot);
@@ -567,9 +581,26 @@ internal static class Intrinsics
         }
     }
 
+    /// <summary>Whether a field's place suits an atomic operation on values of <paramref name="t"/>: a reference in a reference, an int or long in a word.</summary>
+    private static bool AtomicField(IType t, long loc) =>
+        loc < 0 ? t.Kind == StackKind.Ref : t.Kind is StackKind.I4 or StackKind.I8;
+
     private static void Exchange(Slot[] s, int a, IType t)
     {
         var p = s[a];
+        if (p.O is InstanceSide side && AtomicField(t, p.I8))
+        {
+            var o = side.Owner;
+            int loc = (int)p.I8;
+            if (loc < 0)
+            {
+                s[a].O = Interlocked.Exchange(ref o.Ref(~loc), s[a + 1].O);
+                s[a].I8 = 0;
+            }
+            else if (t.Kind == StackKind.I4) s[a].I4 = Interlocked.Exchange(ref o.WordI4(loc), s[a + 1].I4);
+            else s[a].I8 = Interlocked.Exchange(ref o.Word(loc), s[a + 1].I8);
+            return;
+        }
         if (t.Kind == StackKind.Ref && p.O is Slot[] slots)
         {
             s[a].O = Interlocked.Exchange(ref slots[(int)p.I8].O, s[a + 1].O);
@@ -596,6 +627,7 @@ internal static class Intrinsics
     private static int AddI4(in Slot p, int delta)
     {
         if (p.O is Slot[] slots) return Interlocked.Add(ref slots[(int)p.I8].I4, delta);
+        if (p.O is InstanceSide side && p.I8 >= 0) return Interlocked.Add(ref side.Owner.WordI4((int)p.I8), delta);
         if (p.O is int[] arr) return Interlocked.Add(ref arr[(int)p.I8], delta);
         int v = PtrOps.LoadI4(p) + delta;
         PtrOps.Store(p, ConvCode.I4, new Slot { I4 = v }, null, false);

@@ -319,8 +319,11 @@ internal sealed partial class MethodCompiler
             int idx = st.GetFieldIndex(fd);
             var ft = st.FieldTypes[idx];
             obj = addr ? AddressedLocal(obj, oe) : ReadInPlace(obj, oe);
-            if (addr) EmitResult(Op.LdfldaS, StackKind.ByRef, domain.GetByRefType(ft), obj, idx);
-            else EmitResult(IsNumber(ft.Kind) ? Op.LdfldSN : Op.LdfldS, ft.Kind, ft, obj, idx);
+            // Field instructions name the field's place in the object: its word, its reference, or both in a
+            // pointer's index (see ILType.FieldLoc).
+            int loc = st.FieldLoc[idx];
+            if (addr) EmitResult(Op.LdfldaS, StackKind.ByRef, domain.GetByRefType(ft), obj, loc);
+            else EmitResult(IsNumber(ft.Kind) ? Op.LdfldSN : Op.LdfldS, ft.Kind, ft, obj, loc >= 0 ? loc : ~loc);
             return;
         }
         var fi = CheckedHostField(((CLRType)declType).Type, fr);
@@ -368,10 +371,12 @@ internal sealed partial class MethodCompiler
             var fd = fr.Resolve()!;
             int idx = st.GetFieldIndex(fd);
             var ft = st.FieldTypes[idx];
+            int loc = st.FieldLoc[idx];
+            int place = loc >= 0 ? loc : ~loc;
             v = Coerce(v, ve.Kind, ft.Kind, depth + 1);
             // With no other value on the stack no load can still share the field's box, so a copy goes into it.
             var copyOp = inPlace ? Op.StfldSInto : Op.StfldSCopy;
-            if (IsNumber(ft.Kind) && ve.Kind == ft.Kind && ve.Src < 0 && FuseFieldStore(obj, v, idx))
+            if (IsNumber(ft.Kind) && ve.Kind == ft.Kind && ve.Src < 0 && FuseFieldStore(obj, v, place))
             {
                 FuseMultiplyAdd();
                 return;
@@ -379,7 +384,7 @@ internal sealed partial class MethodCompiler
             // A fresh value goes into the field's own box too when it can, so that a ref into the field stays true.
             var freshOp = inPlace ? Op.StfldSFreshInto : Op.StfldS;
             var op = NeedsCopy(ft) ? ve.Fresh ? freshOp : copyOp : IsNumber(ft.Kind) ? Op.StfldSN : Op.StfldS;
-            Emit(op, obj, v, idx, 0, op == Op.StfldSInto ? CopierOf(ft) : null);
+            Emit(op, obj, v, place, 0, op == Op.StfldSInto ? CopierOf(ft) : null);
             return;
         }
         var fi = CheckedHostField(((CLRType)declType).Type, fr);

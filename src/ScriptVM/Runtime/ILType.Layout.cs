@@ -14,6 +14,16 @@ public sealed partial class ILType
     private Dictionary<FieldDefinition, int> fieldIndex = new();
     private IType[] fieldTypes = Array.Empty<IType>();
     private int[] structFields = Array.Empty<int>();
+    private int[] fieldLoc = Array.Empty<int>();
+    private int[] structRefs = Array.Empty<int>();
+    private Func<ILType, ILTypeInstance>? create;
+
+    /// <summary>How many number words and references an object of this type holds (see <see cref="ILTypeInstance"/>).</summary>
+    internal int WordCount;
+    internal int RefCount;
+
+    /// <summary>Bytes from the start of an object's fields to its references.</summary>
+    internal int RefsOffset;
     private string[] fieldNames = Array.Empty<string>();
     private Dictionary<FieldDefinition, int> staticIndex = new();
     private IType[] staticTypes = Array.Empty<IType>();
@@ -38,8 +48,14 @@ public sealed partial class ILType
     /// <summary>The indices of the instance fields that hold a value type in a box of their own (copied apart from the rest).</summary>
     internal int[] StructFields { get { EnsureLayout(); return structFields; } }
 
-    /// <summary><see cref="StructFields"/> without the layout check, for an instance's own type (its layout is built).</summary>
-    internal int[] StructFieldsOfInstance => structFields;
+    /// <summary>
+    /// Where each instance field lives in an object: a number at word <c>loc</c> when <c>loc &gt;= 0</c>, anything
+    /// else at reference <c>~loc</c>. A derived type keeps its base's places.
+    /// </summary>
+    internal int[] FieldLoc { get { EnsureLayout(); return fieldLoc; } }
+
+    /// <summary>The reference places of the fields that hold a struct in a box of their own, ascending (an instance's own type).</summary>
+    internal int[] StructRefs => structRefs;
 
     /// <summary>Whether every instance field is a number, so a copy moves the numbers alone (an instance's own type).</summary>
     internal bool NumbersOnly { get; private set; }
@@ -155,9 +171,16 @@ public sealed partial class ILType
     internal ILTypeInstance CreateDefault()
     {
         EnsureLayout();
-        var inst = new ILTypeInstance(this, new Slot[fieldTypes.Length]);
-        foreach (int i in structFields) inst.Fields[i].O = DefaultStruct(fieldTypes[i]);
+        var inst = create!(this);
+        foreach (int i in structFields) inst.Ref(~fieldLoc[i]) = DefaultStruct(fieldTypes[i]);
         return inst;
+    }
+
+    /// <summary>An object of this type with every field zero or null (structs in fields not made yet).</summary>
+    internal ILTypeInstance NewInstance()
+    {
+        EnsureLayout();
+        return create!(this);
     }
 
     internal static void InitStructFields(Slot[] slots, IType[] types, int offset)
@@ -267,12 +290,32 @@ public sealed partial class ILType
         fieldNames = names.ToArray();
         fieldTypes = types.ToArray();
         structFields = Enumerable.Range(0, fieldTypes.Length).Where(i => fieldTypes[i].Kind == StackKind.Struct).ToArray();
-        NumbersOnly = fieldTypes.All(t => t.Kind is StackKind.I4 or StackKind.I8 or StackKind.R4 or StackKind.R8 or StackKind.NI);
+        NumbersOnly = fieldTypes.All(t => IsNumberKind(t.Kind));
+        PlaceFields();
         staticIndex = sIndex;
         staticTypes = sTypes.ToArray();
         // Struct statics get their default values when the type's statics are initialised, not here: a struct may
         // hold a static of its own type.
         statics = new Slot[staticTypes.Length];
+    }
+
+    private static bool IsNumberKind(StackKind k) => k is StackKind.I4 or StackKind.I8 or StackKind.R4 or StackKind.R8 or StackKind.NI;
+
+    // The base's fields keep their places; this type's own fields follow them in each run.
+    private void PlaceFields()
+    {
+        int inherited = scriptBase?.fieldLoc.Length ?? 0;
+        var loc = new int[fieldTypes.Length];
+        int words = scriptBase?.WordCount ?? 0, refs = scriptBase?.RefCount ?? 0;
+        if (inherited > 0) Array.Copy(scriptBase!.fieldLoc, loc, inherited);
+        for (int i = inherited; i < loc.Length; i++) loc[i] = IsNumberKind(fieldTypes[i].Kind) ? words++ : ~refs++;
+        fieldLoc = loc;
+        WordCount = words;
+        RefCount = refs;
+        structRefs = structFields.Select(i => ~loc[i]).Order().ToArray();
+        var shape = InstanceShapes.For(words, refs, FullName);
+        RefsOffset = shape.RefsOffset;
+        create = shape.Create;
     }
 
     private static bool IsPlainRoot(Type t) =>

@@ -1,52 +1,100 @@
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 
 namespace ScriptVM;
 
 /// <summary>An object of a script type: its fields, and its host half when its class derives from an adapted host type.</summary>
-public sealed class ILTypeInstance : IComparable, IComparable<ILTypeInstance>, IEquatable<ILTypeInstance>
+/// <remarks>
+/// The fields live inside the object (see <see cref="InstanceShapes"/>): numbers in eight-byte words right after the
+/// two references every object has, references in a run of their own after the words. A field's place is its
+/// <see cref="ILType.FieldLoc"/>; a derived type keeps its base's places and adds its own after them, so a place
+/// found from the declaring type holds for every object of a derived type too. An object of two ints is 48 bytes.
+/// </remarks>
+public abstract class ILTypeInstance : IComparable, IComparable<ILTypeInstance>, IEquatable<ILTypeInstance>
 {
-    internal ILTypeInstance(ILType type, Slot[] fields)
+    private protected ILTypeInstance(ILType type)
     {
         Type = type;
-        Fields = fields;
     }
 
     public ILType Type { get; }
 
-    internal Slot[] Fields;
+    // Most script objects have no host half and never have a field's address taken: those live in a side object
+    // made on first use, so that a plain object carries one reference for them, not three.
+    private InstanceSide? side;
 
-    // Most script objects have no host half: the halves live in a side object made on first use, so that a plain
-    // object carries one reference for them, not two.
-    private sealed class Halves
-    {
-        public object? Host;
-        public object? Interface;
-    }
-
-    private Halves? halves;
-
-    private Halves MadeHalves => halves ?? Interlocked.CompareExchange(ref halves, new Halves(), null) ?? halves;
+    private InstanceSide MadeSide => side ?? Interlocked.CompareExchange(ref side, new InstanceSide(this), null) ?? side;
 
     /// <summary>The host half made by the type's adaptor (null when the type has none, or not made yet).</summary>
     public object? CLRInstance
     {
-        get => halves?.Host;
+        get => side?.Host;
         set
         {
-            if (value != null || halves != null) MadeHalves.Host = value;
+            if (value != null || side != null) MadeSide.Host = value;
         }
     }
 
     /// <summary>The generated host half for host interfaces that <see cref="CLRInstance"/> does not implement (made on first use).</summary>
     internal object? InterfaceHalf
     {
-        get => halves?.Interface;
+        get => side?.Interface;
         set
         {
-            if (value != null || halves != null) MadeHalves.Interface = value;
+            if (value != null || side != null) MadeSide.Interface = value;
         }
     }
+
+    /// <summary>The container of managed pointers to this object's fields: (it, the field's place) designates a field.</summary>
+    internal InstanceSide FieldsRef => MadeSide;
+
+    /// <summary>Number field at word <paramref name="w"/> (its place in <see cref="ILType.FieldLoc"/>).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal ref long Word(int w)
+    {
+        // Places come from the declaring type, which the object's own type extends; the check keeps a place that
+        // does not belong to this object from reaching past it.
+        if ((uint)w >= (uint)Type.WordCount) ThrowNoField();
+        return ref Unsafe.As<byte, long>(ref Unsafe.AddByteOffset(ref Unsafe.As<RawObject>(this).Data, (nint)(InstanceShapes.WordsOffset + w * 8)));
+    }
+
+    /// <summary>Reference field at place <paramref name="r"/> of the reference run (a field whose place is <c>~r</c>).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal ref object? Ref(int r)
+    {
+        var t = Type;
+        if ((uint)r >= (uint)t.RefCount) ThrowNoField();
+        return ref Unsafe.As<byte, object?>(ref Unsafe.AddByteOffset(ref Unsafe.As<RawObject>(this).Data, (nint)(t.RefsOffset + r * 8)));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal ref int WordI4(int w) => ref Unsafe.As<long, int>(ref Word(w));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal ref float WordR4(int w) => ref Unsafe.As<long, float>(ref Word(w));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal ref double WordR8(int w) => ref Unsafe.As<long, double>(ref Word(w));
+
+    /// <summary>Field <paramref name="i"/> (by field index) as a slot: its number or its reference.</summary>
+    internal Slot GetField(int i)
+    {
+        int loc = Type.FieldLoc[i];
+        var s = default(Slot);
+        if (loc >= 0) s.I8 = Word(loc);
+        else s.O = Ref(~loc);
+        return s;
+    }
+
+    /// <summary>Stores the part of <paramref name="v"/> that field <paramref name="i"/> keeps.</summary>
+    internal void SetField(int i, in Slot v)
+    {
+        int loc = Type.FieldLoc[i];
+        if (loc >= 0) Word(loc) = v.I8;
+        else Ref(~loc) = v.O;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void ThrowNoField() => throw new MissingFieldException("The object has no such field");
 
     /// <summary>Reads an instance field by name as a host value (for hosts and tests).</summary>
     public object? this[string fieldName]
@@ -55,64 +103,69 @@ public sealed class ILTypeInstance : IComparable, IComparable<ILTypeInstance>, I
         {
             int i = Type.FindFieldIndex(fieldName);
             if (i < 0) throw new MissingFieldException(Type.FullName, fieldName);
-            return Marshal.SlotToObject(Fields[i], Type.FieldTypes[i]);
+            return Marshal.SlotToObject(GetField(i), Type.FieldTypes[i]);
         }
         set
         {
             int i = Type.FindFieldIndex(fieldName);
             if (i < 0) throw new MissingFieldException(Type.FullName, fieldName);
-            Marshal.ObjectToSlot(value, Type.FieldTypes[i], ref Fields[i]);
+            var s = GetField(i);
+            Marshal.ObjectToSlot(value, Type.FieldTypes[i], ref s);
+            SetField(i, s);
         }
     }
 
     internal ILTypeInstance CloneStruct()
     {
-        var copy = new ILTypeInstance(Type, (Slot[])Fields.Clone());
-        foreach (int i in Type.StructFieldsOfInstance) copy.Fields[i].O = Marshal.CopyValue(copy.Fields[i].O);
+        var copy = Type.NewInstance();
+        copy.CopyWordsFrom(this);
+        int refs = Type.RefCount;
+        if (refs == 0) return copy;
+        for (int r = 0; r < refs; r++) copy.Ref(r) = Ref(r);
+        foreach (int r in Type.StructRefs) copy.Ref(r) = Marshal.CopyValue(copy.Ref(r));
         return copy;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void CopyWordsFrom(ILTypeInstance src)
+    {
+        int n = Math.Min(Type.WordCount, src.Type.WordCount);
+        if (n == 0) return;
+        // Structs are small: a loop beats a block copy's call.
+        ref long to = ref Word(0);
+        ref long from = ref src.Word(0);
+        for (int i = 0; i < n; i++) Unsafe.Add(ref to, i) = Unsafe.Add(ref from, i);
     }
 
     /// <summary>Copies the fields of <paramref name="src"/>, of this type, when they are all numbers: no reference to move, so no write barrier either.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal void CopyNumbersFrom(ILTypeInstance src)
-    {
-        var from = src.Fields;
-        var to = Fields;
-        int n = Math.Min(from.Length, to.Length);
-        ref var a = ref MemoryMarshal.GetArrayDataReference(from);
-        ref var b = ref MemoryMarshal.GetArrayDataReference(to);
-        for (int i = 0; i < n; i++) Unsafe.Add(ref b, i).I8 = Unsafe.Add(ref a, i).I8;
-    }
+    internal void CopyNumbersFrom(ILTypeInstance src) => CopyWordsFrom(src);
 
     /// <summary>Makes this struct a copy of <paramref name="src"/> in place, nested structs included.</summary>
     // A struct of numbers, the common case, copies in the caller (the dispatch loop's struct stores).
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void CopyFieldsFrom(ILTypeInstance src)
     {
-        if (Type.NumbersOnly) CopyNumbersFrom(src);
+        if (Type.NumbersOnly) CopyWordsFrom(src);
         else CopyMixedFrom(src);
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void CopyMixedFrom(ILTypeInstance src)
     {
-        var from = src.Fields;
-        var nested = Type.StructFieldsOfInstance;
-        if (nested.Length == 0)
+        CopyWordsFrom(src);
+        int refs = Math.Min(Type.RefCount, src.Type.RefCount);
+        var nested = Type.StructRefs;
+        for (int r = 0, k = 0; r < refs; r++)
         {
-            from.AsSpan().CopyTo(Fields);
-            return;
-        }
-        for (int i = 0, k = 0; i < Fields.Length; i++)
-        {
-            if (k < nested.Length && nested[k] == i)
+            if (k < nested.Length && nested[k] == r)
             {
-                Fields[i].O = Marshal.CopyInto(Fields[i].O, from[i].O);
+                Ref(r) = Marshal.CopyInto(Ref(r), src.Ref(r));
                 k++;
             }
             else
             {
-                Fields[i] = from[i];
+                Ref(r) = src.Ref(r);
             }
         }
     }
@@ -160,4 +213,16 @@ public sealed class ILTypeInstance : IComparable, IComparable<ILTypeInstance>, I
         if (Type.IsValueType) return Marshal.FieldsHash(this);
         return System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
     }
+}
+
+/// <summary>
+/// What few script objects need: their host halves, and the container of managed pointers to their fields,
+/// (this, the field's place in <see cref="ILType.FieldLoc"/>). A type of its own, so that a pointer to a field never
+/// reads as the object itself, which a pointer to a box is.
+/// </summary>
+internal sealed class InstanceSide(ILTypeInstance owner)
+{
+    public readonly ILTypeInstance Owner = owner;
+    public object? Host;
+    public object? Interface;
 }

@@ -135,8 +135,10 @@ internal static class Marshal
             case ConvCode.Nullable:
                 {
                     var nt = (CLRType)t;
-                    var under = nt.NullableOf != null ? typeof(ILTypeInstance) : Nullable.GetUnderlyingType(nt.Type)!;
-                    if (o != null && o.GetType() != under) throw new InvalidCastException();
+                    bool fits = o == null || (nt.NullableOf != null
+                        ? o is ILTypeInstance si && si.Type == nt.NullableOf
+                        : o.GetType() == Nullable.GetUnderlyingType(nt.Type));
+                    if (!fits) throw new InvalidCastException();
                     dst.O = o;
                     return;
                 }
@@ -305,14 +307,16 @@ internal static class Marshal
         for (int i = 0; i < types.Length; i++)
         {
             var k = types[i].Kind;
+            var x = a.GetField(i);
+            var y = b.GetField(i);
             if (k is StackKind.Ref or StackKind.Struct)
             {
-                if (!Equals(a.Fields[i].O, b.Fields[i].O)) return false;
+                if (!Equals(x.O, y.O)) return false;
             }
-            else if (k == StackKind.R4 ? !a.Fields[i].R4.Equals(b.Fields[i].R4)
-                     : k == StackKind.R8 ? !a.Fields[i].R8.Equals(b.Fields[i].R8)
-                     : k == StackKind.I4 ? a.Fields[i].I4 != b.Fields[i].I4
-                     : a.Fields[i].I8 != b.Fields[i].I8)
+            else if (k == StackKind.R4 ? !x.R4.Equals(y.R4)
+                     : k == StackKind.R8 ? !x.R8.Equals(y.R8)
+                     : k == StackKind.I4 ? x.I4 != y.I4
+                     : x.I8 != y.I8)
             {
                 return false;
             }
@@ -325,7 +329,7 @@ internal static class Marshal
         var types = a.Type.FieldTypes;
         if (types.Length == 0) return 0;
         var k = types[0].Kind;
-        var f = a.Fields[0];
+        var f = a.GetField(0);
         return k switch
         {
             StackKind.Ref or StackKind.Struct => f.O?.GetHashCode() ?? 0,

@@ -12,6 +12,8 @@ internal static class PtrOps
         {
             case Slot[] slots:
                 return slots[(int)p.I8].O;
+            case InstanceSide side:
+                return p.I8 < 0 ? side.Owner.Ref(~(int)p.I8) : null;
             case object[] arr:
                 return Marshal.FromHost(arr[(int)p.I8]);
             case Array arr:
@@ -33,6 +35,9 @@ internal static class PtrOps
         {
             case Slot[] slots:
                 slots[(int)p.I8].O = v;
+                return;
+            case InstanceSide side:
+                if (p.I8 < 0) side.Owner.Ref(~(int)p.I8) = v;
                 return;
             case Array arr:
                 arr.SetValue(Marshal.ToHost(v, arr.GetType().GetElementType()!), (int)p.I8);
@@ -71,6 +76,11 @@ internal static class PtrOps
                 case ConvCode.Char: dst.I4 = (char)s.I4; return;
                 default: dst = s; return;
             }
+        }
+        if (p.O is InstanceSide side)
+        {
+            LoadField(side.Owner, (int)p.I8, code, ref dst);
+            return;
         }
         if (p.O == null) throw new NullReferenceException();
         if (p.O is Array arr && p.O is not Slot[])
@@ -147,6 +157,11 @@ internal static class PtrOps
                     return;
             }
         }
+        if (p.O is InstanceSide side)
+        {
+            StoreField(side.Owner, (int)p.I8, code, v, copy);
+            return;
+        }
         if (p.O == null) throw new NullReferenceException();
         if (p.O is Array arr)
         {
@@ -198,6 +213,48 @@ internal static class PtrOps
             return;
         }
         throw new InvalidOperationException("Store through a pointer into a box");
+    }
+
+    // A field of a script object or struct: a number in its word (narrowed as a slot would be), anything else in
+    // its reference.
+    private static void LoadField(ILTypeInstance o, int loc, ConvCode code, ref Slot dst)
+    {
+        if (loc < 0)
+        {
+            dst.O = o.Ref(~loc);
+            return;
+        }
+        int v = o.WordI4(loc);
+        switch (code)
+        {
+            case ConvCode.I1: dst.I4 = (sbyte)v; return;
+            case ConvCode.U1: dst.I4 = (byte)v; return;
+            case ConvCode.I2: dst.I4 = (short)v; return;
+            case ConvCode.U2: dst.I4 = (ushort)v; return;
+            case ConvCode.Bool: dst.I4 = v != 0 ? 1 : 0; return;
+            case ConvCode.Char: dst.I4 = (char)v; return;
+            default: dst.I8 = o.Word(loc); return;
+        }
+    }
+
+    private static void StoreField(ILTypeInstance o, int loc, ConvCode code, in Slot v, bool copy)
+    {
+        if (loc < 0)
+        {
+            o.Ref(~loc) = copy ? Marshal.CopyValue(v.O) : v.O;
+            return;
+        }
+        ref int w = ref o.WordI4(loc);
+        switch (code)
+        {
+            case ConvCode.I1: w = (sbyte)v.I4; return;
+            case ConvCode.U1: w = (byte)v.I4; return;
+            case ConvCode.I2: w = (short)v.I4; return;
+            case ConvCode.U2: w = (ushort)v.I4; return;
+            case ConvCode.Bool: w = v.I4 != 0 ? 1 : 0; return;
+            case ConvCode.Char: w = (char)v.I4; return;
+            default: o.Word(loc) = v.I8; return;
+        }
     }
 
     /// <summary>True when a pointer's struct is copied out of its storage on reading, so a change must be written back.</summary>
@@ -256,6 +313,7 @@ internal static class PtrOps
         switch (p.O)
         {
             case Slot[]:
+            case InstanceSide:
                 return;
             case Array arr when p.I8 >= 0:
                 arr.SetValue(box, (int)p.I8);
@@ -276,6 +334,8 @@ internal static class PtrOps
         {
             case Slot[] slots:
                 return slots[(int)p.I8].O;
+            case InstanceSide side:
+                return p.I8 < 0 ? side.Owner.Ref(~(int)p.I8) : null;
             case null:
                 throw new NullReferenceException();
             case Array arr when p.I8 >= 0:
@@ -292,6 +352,7 @@ internal static class PtrOps
     public static int LoadI4(in Slot p)
     {
         if (p.O is Slot[] slots) return slots[(int)p.I8].I4;
+        if (p.O is InstanceSide side && p.I8 >= 0) return side.Owner.WordI4((int)p.I8);
         var d = default(Slot);
         Load(p, ConvCode.I4, null, ref d);
         return d.I4;
@@ -300,6 +361,7 @@ internal static class PtrOps
     public static long LoadI8(in Slot p)
     {
         if (p.O is Slot[] slots) return slots[(int)p.I8].I8;
+        if (p.O is InstanceSide side && p.I8 >= 0) return side.Owner.Word((int)p.I8);
         var d = default(Slot);
         Load(p, ConvCode.I8, null, ref d);
         return d.I8;
@@ -308,6 +370,7 @@ internal static class PtrOps
     public static float LoadR4(in Slot p)
     {
         if (p.O is Slot[] slots) return slots[(int)p.I8].R4;
+        if (p.O is InstanceSide side && p.I8 >= 0) return side.Owner.WordR4((int)p.I8);
         var d = default(Slot);
         Load(p, ConvCode.R4, null, ref d);
         return d.R4;
@@ -316,6 +379,7 @@ internal static class PtrOps
     public static double LoadR8(in Slot p)
     {
         if (p.O is Slot[] slots) return slots[(int)p.I8].R8;
+        if (p.O is InstanceSide side && p.I8 >= 0) return side.Owner.WordR8((int)p.I8);
         var d = default(Slot);
         Load(p, ConvCode.R8, null, ref d);
         return d.R8;

@@ -5,8 +5,10 @@ namespace ScriptVM;
 /// <summary>One cell of the evaluation stack, of a local, an argument or a script field.</summary>
 /// <remarks>
 /// Numbers share the first eight bytes; references and the containers of managed pointers live in <see cref="O"/>.
-/// A managed pointer is (container, index): a <c>Slot[]</c> with the absolute index of the cell, a host array with the
-/// element index, a <see cref="HostFieldRef"/>, or a boxed value that is itself the storage (index -1).
+/// A managed pointer is (container, index): a <c>Slot[]</c> with the absolute index of the cell (a local, an argument or
+/// a static), a script object's <see cref="InstanceSide"/> with the field's place (<see cref="ILType.FieldLoc"/>), a
+/// host array with the element index, a <see cref="HostFieldRef"/>, or a boxed value that is itself the storage
+/// (index -1).
 /// </remarks>
 [StructLayout(LayoutKind.Explicit)]
 public struct Slot
