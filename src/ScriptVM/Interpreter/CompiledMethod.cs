@@ -43,13 +43,16 @@ internal sealed class CompiledMethod
     public required ILMethod Method;
 
     /// <summary>
-    /// For a class's instance getter that only returns one of its fields (an iterator's <c>Current</c>), the field;
-    /// else -1. A host interface site copies the field itself instead of running the body in a frame of its own.
+    /// For a class's instance getter that only returns one of its fields (an iterator's <c>Current</c>), the field's
+    /// word or reference (see <see cref="GetterWholeSlot"/>); else -1. A host interface site copies the field itself instead of running the body in a frame of its own.
     /// </summary>
     public int GetterField = -1;
 
-    /// <summary>Whether <see cref="GetterField"/> copies the whole slot (a reference) or only the number in it.</summary>
+    /// <summary>Whether <see cref="GetterField"/> is a reference of the object, or a number word.</summary>
     public bool GetterWholeSlot;
+
+    /// <summary>The type that declares <see cref="GetterField"/>.</summary>
+    public ILType? GetterOwner;
 
     /// <summary>Sets <see cref="GetterField"/> when the body is exactly a field load from <c>this</c> and its return.</summary>
     internal void FindGetterField()
@@ -62,5 +65,6 @@ internal sealed class CompiledMethod
         else if (load.Op == Op.LdfldS && ret.Op == Op.Ret) GetterWholeSlot = true;
         else return;
         GetterField = load.C;
+        GetterOwner = load.Obj as ILType;
     }
 }

@@ -28,7 +28,7 @@ public sealed partial class Interpreter
                 case Op.LdfldSN:
                     {
                         ref var o = ref Unsafe.Add(ref f, i.B);
-                        var inst = InstanceAt(ref o);
+                        var inst = InstanceAt(ref o, i.Obj);
                         Unsafe.Add(ref f, i.A).I8 = inst.Word(i.C);
                         pc++;
                         continue;
@@ -36,7 +36,7 @@ public sealed partial class Interpreter
                 case Op.StfldSN:
                     {
                         ref var o = ref Unsafe.Add(ref f, i.A);
-                        var inst = InstanceAt(ref o);
+                        var inst = InstanceAt(ref o, i.Obj);
                         inst.Word(i.C) = Unsafe.Add(ref f, i.B).I8;
                         pc++;
                         continue;
@@ -302,7 +302,7 @@ public sealed partial class Interpreter
                         {
                             // A getter of one field runs as its load would: nothing in it can throw, call or loop.
                             ref var recv = ref Unsafe.Add(ref f, i.A);
-                            var owner = InstanceAt(ref recv);
+                            var owner = InstanceAt(ref recv, body.GetterOwner);
                             if (body.GetterWholeSlot) recv.O = owner.Ref(body.GetterField);
                             else recv.I8 = owner.Word(body.GetterField);
                             pc++;
@@ -355,7 +355,7 @@ public sealed partial class Interpreter
                 case Op.LdfldS:
                     {
                         ref var o = ref Unsafe.Add(ref f, i.B);
-                        var inst = InstanceAt(ref o);
+                        var inst = InstanceAt(ref o, i.Obj);
                         Unsafe.Add(ref f, i.A).O = inst.Ref(i.C);
                         pc++;
                         continue;
@@ -363,7 +363,7 @@ public sealed partial class Interpreter
                 case Op.StfldS:
                     {
                         ref var o = ref Unsafe.Add(ref f, i.A);
-                        var inst = InstanceAt(ref o);
+                        var inst = InstanceAt(ref o, i.Obj);
                         inst.Ref(i.C) = Unsafe.Add(ref f, i.B).O;
                         pc++;
                         continue;
@@ -371,7 +371,7 @@ public sealed partial class Interpreter
                 case Op.LdfldaS:
                     {
                         ref var o = ref Unsafe.Add(ref f, i.B);
-                        var inst = InstanceAt(ref o);
+                        var inst = InstanceAt(ref o, i.Obj);
                         ref var d = ref Unsafe.Add(ref f, i.A);
                         d.I8 = i.C;
                         d.O = inst.FieldsRef;
@@ -464,49 +464,49 @@ public sealed partial class Interpreter
                     }
                 case Op.FldAddI4:
                     {
-                        var fl = InstanceAt(ref Unsafe.Add(ref f, i.A));
+                        var fl = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj);
                         fl.WordI4(i.C) += (int)FieldOperand(ref f, ref i, fl);
                         pc++;
                         continue;
                     }
                 case Op.FldSubI4:
                     {
-                        var fl = InstanceAt(ref Unsafe.Add(ref f, i.A));
+                        var fl = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj);
                         fl.WordI4(i.C) -= (int)FieldOperand(ref f, ref i, fl);
                         pc++;
                         continue;
                     }
                 case Op.FldAndI4:
                     {
-                        var fl = InstanceAt(ref Unsafe.Add(ref f, i.A));
+                        var fl = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj);
                         fl.WordI4(i.C) &= (int)FieldOperand(ref f, ref i, fl);
                         pc++;
                         continue;
                     }
                 case Op.FldOrI4:
                     {
-                        var fl = InstanceAt(ref Unsafe.Add(ref f, i.A));
+                        var fl = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj);
                         fl.WordI4(i.C) |= (int)FieldOperand(ref f, ref i, fl);
                         pc++;
                         continue;
                     }
                 case Op.FldXorI4:
                     {
-                        var fl = InstanceAt(ref Unsafe.Add(ref f, i.A));
+                        var fl = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj);
                         fl.WordI4(i.C) ^= (int)FieldOperand(ref f, ref i, fl);
                         pc++;
                         continue;
                     }
                 case Op.FldAddI8:
                     {
-                        var fl = InstanceAt(ref Unsafe.Add(ref f, i.A));
+                        var fl = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj);
                         fl.Word(i.C) += FieldOperand(ref f, ref i, fl);
                         pc++;
                         continue;
                     }
                 case Op.FldAddR8:
                     {
-                        var fl = InstanceAt(ref Unsafe.Add(ref f, i.A));
+                        var fl = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj);
                         fl.WordR8(i.C) += BitConverter.Int64BitsToDouble(FieldOperand(ref f, ref i, fl));
                         pc++;
                         continue;
@@ -535,7 +535,7 @@ public sealed partial class Interpreter
                 // is one more frame slot for every entry into the loop to clear (see InstanceAt).
                 case Op.FldAddMulI4:
                     {
-                        var fl = InstanceAt(ref Unsafe.Add(ref f, i.A));
+                        var fl = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj);
                         fl.WordI4(i.C) += fl.WordI4(i.D) * Unsafe.Add(ref f, i.B).I4;
                         pc++;
                         continue;
@@ -543,25 +543,26 @@ public sealed partial class Interpreter
                 case Op.SfldAddFldAndI4:
                     {
                         // The field first: a null object throws before the static is touched.
-                        int v = InstanceAt(ref Unsafe.Add(ref f, i.A)).WordI4(i.D) & Unsafe.Add(ref f, i.C).I4;
-                        StaticOf(ref i).I4 += v;
+                        var site = Unsafe.As<StaticFieldSite>(i.Obj!);
+                        int v = InstanceAt(ref Unsafe.Add(ref f, i.A), site.Owner).WordI4(i.D) & Unsafe.Add(ref f, i.C).I4;
+                        StaticsOf(site.Holder)[i.B].I4 += v;
                         pc++;
                         continue;
                     }
-                case Op.LdfldAddI4: { int v = InstanceAt(ref Unsafe.Add(ref f, i.B)).WordI4(i.D) + Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
-                case Op.LdfldSubI4: { int v = InstanceAt(ref Unsafe.Add(ref f, i.B)).WordI4(i.D) - Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
-                case Op.LdfldMulI4: { int v = InstanceAt(ref Unsafe.Add(ref f, i.B)).WordI4(i.D) * Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
-                case Op.LdfldAndI4: { int v = InstanceAt(ref Unsafe.Add(ref f, i.B)).WordI4(i.D) & Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
-                case Op.LdfldOrI4: { int v = InstanceAt(ref Unsafe.Add(ref f, i.B)).WordI4(i.D) | Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
-                case Op.LdfldXorI4: { int v = InstanceAt(ref Unsafe.Add(ref f, i.B)).WordI4(i.D) ^ Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
-                case Op.BeqFldI4: pc = InstanceAt(ref Unsafe.Add(ref f, i.A)).WordI4(i.D) == Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
-                case Op.BneFldI4: pc = InstanceAt(ref Unsafe.Add(ref f, i.A)).WordI4(i.D) != Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
-                case Op.BltFldI4: pc = InstanceAt(ref Unsafe.Add(ref f, i.A)).WordI4(i.D) < Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
-                case Op.BleFldI4: pc = InstanceAt(ref Unsafe.Add(ref f, i.A)).WordI4(i.D) <= Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
-                case Op.BgtFldI4: pc = InstanceAt(ref Unsafe.Add(ref f, i.A)).WordI4(i.D) > Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
-                case Op.BgeFldI4: pc = InstanceAt(ref Unsafe.Add(ref f, i.A)).WordI4(i.D) >= Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
-                case Op.BrTrueFldI4: pc = InstanceAt(ref Unsafe.Add(ref f, i.A)).WordI4(i.D) != 0 ? Taken(i.B, cm) : pc + 1; continue;
-                case Op.BrFalseFldI4: pc = InstanceAt(ref Unsafe.Add(ref f, i.A)).WordI4(i.D) == 0 ? Taken(i.B, cm) : pc + 1; continue;
+                case Op.LdfldAddI4: { int v = InstanceAt(ref Unsafe.Add(ref f, i.B), i.Obj).WordI4(i.D) + Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
+                case Op.LdfldSubI4: { int v = InstanceAt(ref Unsafe.Add(ref f, i.B), i.Obj).WordI4(i.D) - Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
+                case Op.LdfldMulI4: { int v = InstanceAt(ref Unsafe.Add(ref f, i.B), i.Obj).WordI4(i.D) * Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
+                case Op.LdfldAndI4: { int v = InstanceAt(ref Unsafe.Add(ref f, i.B), i.Obj).WordI4(i.D) & Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
+                case Op.LdfldOrI4: { int v = InstanceAt(ref Unsafe.Add(ref f, i.B), i.Obj).WordI4(i.D) | Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
+                case Op.LdfldXorI4: { int v = InstanceAt(ref Unsafe.Add(ref f, i.B), i.Obj).WordI4(i.D) ^ Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
+                case Op.BeqFldI4: pc = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj).WordI4(i.D) == Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
+                case Op.BneFldI4: pc = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj).WordI4(i.D) != Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
+                case Op.BltFldI4: pc = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj).WordI4(i.D) < Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
+                case Op.BleFldI4: pc = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj).WordI4(i.D) <= Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
+                case Op.BgtFldI4: pc = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj).WordI4(i.D) > Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
+                case Op.BgeFldI4: pc = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj).WordI4(i.D) >= Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
+                case Op.BrTrueFldI4: pc = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj).WordI4(i.D) != 0 ? Taken(i.B, cm) : pc + 1; continue;
+                case Op.BrFalseFldI4: pc = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj).WordI4(i.D) == 0 ? Taken(i.B, cm) : pc + 1; continue;
                 case Op.IncBltI4:
                     {
                         ref var v = ref Unsafe.Add(ref f, i.A);
@@ -632,6 +633,22 @@ public sealed partial class Interpreter
         long at = obj.I8;
         return o as ILTypeInstance ?? DerefInstance(o, at);
     }
+
+    /// <summary>
+    /// <see cref="InstanceAt(ref Slot)"/> for a field instruction, which names the field's declaring type in
+    /// <paramref name="owner"/>: an object of exactly that class is known at once, by one compare and no call.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ILTypeInstance InstanceAt(ref Slot obj, object? owner)
+    {
+        var o = obj.O;
+        long at = obj.I8;
+        if (o != null && owner is ILType t && ReferenceEquals(o.GetType(), t.InstanceClass)) return Unsafe.As<ILTypeInstance>(o);
+        return InstanceOf(o, at);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static ILTypeInstance InstanceOf(object? o, long at) => o as ILTypeInstance ?? DerefInstance(o, at);
 
     /// <summary>The operand of a fused field instruction: slot B, or field B of the same object when D is set.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -815,7 +832,7 @@ public sealed partial class Interpreter
             case Op.StfldSCopy:
                 {
                     ref var o = ref Unsafe.Add(ref f, i.A);
-                    var inst = InstanceAt(ref o);
+                    var inst = InstanceAt(ref o, i.Obj);
                     inst.Ref(i.C) = Marshal.CopyValue(Unsafe.Add(ref f, i.B).O);
                     pc++;
                     return -1;
@@ -823,7 +840,7 @@ public sealed partial class Interpreter
             case Op.StfldSFreshInto:
                 {
                     ref var o = ref Unsafe.Add(ref f, i.A);
-                    var inst = InstanceAt(ref o);
+                    var inst = InstanceAt(ref o, i.Obj);
                     ref var d = ref inst.Ref(i.C);
                     d = KeepFresh(d, Unsafe.Add(ref f, i.B).O);
                     pc++;
@@ -832,7 +849,7 @@ public sealed partial class Interpreter
             case Op.StfldSInto:
                 {
                     ref var o = ref Unsafe.Add(ref f, i.A);
-                    var inst = InstanceAt(ref o);
+                    var inst = InstanceAt(ref o, i.Obj);
                     ref var d = ref inst.Ref(i.C);
                     var v = Unsafe.Add(ref f, i.B).O;
                     d = i.Obj is BoxCopier copier ? copier.CopyInto(d, v) : Marshal.CopyInto(d, v);
@@ -991,7 +1008,7 @@ public sealed partial class Interpreter
 
             case Op.FldAddOvfI4:
                 {
-                    var fl = InstanceAt(ref Unsafe.Add(ref f, i.A));
+                    var fl = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj);
                     ref int d = ref fl.WordI4(i.C);
                     d = checked(d + (int)FieldOperand(ref f, ref i, fl));
                     pc++;
@@ -999,14 +1016,14 @@ public sealed partial class Interpreter
                 }
             case Op.FldSubI8:
                 {
-                    var fl = InstanceAt(ref Unsafe.Add(ref f, i.A));
+                    var fl = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj);
                     fl.Word(i.C) -= FieldOperand(ref f, ref i, fl);
                     pc++;
                     return -1;
                 }
             case Op.FldAddR4:
                 {
-                    var fl = InstanceAt(ref Unsafe.Add(ref f, i.A));
+                    var fl = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj);
                     fl.WordR4(i.C) += BitConverter.Int32BitsToSingle((int)FieldOperand(ref f, ref i, fl));
                     pc++;
                     return -1;

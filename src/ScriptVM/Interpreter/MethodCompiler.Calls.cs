@@ -322,8 +322,9 @@ internal sealed partial class MethodCompiler
             // Field instructions name the field's place in the object: its word, its reference, or both in a
             // pointer's index (see ILType.FieldLoc).
             int loc = st.FieldLoc[idx];
-            if (addr) EmitResult(Op.LdfldaS, StackKind.ByRef, domain.GetByRefType(ft), obj, loc);
-            else EmitResult(IsNumber(ft.Kind) ? Op.LdfldSN : Op.LdfldS, ft.Kind, ft, obj, loc >= 0 ? loc : ~loc);
+            // Each names the field's declaring type too, whose objects the dispatch loop recognises at once.
+            if (addr) EmitResult(Op.LdfldaS, StackKind.ByRef, domain.GetByRefType(ft), obj, loc, 0, st);
+            else EmitResult(IsNumber(ft.Kind) ? Op.LdfldSN : Op.LdfldS, ft.Kind, ft, obj, loc >= 0 ? loc : ~loc, 0, st);
             return;
         }
         var fi = CheckedHostField(((CLRType)declType).Type, fr);
@@ -376,7 +377,7 @@ internal sealed partial class MethodCompiler
             v = Coerce(v, ve.Kind, ft.Kind, depth + 1);
             // With no other value on the stack no load can still share the field's box, so a copy goes into it.
             var copyOp = inPlace ? Op.StfldSInto : Op.StfldSCopy;
-            if (IsNumber(ft.Kind) && ve.Kind == ft.Kind && ve.Src < 0 && FuseFieldStore(obj, v, place))
+            if (IsNumber(ft.Kind) && ve.Kind == ft.Kind && ve.Src < 0 && FuseFieldStore(obj, v, place, st))
             {
                 FuseMultiplyAdd();
                 return;
@@ -384,7 +385,7 @@ internal sealed partial class MethodCompiler
             // A fresh value goes into the field's own box too when it can, so that a ref into the field stays true.
             var freshOp = inPlace ? Op.StfldSFreshInto : Op.StfldS;
             var op = NeedsCopy(ft) ? ve.Fresh ? freshOp : copyOp : IsNumber(ft.Kind) ? Op.StfldSN : Op.StfldS;
-            Emit(op, obj, v, place, 0, op == Op.StfldSInto ? CopierOf(ft) : null);
+            Emit(op, obj, v, place, 0, op == Op.StfldSInto ? CopierOf(ft) : st);
             return;
         }
         var fi = CheckedHostField(((CLRType)declType).Type, fr);

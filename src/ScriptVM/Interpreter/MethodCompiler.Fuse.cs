@@ -79,21 +79,21 @@ internal sealed partial class MethodCompiler
     /// <c>o.F op y</c>: when the left operand <paramref name="a"/> was read from a number field by the instruction just
     /// emitted and nothing came after it, that read is dropped and returned (op form, object, field) for the op to do.
     /// </summary>
-    private (Op Op, int B, int C)? FieldOperandForm(Op op, int a, int b)
+    private (Op Op, int B, int C, object? Owner)? FieldOperandForm(Op op, int a, int b)
     {
         if (FieldOperandForms(op) is not { } forms || a == b || code.Count == 0 || code.Count - 1 < labelAt) return null;
         var load = code[^1];
         if (load.Op != Op.LdfldSN || load.A != a) return null;
         code.RemoveAt(code.Count - 1);
         ilOffsets.RemoveAt(ilOffsets.Count - 1);
-        return (forms.Load, load.B, load.C);
+        return (forms.Load, load.B, load.C, load.Obj);
     }
 
     /// <summary>
     /// <c>if (o.F cmp y)</c> (or <c>if (o.F)</c>, with no <paramref name="b"/>): when the left operand <paramref name="a"/> was read from an int field by the instruction
     /// just emitted, that read is dropped and returned (branch form, object, field) for the branch to do.
     /// </summary>
-    private (Op Op, int Obj, int Field, int Other)? FieldCompareForm(Op branch, int a, int b)
+    private (Op Op, int Obj, int Field, int Other, object? Owner)? FieldCompareForm(Op branch, int a, int b)
     {
         Op? form = branch switch
         {
@@ -112,7 +112,7 @@ internal sealed partial class MethodCompiler
         if (load.Op != Op.LdfldSN || load.A != a) return null;
         code.RemoveAt(code.Count - 1);
         ilOffsets.RemoveAt(ilOffsets.Count - 1);
-        return (form.Value, load.B, load.C, b);
+        return (form.Value, load.B, load.C, b, load.Obj);
     }
 
     /// <summary>
@@ -199,7 +199,7 @@ internal sealed partial class MethodCompiler
     }
 
     /// <summary><c>o.F op= x</c>: true when the store to field <paramref name="idx"/> of <paramref name="obj"/> was fused.</summary>
-    private bool FuseFieldStore(int obj, int value, int idx)
+    private bool FuseFieldStore(int obj, int value, int idx, ILType owner)
     {
         if (code.Count > 0 && code.Count - 1 >= labelAt && code[^1] is var last && IsFieldOperandOp(last.Op)
             && last.A == value && last.B == obj && value >= stackBase && value < excBase
@@ -208,7 +208,7 @@ internal sealed partial class MethodCompiler
             // The op already reads the field it stores to: it becomes the compound form.
             if (last.D == idx && last.C != value)
             {
-                code[^1] = new Instr { Op = compound, A = obj, B = last.C, C = idx };
+                code[^1] = new Instr { Op = compound, A = obj, B = last.C, C = idx, Obj = owner };
                 return true;
             }
             // o.F = o.F op o.G with the operands changed places (the op reads G, the field read just before read F).
@@ -217,14 +217,14 @@ internal sealed partial class MethodCompiler
             {
                 code.RemoveAt(code.Count - 2);
                 ilOffsets.RemoveAt(ilOffsets.Count - 2);
-                code[^1] = new Instr { Op = compound, A = obj, B = last.D, C = idx, D = 1 };
+                code[^1] = new Instr { Op = compound, A = obj, B = last.D, C = idx, D = 1, Obj = owner };
                 return true;
             }
         }
         if (!CompoundOp(value, out var op) || obj == value) return false;
         int k = LoadOf(value, Op.LdfldSN);
         if (k < 0 || code[k].B != obj || code[k].C != idx || !MovableAcross(k + 1, value, obj, -1, fieldReads: true)) return false;
-        Fuse(k, new Instr { Op = CompoundForms(op.Op)!.Value.Fld, A = obj, B = op.C, C = idx });
+        Fuse(k, new Instr { Op = CompoundForms(op.Op)!.Value.Fld, A = obj, B = op.C, C = idx, Obj = owner });
         // o.F op= o.G: the operand read from the same object just before, into the stack slot above the value's
         // (dead after the store), is done by the fused instruction too.
         if (code.Count >= 2 && code.Count - 2 >= labelAt && code[^2] is { Op: Op.LdfldSN } other && other.A == op.C
@@ -253,7 +253,7 @@ internal sealed partial class MethodCompiler
             || mul.A < stackBase || mul.A >= excBase || HasReaders(mul.A)) return;
         code.RemoveAt(code.Count - 2);
         ilOffsets.RemoveAt(ilOffsets.Count - 2);
-        code[^1] = new Instr { Op = Op.FldAddMulI4, A = add.A, B = mul.C, C = add.C, D = mul.D };
+        code[^1] = new Instr { Op = Op.FldAddMulI4, A = add.A, B = mul.C, C = add.C, D = mul.D, Obj = add.Obj };
         retarget = -1;
     }
 
@@ -303,7 +303,7 @@ internal sealed partial class MethodCompiler
         code.RemoveAt(code.Count - 2);
         ilOffsets[^1] = ilOffsets[^2];
         ilOffsets.RemoveAt(ilOffsets.Count - 2);
-        code[^1] = new Instr { Op = Op.SfldAddFldAndI4, A = and.B, B = add.B, C = and.C, D = and.D, Obj = add.Obj };
+        code[^1] = new Instr { Op = Op.SfldAddFldAndI4, A = and.B, B = add.B, C = and.C, D = and.D, Obj = new StaticFieldSite((ILType)add.Obj!, and.Obj) };
         retarget = -1;
     }
 

@@ -795,13 +795,13 @@ internal sealed partial class MethodCompiler
         var resultKind = ea.Kind == StackKind.NI || eb.Kind == StackKind.NI ? StackKind.NI : k;
         if (ea.Src < 0 && FieldOperandForm(op, a, b) is { } load)
         {
-            EmitResult(load.Op, resultKind, null, load.B, b, load.C);
+            EmitResult(load.Op, resultKind, null, load.B, b, load.C, load.Owner);
             return;
         }
         // y op o.F, for an op whose operands may change places.
         if (eb.Src < 0 && op is Op.AddI4 or Op.MulI4 or Op.AndI4 or Op.OrI4 or Op.XorI4 && FieldOperandForm(op, b, a) is { } right)
         {
-            EmitResult(right.Op, resultKind, null, right.B, a, right.C);
+            EmitResult(right.Op, resultKind, null, right.B, a, right.C, right.Owner);
             return;
         }
         EmitResult(op, resultKind, null, a, b);
@@ -859,7 +859,7 @@ internal sealed partial class MethodCompiler
         };
         if (e.Src < 0 && FieldCompareForm(op, v, -1) is { } load)
         {
-            Fixup(Emit(load.Op, load.Obj, 0, 0, load.Field), (Instruction)ins.Operand, 1);
+            Fixup(Emit(load.Op, load.Obj, 0, 0, load.Field, load.Owner), (Instruction)ins.Operand, 1);
             RecordBranch((Instruction)ins.Operand);
             return;
         }
@@ -899,7 +899,7 @@ internal sealed partial class MethodCompiler
             if (load == null && eb.Src < 0) load = FieldCompareForm(Swapped(op), b, a);
             if (load is { } l)
             {
-                Fixup(Emit(l.Op, l.Obj, l.Other, 0, l.Field), (Instruction)ins.Operand, 2);
+                Fixup(Emit(l.Op, l.Obj, l.Other, 0, l.Field, l.Owner), (Instruction)ins.Operand, 2);
                 RecordBranch((Instruction)ins.Operand);
                 return;
             }

@@ -50,7 +50,7 @@ internal sealed partial class MethodCompiler
         }
         code.RemoveAt(k);
         ilOffsets.RemoveAt(k);
-        Fuse(k - 1, new Instr { Op = CompoundForms(op.Op)!.Value.Fld, A = addr.B, B = op.C, C = addr.C });
+        Fuse(k - 1, new Instr { Op = CompoundForms(op.Op)!.Value.Fld, A = addr.B, B = op.C, C = addr.C, Obj = addr.Obj });
         return true;
     }
 }

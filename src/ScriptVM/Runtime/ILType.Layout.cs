@@ -24,6 +24,9 @@ public sealed partial class ILType
 
     /// <summary>Bytes from the start of an object's fields to its references.</summary>
     internal int RefsOffset;
+
+    /// <summary>The class of this type's objects (types with as many words and references share one).</summary>
+    internal Type? InstanceClass;
     private string[] fieldNames = Array.Empty<string>();
     private Dictionary<FieldDefinition, int> staticIndex = new();
     private IType[] staticTypes = Array.Empty<IType>();
@@ -315,6 +318,7 @@ public sealed partial class ILType
         structRefs = structFields.Select(i => ~loc[i]).Order().ToArray();
         var shape = InstanceShapes.For(words, refs, FullName);
         RefsOffset = shape.RefsOffset;
+        InstanceClass = shape.Class;
         create = shape.Create;
     }
 

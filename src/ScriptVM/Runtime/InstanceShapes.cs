@@ -57,7 +57,7 @@ internal static class InstanceShapes
         int refsAt = WordsOffset + words * 8;
         if (words > 0 && offsets.Words != WordsOffset || refs > 0 && offsets.Refs != refsAt)
             throw new InvalidOperationException("Unexpected field layout of " + cls);
-        return new Shape(create, refsAt);
+        return new Shape(create, refsAt, cls);
     }
 
     private static Type Run(string kind, int n) => typeof(InstanceShapes).Assembly.GetType($"ScriptVM.{kind}{n}", throwOnError: true)!;
@@ -65,7 +65,7 @@ internal static class InstanceShapes
     internal static int OffsetOf<T>(ILTypeInstance o, ref T field) where T : struct =>
         (int)Unsafe.ByteOffset(ref Unsafe.As<RawObject>(o).Data, ref Unsafe.As<T, byte>(ref field));
 
-    internal sealed record Shape(Func<ILType, ILTypeInstance> Create, int RefsOffset);
+    internal sealed record Shape(Func<ILType, ILTypeInstance> Create, int RefsOffset, Type Class);
 }
 
 /// <summary>Lets an object's fields be addressed from its first byte.</summary>
