@@ -68,4 +68,16 @@ public sealed class ObjectLayoutTests : IClassFixture<DomainPair>
         var e = Assert.Throws<TypeLoadException>(() => InstanceShapes.For(InstanceShapes.MaxRun + 1, 0, "Game.Huge"));
         Assert.Contains("Game.Huge", e.Message);
     }
+
+    [Fact]
+    public void The_class_read_from_an_object_is_the_handle_of_its_type()
+    {
+        var pairType = pair.Vm.GetScriptType("Scripts.Cases.SizedPair");
+        var inst = pairType.NewInstance();
+
+        Assert.Equal(inst.GetType().TypeHandle.Value, InstanceShapes.ClassOf(inst));
+        Assert.Equal(pairType.InstanceHandle, InstanceShapes.ClassOf(inst));
+        Assert.NotEqual(pairType.InstanceHandle, InstanceShapes.ClassOf("text"));
+        Assert.NotEqual(pairType.InstanceHandle, InstanceShapes.ClassOf(pair.Vm.GetScriptType("Scripts.Cases.PlacedLeaf").NewInstance()));
+    }
 }

@@ -29,7 +29,7 @@ public sealed partial class Interpreter
                     {
                         ref var o = ref Unsafe.Add(ref f, i.B);
                         var inst = InstanceAt(ref o, i.Obj);
-                        Unsafe.Add(ref f, i.A).I8 = inst.Word(i.C);
+                        Unsafe.Add(ref f, i.A).I8 = inst.RawWord(i.C);
                         pc++;
                         continue;
                     }
@@ -37,7 +37,7 @@ public sealed partial class Interpreter
                     {
                         ref var o = ref Unsafe.Add(ref f, i.A);
                         var inst = InstanceAt(ref o, i.Obj);
-                        inst.Word(i.C) = Unsafe.Add(ref f, i.B).I8;
+                        inst.RawWord(i.C) = Unsafe.Add(ref f, i.B).I8;
                         pc++;
                         continue;
                     }
@@ -210,8 +210,8 @@ public sealed partial class Interpreter
                 case Op.MovInto:
                     {
                         ref var d = ref Unsafe.Add(ref f, i.A);
-                        if (Unsafe.Add(ref f, i.B).O is not ILTypeInstance src || !src.Type.IsValueType) goto default;
-                        if (d.O is not ILTypeInstance dst || dst.Type != src.Type)
+                        if (AsInstance(Unsafe.Add(ref f, i.B).O) is not { } src || !src.Type.IsValueType) goto default;
+                        if (AsInstance(d.O) is not { } dst || dst.Type != src.Type)
                         {
                             // A local without a box yet takes the spare (see Interpreter.SpareBox.cs).
                             if (d.O != null || spareStruct is not { } spare || spare.Type != src.Type || ReferenceEquals(spare, src)) goto default;
@@ -230,7 +230,7 @@ public sealed partial class Interpreter
                         if (i.Op == Op.LdelemIntoAnd) idx &= Unsafe.Add(ref f, i.D).I4;
                         var e = Unsafe.As<object[]>(Unsafe.Add(ref f, i.B).O!)[idx];
                         ref var d = ref Unsafe.Add(ref f, i.A);
-                        if (e is not ILTypeInstance src || d.O is not ILTypeInstance dst || dst.Type != src.Type || !src.Type.IsValueType) goto default;
+                        if (AsInstance(e) is not { } src || AsInstance(d.O) is not { } dst || dst.Type != src.Type || !src.Type.IsValueType) goto default;
                         if (!ReferenceEquals(dst, src)) dst.CopyFieldsFrom(src);
                         pc++;
                         continue;
@@ -238,7 +238,7 @@ public sealed partial class Interpreter
                 case Op.MovFreshInto:
                     {
                         ref var d = ref Unsafe.Add(ref f, i.A);
-                        if (Unsafe.Add(ref f, i.B).O is not ILTypeInstance fresh || d.O is not ILTypeInstance dst || dst.Type != fresh.Type || !fresh.Type.IsValueType || ReferenceEquals(dst, fresh)) goto default;
+                        if (AsInstance(Unsafe.Add(ref f, i.B).O) is not { } fresh || AsInstance(d.O) is not { } dst || dst.Type != fresh.Type || !fresh.Type.IsValueType || ReferenceEquals(dst, fresh)) goto default;
                         dst.CopyFieldsFrom(fresh);
                         d.I8 = Unsafe.Add(ref f, i.B).I8;
                         spareStruct = fresh;
@@ -256,7 +256,7 @@ public sealed partial class Interpreter
                 case Op.StelemInto:
                 case Op.StelemIntoAnd:
                     {
-                        if (Unsafe.Add(ref f, i.A).O is not ILTypeInstance[] elems || Unsafe.Add(ref f, i.C).O is not ILTypeInstance sv) goto default;
+                        if (Unsafe.Add(ref f, i.A).O is not ILTypeInstance[] elems || AsInstance(Unsafe.Add(ref f, i.C).O) is not { } sv) goto default;
                         int idx = Unsafe.Add(ref f, i.B).I4;
                         if (i.Op == Op.StelemIntoAnd) idx &= Unsafe.Add(ref f, i.D).I4;
                         if ((uint)idx >= (uint)elems.Length || elems[idx] is not { } own || own.Type != sv.Type || !sv.Type.IsValueType) goto default;
@@ -273,12 +273,8 @@ public sealed partial class Interpreter
                     {
                         var recv = Unsafe.Add(ref f, i.A).O;
                         var site = (VirtualSite)i.Obj!;
-                        ILMethod target = recv switch
-                        {
-                            ILTypeInstance inst => site.Resolve(inst.Type),
-                            null => throw new NullReferenceException(),
-                            _ => site.Declared,
-                        };
+                        ILMethod target = AsInstance(recv) is { } inst ? site.Resolve(inst.Type)
+                            : recv == null ? throw new NullReferenceException() : site.Declared;
                         Execute(target, fp + i.A);
                         pc++;
                         continue;
@@ -296,15 +292,15 @@ public sealed partial class Interpreter
                 // implementation runs from here; a host receiver or a host body goes to Cold.
                 case Op.CallVirtHost:
                     {
-                        if (Unsafe.Add(ref f, i.A).O is not ILTypeInstance inst || Unsafe.As<HostVirtualSite>(i.Obj!).Resolve(inst) is not { } impl) goto default;
+                        if (AsInstance(Unsafe.Add(ref f, i.A).O) is not { } inst || Unsafe.As<HostVirtualSite>(i.Obj!).Resolve(inst) is not { } impl) goto default;
                         var body = impl.Body;
                         if (body.GetterField >= 0)
                         {
                             // A getter of one field runs as its load would: nothing in it can throw, call or loop.
                             ref var recv = ref Unsafe.Add(ref f, i.A);
                             var owner = InstanceAt(ref recv, body.GetterOwner);
-                            if (body.GetterWholeSlot) recv.O = owner.Ref(body.GetterField);
-                            else recv.I8 = owner.Word(body.GetterField);
+                            if (body.GetterWholeSlot) recv.O = owner.RawRef(body.GetterField);
+                            else recv.I8 = owner.RawWord(body.GetterField);
                             pc++;
                             continue;
                         }
@@ -356,7 +352,7 @@ public sealed partial class Interpreter
                     {
                         ref var o = ref Unsafe.Add(ref f, i.B);
                         var inst = InstanceAt(ref o, i.Obj);
-                        Unsafe.Add(ref f, i.A).O = inst.Ref(i.C);
+                        Unsafe.Add(ref f, i.A).O = inst.RawRef(i.C);
                         pc++;
                         continue;
                     }
@@ -364,7 +360,7 @@ public sealed partial class Interpreter
                     {
                         ref var o = ref Unsafe.Add(ref f, i.A);
                         var inst = InstanceAt(ref o, i.Obj);
-                        inst.Ref(i.C) = Unsafe.Add(ref f, i.B).O;
+                        inst.RawRef(i.C) = Unsafe.Add(ref f, i.B).O;
                         pc++;
                         continue;
                     }
@@ -465,49 +461,49 @@ public sealed partial class Interpreter
                 case Op.FldAddI4:
                     {
                         var fl = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj);
-                        fl.WordI4(i.C) += (int)FieldOperand(ref f, ref i, fl);
+                        fl.RawWordI4(i.C) += (int)FieldOperand(ref f, ref i, fl);
                         pc++;
                         continue;
                     }
                 case Op.FldSubI4:
                     {
                         var fl = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj);
-                        fl.WordI4(i.C) -= (int)FieldOperand(ref f, ref i, fl);
+                        fl.RawWordI4(i.C) -= (int)FieldOperand(ref f, ref i, fl);
                         pc++;
                         continue;
                     }
                 case Op.FldAndI4:
                     {
                         var fl = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj);
-                        fl.WordI4(i.C) &= (int)FieldOperand(ref f, ref i, fl);
+                        fl.RawWordI4(i.C) &= (int)FieldOperand(ref f, ref i, fl);
                         pc++;
                         continue;
                     }
                 case Op.FldOrI4:
                     {
                         var fl = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj);
-                        fl.WordI4(i.C) |= (int)FieldOperand(ref f, ref i, fl);
+                        fl.RawWordI4(i.C) |= (int)FieldOperand(ref f, ref i, fl);
                         pc++;
                         continue;
                     }
                 case Op.FldXorI4:
                     {
                         var fl = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj);
-                        fl.WordI4(i.C) ^= (int)FieldOperand(ref f, ref i, fl);
+                        fl.RawWordI4(i.C) ^= (int)FieldOperand(ref f, ref i, fl);
                         pc++;
                         continue;
                     }
                 case Op.FldAddI8:
                     {
                         var fl = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj);
-                        fl.Word(i.C) += FieldOperand(ref f, ref i, fl);
+                        fl.RawWord(i.C) += FieldOperand(ref f, ref i, fl);
                         pc++;
                         continue;
                     }
                 case Op.FldAddR8:
                     {
                         var fl = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj);
-                        fl.WordR8(i.C) += BitConverter.Int64BitsToDouble(FieldOperand(ref f, ref i, fl));
+                        fl.RawWordR8(i.C) += BitConverter.Int64BitsToDouble(FieldOperand(ref f, ref i, fl));
                         pc++;
                         continue;
                     }
@@ -536,7 +532,7 @@ public sealed partial class Interpreter
                 case Op.FldAddMulI4:
                     {
                         var fl = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj);
-                        fl.WordI4(i.C) += fl.WordI4(i.D) * Unsafe.Add(ref f, i.B).I4;
+                        fl.RawWordI4(i.C) += fl.RawWordI4(i.D) * Unsafe.Add(ref f, i.B).I4;
                         pc++;
                         continue;
                     }
@@ -544,25 +540,25 @@ public sealed partial class Interpreter
                     {
                         // The field first: a null object throws before the static is touched.
                         var site = Unsafe.As<StaticFieldSite>(i.Obj!);
-                        int v = InstanceAt(ref Unsafe.Add(ref f, i.A), site.Owner).WordI4(i.D) & Unsafe.Add(ref f, i.C).I4;
+                        int v = InstanceAt(ref Unsafe.Add(ref f, i.A), site.Owner).RawWordI4(i.D) & Unsafe.Add(ref f, i.C).I4;
                         StaticsOf(site.Holder)[i.B].I4 += v;
                         pc++;
                         continue;
                     }
-                case Op.LdfldAddI4: { int v = InstanceAt(ref Unsafe.Add(ref f, i.B), i.Obj).WordI4(i.D) + Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
-                case Op.LdfldSubI4: { int v = InstanceAt(ref Unsafe.Add(ref f, i.B), i.Obj).WordI4(i.D) - Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
-                case Op.LdfldMulI4: { int v = InstanceAt(ref Unsafe.Add(ref f, i.B), i.Obj).WordI4(i.D) * Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
-                case Op.LdfldAndI4: { int v = InstanceAt(ref Unsafe.Add(ref f, i.B), i.Obj).WordI4(i.D) & Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
-                case Op.LdfldOrI4: { int v = InstanceAt(ref Unsafe.Add(ref f, i.B), i.Obj).WordI4(i.D) | Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
-                case Op.LdfldXorI4: { int v = InstanceAt(ref Unsafe.Add(ref f, i.B), i.Obj).WordI4(i.D) ^ Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
-                case Op.BeqFldI4: pc = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj).WordI4(i.D) == Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
-                case Op.BneFldI4: pc = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj).WordI4(i.D) != Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
-                case Op.BltFldI4: pc = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj).WordI4(i.D) < Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
-                case Op.BleFldI4: pc = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj).WordI4(i.D) <= Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
-                case Op.BgtFldI4: pc = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj).WordI4(i.D) > Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
-                case Op.BgeFldI4: pc = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj).WordI4(i.D) >= Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
-                case Op.BrTrueFldI4: pc = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj).WordI4(i.D) != 0 ? Taken(i.B, cm) : pc + 1; continue;
-                case Op.BrFalseFldI4: pc = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj).WordI4(i.D) == 0 ? Taken(i.B, cm) : pc + 1; continue;
+                case Op.LdfldAddI4: { int v = InstanceAt(ref Unsafe.Add(ref f, i.B), i.Obj).RawWordI4(i.D) + Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
+                case Op.LdfldSubI4: { int v = InstanceAt(ref Unsafe.Add(ref f, i.B), i.Obj).RawWordI4(i.D) - Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
+                case Op.LdfldMulI4: { int v = InstanceAt(ref Unsafe.Add(ref f, i.B), i.Obj).RawWordI4(i.D) * Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
+                case Op.LdfldAndI4: { int v = InstanceAt(ref Unsafe.Add(ref f, i.B), i.Obj).RawWordI4(i.D) & Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
+                case Op.LdfldOrI4: { int v = InstanceAt(ref Unsafe.Add(ref f, i.B), i.Obj).RawWordI4(i.D) | Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
+                case Op.LdfldXorI4: { int v = InstanceAt(ref Unsafe.Add(ref f, i.B), i.Obj).RawWordI4(i.D) ^ Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
+                case Op.BeqFldI4: pc = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj).RawWordI4(i.D) == Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
+                case Op.BneFldI4: pc = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj).RawWordI4(i.D) != Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
+                case Op.BltFldI4: pc = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj).RawWordI4(i.D) < Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
+                case Op.BleFldI4: pc = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj).RawWordI4(i.D) <= Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
+                case Op.BgtFldI4: pc = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj).RawWordI4(i.D) > Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
+                case Op.BgeFldI4: pc = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj).RawWordI4(i.D) >= Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
+                case Op.BrTrueFldI4: pc = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj).RawWordI4(i.D) != 0 ? Taken(i.B, cm) : pc + 1; continue;
+                case Op.BrFalseFldI4: pc = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj).RawWordI4(i.D) == 0 ? Taken(i.B, cm) : pc + 1; continue;
                 case Op.IncBltI4:
                     {
                         ref var v = ref Unsafe.Add(ref f, i.A);
@@ -631,29 +627,62 @@ public sealed partial class Interpreter
     {
         var o = obj.O;
         long at = obj.I8;
-        return o as ILTypeInstance ?? DerefInstance(o, at);
+        return AsInstance(o) ?? DerefInstance(o, at);
+    }
+
+    /// <summary>The script object <paramref name="o"/> is, or null: known at once when its class is the last one seen here.</summary>
+    /// <remarks>
+    /// Script objects come in one class per size (see <see cref="InstanceShapes"/>), so a type test is a call to the
+    /// runtime's cast helper; most places see one class at a time, and a compare with the last one avoids the call.
+    /// One entry for all threads: a race only costs a miss.
+    /// </remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ILTypeInstance? AsInstance(object? o) =>
+        o != null && InstanceShapes.ClassOf(o) == lastInstanceClass ? Unsafe.As<ILTypeInstance>(o) : AsInstanceSlow(o);
+
+    private static nint lastInstanceClass;
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static ILTypeInstance? AsInstanceSlow(object? o)
+    {
+        if (o is not ILTypeInstance inst) return null;
+        lastInstanceClass = InstanceShapes.ClassOf(inst);
+        return inst;
     }
 
     /// <summary>
     /// <see cref="InstanceAt(ref Slot)"/> for a field instruction, which names the field's declaring type in
-    /// <paramref name="owner"/>: an object of exactly that class is known at once, by one compare and no call.
+    /// <paramref name="owner"/>: an object of that type's class, or of the last derived class seen, is known at once
+    /// by a compare and no call. What it returns holds every field of the owner, so the instruction reads its places
+    /// unchecked.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static ILTypeInstance InstanceAt(ref Slot obj, object? owner)
     {
         var o = obj.O;
         long at = obj.I8;
-        if (o != null && owner is ILType t && ReferenceEquals(o.GetType(), t.InstanceClass)) return Unsafe.As<ILTypeInstance>(o);
-        return InstanceOf(o, at);
+        if (o != null && owner is ILType t)
+        {
+            nint c = InstanceShapes.ClassOf(o);
+            if (c == t.InstanceHandle || c == t.DerivedHandle) return Unsafe.As<ILTypeInstance>(o);
+        }
+        return InstanceOf(o, at, owner);
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static ILTypeInstance InstanceOf(object? o, long at) => o as ILTypeInstance ?? DerefInstance(o, at);
+    private static ILTypeInstance InstanceOf(object? o, long at, object? owner)
+    {
+        var inst = o as ILTypeInstance ?? DerefInstance(o, at);
+        if (owner is not ILType t) throw new InvalidProgramException("A field instruction without its declaring type");
+        if (!inst.Holds(t)) throw new InvalidCastException($"Unable to cast object of type '{inst.Type.FullName}' to type '{t.FullName}'.");
+        if (inst.Type != t) t.DerivedHandle = InstanceShapes.ClassOf(inst);
+        return inst;
+    }
 
     /// <summary>The operand of a fused field instruction: slot B, or field B of the same object when D is set.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static ref readonly long FieldOperand(ref Slot f, ref Instr i, ILTypeInstance inst) =>
-        ref i.D == 0 ? ref Unsafe.Add(ref f, i.B).I8 : ref inst.Word(i.B);
+        ref i.D == 0 ? ref Unsafe.Add(ref f, i.B).I8 : ref inst.RawWord(i.B);
 
     /// <summary>The number static a fused static instruction updates, its type initialised first.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -833,7 +862,7 @@ public sealed partial class Interpreter
                 {
                     ref var o = ref Unsafe.Add(ref f, i.A);
                     var inst = InstanceAt(ref o, i.Obj);
-                    inst.Ref(i.C) = Marshal.CopyValue(Unsafe.Add(ref f, i.B).O);
+                    inst.RawRef(i.C) = Marshal.CopyValue(Unsafe.Add(ref f, i.B).O);
                     pc++;
                     return -1;
                 }
@@ -841,15 +870,16 @@ public sealed partial class Interpreter
                 {
                     ref var o = ref Unsafe.Add(ref f, i.A);
                     var inst = InstanceAt(ref o, i.Obj);
-                    ref var d = ref inst.Ref(i.C);
+                    ref var d = ref inst.RawRef(i.C);
                     d = KeepFresh(d, Unsafe.Add(ref f, i.B).O);
                     pc++;
                     return -1;
                 }
+            // Names its box copier, not its declaring type: the checked path.
             case Op.StfldSInto:
                 {
                     ref var o = ref Unsafe.Add(ref f, i.A);
-                    var inst = InstanceAt(ref o, i.Obj);
+                    var inst = InstanceAt(ref o);
                     ref var d = ref inst.Ref(i.C);
                     var v = Unsafe.Add(ref f, i.B).O;
                     d = i.Obj is BoxCopier copier ? copier.CopyInto(d, v) : Marshal.CopyInto(d, v);
@@ -1009,7 +1039,7 @@ public sealed partial class Interpreter
             case Op.FldAddOvfI4:
                 {
                     var fl = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj);
-                    ref int d = ref fl.WordI4(i.C);
+                    ref int d = ref fl.RawWordI4(i.C);
                     d = checked(d + (int)FieldOperand(ref f, ref i, fl));
                     pc++;
                     return -1;
@@ -1017,14 +1047,14 @@ public sealed partial class Interpreter
             case Op.FldSubI8:
                 {
                     var fl = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj);
-                    fl.Word(i.C) -= FieldOperand(ref f, ref i, fl);
+                    fl.RawWord(i.C) -= FieldOperand(ref f, ref i, fl);
                     pc++;
                     return -1;
                 }
             case Op.FldAddR4:
                 {
                     var fl = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj);
-                    fl.WordR4(i.C) += BitConverter.Int32BitsToSingle((int)FieldOperand(ref f, ref i, fl));
+                    fl.RawWordR4(i.C) += BitConverter.Int32BitsToSingle((int)FieldOperand(ref f, ref i, fl));
                     pc++;
                     return -1;
                 }

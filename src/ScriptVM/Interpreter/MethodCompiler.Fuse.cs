@@ -198,6 +198,18 @@ internal sealed partial class MethodCompiler
         retarget = -1;
     }
 
+    /// <summary>
+    /// The declaring type an instruction reading fields of two declaring types names: the more derived of the two,
+    /// whose objects hold both fields (the dispatch loop reads an object of its class without checking each place).
+    /// Null when neither derives from the other, and the two are not fused.
+    /// </summary>
+    private static ILType? Covering(object? a, object? b)
+    {
+        if (a is not ILType x || b is not ILType y) return null;
+        if (x == y || x.IsSubclassOf(y)) return x;
+        return y.IsSubclassOf(x) ? y : null;
+    }
+
     /// <summary><c>o.F op= x</c>: true when the store to field <paramref name="idx"/> of <paramref name="obj"/> was fused.</summary>
     private bool FuseFieldStore(int obj, int value, int idx, ILType owner)
     {
@@ -213,11 +225,12 @@ internal sealed partial class MethodCompiler
             }
             // o.F = o.F op o.G with the operands changed places (the op reads G, the field read just before read F).
             if (last.C == value && last.Op != Op.LdfldSubI4 && code.Count >= 2 && code.Count - 2 >= labelAt
-                && code[^2] is { Op: Op.LdfldSN } own && own.A == value && own.B == obj && own.C == idx)
+                && code[^2] is { Op: Op.LdfldSN } own && own.A == value && own.B == obj && own.C == idx
+                && Covering(owner, last.Obj) is { } both)
             {
                 code.RemoveAt(code.Count - 2);
                 ilOffsets.RemoveAt(ilOffsets.Count - 2);
-                code[^1] = new Instr { Op = compound, A = obj, B = last.D, C = idx, D = 1, Obj = owner };
+                code[^1] = new Instr { Op = compound, A = obj, B = last.D, C = idx, D = 1, Obj = both };
                 return true;
             }
         }
@@ -228,11 +241,12 @@ internal sealed partial class MethodCompiler
         // o.F op= o.G: the operand read from the same object just before, into the stack slot above the value's
         // (dead after the store), is done by the fused instruction too.
         if (code.Count >= 2 && code.Count - 2 >= labelAt && code[^2] is { Op: Op.LdfldSN } other && other.A == op.C
-            && other.B == obj && op.C == value + 1 && op.C < excBase)
+            && other.B == obj && op.C == value + 1 && op.C < excBase && Covering(owner, other.Obj) is { } holder)
         {
             var fused = code[^1];
             fused.B = other.C;
             fused.D = 1;
+            fused.Obj = holder;
             code.RemoveAt(code.Count - 2);
             ilOffsets.RemoveAt(ilOffsets.Count - 2);
             code[^1] = fused;
@@ -250,10 +264,10 @@ internal sealed partial class MethodCompiler
         var add = code[^1];
         var mul = code[^2];
         if (add.Op != Op.FldAddI4 || add.D != 0 || mul.Op != Op.LdfldMulI4 || mul.A != add.B || mul.B != add.A
-            || mul.A < stackBase || mul.A >= excBase || HasReaders(mul.A)) return;
+            || mul.A < stackBase || mul.A >= excBase || HasReaders(mul.A) || Covering(add.Obj, mul.Obj) is not { } both) return;
         code.RemoveAt(code.Count - 2);
         ilOffsets.RemoveAt(ilOffsets.Count - 2);
-        code[^1] = new Instr { Op = Op.FldAddMulI4, A = add.A, B = mul.C, C = add.C, D = mul.D, Obj = add.Obj };
+        code[^1] = new Instr { Op = Op.FldAddMulI4, A = add.A, B = mul.C, C = add.C, D = mul.D, Obj = both };
         retarget = -1;
     }
 

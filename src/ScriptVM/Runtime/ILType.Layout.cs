@@ -27,6 +27,16 @@ public sealed partial class ILType
 
     /// <summary>The class of this type's objects (types with as many words and references share one).</summary>
     internal Type? InstanceClass;
+
+    /// <summary>The runtime's handle of <see cref="InstanceClass"/>, as <see cref="InstanceShapes.ClassOf"/> reads it from an object.</summary>
+    internal nint InstanceHandle;
+
+    /// <summary>
+    /// The handle of the class of the last object of a derived type seen by a field instruction of this type: a
+    /// class that holds every field of this type, so its objects are known at once as well (one entry, replaced on
+    /// a miss; a race between threads only costs a miss).
+    /// </summary>
+    internal nint DerivedHandle;
     private string[] fieldNames = Array.Empty<string>();
     private Dictionary<FieldDefinition, int> staticIndex = new();
     private IType[] staticTypes = Array.Empty<IType>();
@@ -319,6 +329,7 @@ public sealed partial class ILType
         var shape = InstanceShapes.For(words, refs, FullName);
         RefsOffset = shape.RefsOffset;
         InstanceClass = shape.Class;
+        InstanceHandle = shape.Class.TypeHandle.Value;
         create = shape.Create;
     }
 

@@ -66,6 +66,31 @@ public abstract class ILTypeInstance : IComparable, IComparable<ILTypeInstance>,
         return ref Unsafe.As<byte, object?>(ref Unsafe.AddByteOffset(ref Unsafe.As<RawObject>(this).Data, (nint)(t.RefsOffset + r * 8)));
     }
 
+    /// <summary>
+    /// <see cref="Word"/> without the check, for a place the object is known to hold: its class is that of the type
+    /// the place came from, or <see cref="Holds"/> said so.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal ref long RawWord(int w) =>
+        ref Unsafe.As<byte, long>(ref Unsafe.AddByteOffset(ref Unsafe.As<RawObject>(this).Data, (nint)(InstanceShapes.WordsOffset + w * 8)));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal ref int RawWordI4(int w) => ref Unsafe.As<long, int>(ref RawWord(w));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal ref float RawWordR4(int w) => ref Unsafe.As<long, float>(ref RawWord(w));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal ref double RawWordR8(int w) => ref Unsafe.As<long, double>(ref RawWord(w));
+
+    /// <summary><see cref="Ref"/> without the check, for a place the object is known to hold (see <see cref="RawWord"/>).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal ref object? RawRef(int r) =>
+        ref Unsafe.As<byte, object?>(ref Unsafe.AddByteOffset(ref Unsafe.As<RawObject>(this).Data, (nint)(Type.RefsOffset + r * 8)));
+
+    /// <summary>Whether this object holds every field of <paramref name="t"/>: it is of that type or of a type that extends it.</summary>
+    internal bool Holds(ILType t) => Type.WordCount >= t.WordCount && Type.RefCount >= t.RefCount && (Type == t || Type.IsSubclassOf(t));
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal ref int WordI4(int w) => ref Unsafe.As<long, int>(ref Word(w));
 
@@ -126,14 +151,15 @@ public abstract class ILTypeInstance : IComparable, IComparable<ILTypeInstance>,
         return copy;
     }
 
+    // src is of this object's type: both hold its words.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void CopyWordsFrom(ILTypeInstance src)
     {
-        int n = Math.Min(Type.WordCount, src.Type.WordCount);
+        int n = Type.WordCount;
         if (n == 0) return;
         // Structs are small: a loop beats a block copy's call.
-        ref long to = ref Word(0);
-        ref long from = ref src.Word(0);
+        ref long to = ref RawWord(0);
+        ref long from = ref src.RawWord(0);
         for (int i = 0; i < n; i++) Unsafe.Add(ref to, i) = Unsafe.Add(ref from, i);
     }
 
@@ -141,7 +167,7 @@ public abstract class ILTypeInstance : IComparable, IComparable<ILTypeInstance>,
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void CopyNumbersFrom(ILTypeInstance src) => CopyWordsFrom(src);
 
-    /// <summary>Makes this struct a copy of <paramref name="src"/> in place, nested structs included.</summary>
+    /// <summary>Makes this struct a copy of <paramref name="src"/>, of the same type, in place, nested structs included.</summary>
     // A struct of numbers, the common case, copies in the caller (the dispatch loop's struct stores).
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void CopyFieldsFrom(ILTypeInstance src)
@@ -154,7 +180,7 @@ public abstract class ILTypeInstance : IComparable, IComparable<ILTypeInstance>,
     private void CopyMixedFrom(ILTypeInstance src)
     {
         CopyWordsFrom(src);
-        int refs = Math.Min(Type.RefCount, src.Type.RefCount);
+        int refs = Type.RefCount;
         var nested = Type.StructRefs;
         for (int r = 0, k = 0; r < refs; r++)
         {

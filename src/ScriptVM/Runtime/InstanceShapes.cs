@@ -62,6 +62,13 @@ internal static class InstanceShapes
 
     private static Type Run(string kind, int n) => typeof(InstanceShapes).Assembly.GetType($"ScriptVM.{kind}{n}", throwOnError: true)!;
 
+    /// <summary>
+    /// The runtime's handle of <paramref name="o"/>'s class, read from the object's first word: a compare of it with a
+    /// known class's handle is an exact type test with no call (<c>GetType()</c> on an unknown class is one).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static nint ClassOf(object o) => Unsafe.Add(ref Unsafe.As<byte, nint>(ref Unsafe.As<RawObject>(o).Data), -1);
+
     internal static int OffsetOf<T>(ILTypeInstance o, ref T field) where T : struct =>
         (int)Unsafe.ByteOffset(ref Unsafe.As<RawObject>(o).Data, ref Unsafe.As<T, byte>(ref field));
 
