@@ -672,7 +672,8 @@ public sealed partial class Interpreter
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static ILTypeInstance InstanceOf(object? o, long at, object? owner)
     {
-        var inst = o as ILTypeInstance ?? DerefInstance(o, at);
+        // A struct method's `this` is a pointer into a frame or a field more often than an object of another class.
+        var inst = o is Slot[] or InstanceSide ? DerefInstance(o, at) : o as ILTypeInstance ?? DerefInstance(o, at);
         if (owner is not ILType t) throw new InvalidProgramException("A field instruction without its declaring type");
         if (!inst.Holds(t)) throw new InvalidCastException($"Unable to cast object of type '{inst.Type.FullName}' to type '{t.FullName}'.");
         if (inst.Type != t) t.DerivedHandle = InstanceShapes.ClassOf(inst);

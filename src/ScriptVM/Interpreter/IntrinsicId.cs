@@ -31,6 +31,7 @@ internal enum IntrinsicId
     DelegateCombine,
     DelegateRemove,
     GetTypeOf,
+    MemberwiseClone,
     ObjectToString,
     ObjectGetHashCode,
     ObjectEquals,

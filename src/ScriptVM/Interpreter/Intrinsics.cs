@@ -386,6 +386,15 @@ internal static class Intrinsics
                     s[a].O = o is ILTypeInstance inst ? intp.Domain.GetRuntimeType(inst.Type) : o.GetType();
                     return;
                 }
+            case IntrinsicId.MemberwiseClone:
+                {
+                    // A script object's fields are its own: the copy gets them (structs in them copied, as values
+                    // are), not the original's side with its host halves and field pointers.
+                    var o = Receiver(s[a]);
+                    s[a] = default;
+                    s[a].O = o is ILTypeInstance inst ? inst.CloneStruct() : Marshal.ShallowCopy(o);
+                    return;
+                }
             case IntrinsicId.ObjectToString:
                 {
                     var o = Receiver(s[a]);

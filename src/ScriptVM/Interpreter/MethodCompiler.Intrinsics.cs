@@ -196,6 +196,10 @@ internal sealed partial class MethodCompiler
         {
             id = IntrinsicId.GetTypeOf;
         }
+        else if (t == typeof(object) && name == "MemberwiseClone" && pc == 0)
+        {
+            id = IntrinsicId.MemberwiseClone;
+        }
         if (id == null) return false;
         MaterializeFrom(depth - n);
         Emit(Op.CallIntrinsic, Canon(depth - n), n, 0, (int)id.Value, data);

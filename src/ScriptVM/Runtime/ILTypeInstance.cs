@@ -140,6 +140,7 @@ public abstract class ILTypeInstance : IComparable, IComparable<ILTypeInstance>,
         }
     }
 
+    /// <summary>A new object of this type with this one's fields (a struct's copy, or a class object's memberwise clone).</summary>
     internal ILTypeInstance CloneStruct()
     {
         var copy = Type.NewInstance();

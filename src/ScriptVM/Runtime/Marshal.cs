@@ -9,6 +9,9 @@ internal static class Marshal
     private static readonly Func<object, object> CloneBox = (Func<object, object>)Delegate.CreateDelegate(
         typeof(Func<object, object>), typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!);
 
+    /// <summary>What <c>MemberwiseClone</c> gives for a host object.</summary>
+    public static object ShallowCopy(object o) => CloneBox(o);
+
     /// <summary>A script value as host code should see it as <paramref name="target"/>: host halves for script objects, host delegates for script delegates.</summary>
     public static object? ToHost(object? o, Type target)
     {
@@ -148,7 +151,7 @@ internal static class Marshal
                 return;
             case ConvCode.HostStruct:
                 if (o == null) throw new NullReferenceException();
-                if (o.GetType() != ((CLRType)t).Type) throw new InvalidCastException($"Unable to cast object of type '{o.GetType()}' to type '{t.FullName}'.");
+                if (o.GetType() != ((CLRType)t).Type) throw new InvalidCastException($"Unable to cast object of type '{(o is ILTypeInstance si ? si.Type.FullName : o.GetType())}' to type '{t.FullName}'.");
                 dst.O = o;
                 return;
         }
