@@ -248,12 +248,211 @@ namespace Scripts.Cases
         }
     }
 
+    public class FsBox<T>
+    {
+        public T Value;
+        public T[] Many;
+        public int Count;
+        public static int Made;
+        public static T LastStatic;
+
+        public FsBox(T value) { Value = value; Many = new T[2]; Made++; LastStatic = value; }
+
+        public void Keep(T v) { Many[Count % 2] = Value; Value = v; Count++; }
+
+        public ref T At(int i) { return ref Many[i]; }
+
+        public override string ToString() { return "Box(" + Show(Value) + ";" + Show(Many[0]) + ";" + Show(Many[1]) + ";" + Count + ")"; }
+
+        private static string Show(T v) { return v == null ? "null" : v.ToString(); }
+    }
+
+    public struct FsPair<TA, TB>
+    {
+        public TA A;
+        public int Mid;
+        public TB B;
+
+        public FsPair(TA a, TB b) { A = a; Mid = 0; B = b; }
+
+        public FsPair<TB, TA> Flip() { return new FsPair<TB, TA>(B, A) { Mid = Mid + 1 }; }
+
+        public override string ToString() { return "<" + (A == null ? "null" : A.ToString()) + "|" + Mid + "|" + (B == null ? "null" : B.ToString()) + ">"; }
+    }
+
+    public class FsGenBase<T>
+    {
+        public string Label;
+        public T Item;
+        public int Count;
+
+        public virtual void Put(T item) { Item = item; Count++; Label = "base" + Count; }
+
+        public string BaseText() { return Label + ":" + (Item == null ? "null" : Item.ToString()) + ":" + Count; }
+    }
+
+    /// <summary>A closed generic base with fields of its own after the base's fields.</summary>
+    public sealed class FsGenDerived : FsGenBase<long>
+    {
+        public double Scale;
+        public string Extra;
+        public FsPair<int, string> Tag;
+
+        public override void Put(long item)
+        {
+            base.Put(item * 2);
+            Scale += 0.5;
+            Extra = "d" + item;
+            Tag.A += (int)item;
+            Tag.B += "t";
+        }
+    }
+
+    public sealed class FsGenOpen<T> : FsGenBase<T>
+    {
+        public T Previous;
+        public bool HasPrevious;
+
+        public override void Put(T item)
+        {
+            Previous = Item;
+            HasPrevious = Count > 0;
+            base.Put(item);
+        }
+    }
+
+    /// <summary>Forty fields of mixed kinds in one object.</summary>
+    public sealed class FsWideClass
+    {
+        public int I0, I1, I2, I3, I4, I5, I6, I7;
+        public long L0, L1, L2, L3, L4;
+        public double D0, D1, D2, D3;
+        public float F0, F1, F2;
+        public bool B0, B1, B2;
+        public byte Y0, Y1;
+        public short H0, H1;
+        public char C0, C1;
+        public string S0, S1, S2, S3, S4;
+        public object O0, O1;
+        public FsNode N0, N1;
+        public FsKind K0;
+    }
+
+    /// <summary>Twenty fields of mixed kinds in one value.</summary>
+    public struct FsWideStruct
+    {
+        public int I0, I1, I2, I3;
+        public long L0, L1, L2;
+        public double D0, D1;
+        public string S0, S1, S2;
+        public object O0;
+        public bool B0, B1;
+        public byte Y0;
+        public char C0;
+        public short H0;
+        public FsNode N0;
+        public FsCounted Inner;
+
+        public string Text()
+        {
+            return I0 + "," + I1 + "," + I2 + "," + I3 + "," + L0 + "," + L1 + "," + L2 + "," + D0 + "," + D1 + "," + S0 + S1 + S2 + "," + (O0 ?? "null") + "," + B0 + B1 + "," + Y0 + "," + (int)C0 + "," + H0 + "," + (N0 == null ? "null" : N0.ToString()) + "," + Inner;
+        }
+    }
+
+    public class FsInitBase
+    {
+        public static string Trace = "";
+        public int A = 10;
+        public string Name = "base";
+        public readonly long Stamp;
+        public FsMixed Mix = new FsMixed { I = 1, S = "init" };
+        public int SeenB;
+        public string SeenLabel;
+
+        public static int Shared = 1;
+        public int Both = 100;
+
+        public FsInitBase(long stamp)
+        {
+            Trace += "B(" + A + "," + Name + "," + Stamp + ")";
+            Stamp = stamp;
+            Describe();
+        }
+
+        public virtual void Describe() { Trace += "b"; }
+    }
+
+    public class FsInitMid : FsInitBase
+    {
+        public int B = 20;
+        public readonly string Label;
+        public double D;
+        public new static int Shared = 2;
+        public new int Both = 200;
+
+        public FsInitMid(string label) : this(label, 2) { Trace += "M1"; }
+
+        public FsInitMid(string label, int n) : base(n * 1000L)
+        {
+            Trace += "M2(" + B + "," + (Label ?? "null") + "," + D + ")";
+            Label = label;
+            D = n / 4.0;
+        }
+
+        /// <summary>Runs from the base constructor: its own initialisers have run, its constructor body not yet.</summary>
+        public override void Describe()
+        {
+            SeenB = B;
+            SeenLabel = Label;
+            Trace += "m(" + B + "," + (Label ?? "null") + "," + D + ")";
+        }
+    }
+
+    public sealed class FsInitLeaf : FsInitMid
+    {
+        public string C = "leaf";
+        public readonly FsOuter Fixed;
+        public new static int Shared = 3;
+        public new string Both = "300";
+
+        public FsInitLeaf() : base("leafy")
+        {
+            Fixed.Name = "fixed";
+            Fixed.M.I = A + B;
+            ((FsInitBase)this).Both += 1;
+            ((FsInitMid)this).Both += 2;
+            Both += "!";
+        }
+
+        public string Text()
+        {
+            return A + "," + Name + "," + Stamp + "," + Mix + "," + B + "," + Label + "," + D + "," + C + "," + Fixed + "," + SeenB + "," + (SeenLabel ?? "null") + "," + ((FsInitBase)this).Both + "," + ((FsInitMid)this).Both + "," + Both;
+        }
+    }
+
+    public sealed class FsOptional
+    {
+        public int? MaybeInt;
+        public long? MaybeLong;
+        public FsMixed? MaybeMix;
+        public FsKind? MaybeKind;
+        public object Any;
+        public object Other;
+        public double? MaybeD;
+
+        public override string ToString()
+        {
+            return (MaybeInt.HasValue ? MaybeInt.Value.ToString() : "none") + "," + (MaybeLong ?? -1) + "," + (MaybeMix.HasValue ? MaybeMix.Value.ToString() : "none") + "," + (MaybeKind.HasValue ? MaybeKind.ToString() : "none") + "," + (Any ?? "null") + "," + (Other ?? "null") + "," + (MaybeD ?? double.NaN);
+        }
+    }
+
     /// <summary>Fields of every kind on objects of three levels, written through one static type and read through another.</summary>
     public static class FieldStorage
     {
         public static string InheritedFields()
         {
             var log = new Log();
+            FsBase.Made = 0;
             var leaf = new FsLeaf();
             FsBase asBase = leaf;
             FsMid asMid = leaf;
@@ -530,6 +729,248 @@ namespace Scripts.Cases
             log.Add(set.Count + "," + set.Contains(b));
             var dict = new Dictionary<FsOuter, int> { [o1] = 1 };
             log.Add(dict.ContainsKey(new FsOuter { M = b, Name = "x" }));
+            return log.ToString();
+        }
+
+        /// <summary>Generic fields instantiated at numbers, strings, script structs and script classes; statics apart per instantiation.</summary>
+        public static string GenericFields()
+        {
+            var log = new Log();
+            FsBox<int>.Made = FsBox<long>.Made = FsBox<string>.Made = FsBox<FsMixed>.Made = 0;
+            var bi = new FsBox<int>(1);
+            var bl = new FsBox<long>(1L << 40);
+            var bd = new FsBox<double>(0.5);
+            var bs = new FsBox<string>("a");
+            var bm = new FsBox<FsMixed>(new FsMixed { I = 1, S = "m" });
+            var bn = new FsBox<FsNode>(new FsNode(1, "n"));
+            var bb = new FsBox<FsBox<int>>(bi);
+            for (int i = 2; i <= 4; i++)
+            {
+                bi.Keep(i);
+                bl.Keep(bl.Value + i);
+                bd.Keep(bd.Value * i);
+                bs.Keep(bs.Value + i);
+                var m = bm.Value;
+                m.I = i;
+                m.L = i * 10;
+                bm.Keep(m);
+                bn.Keep(new FsNode(i, "n"));
+            }
+            bm.Value.S = "direct";
+            bm.Many[0].D = 2.5;
+            bm.At(1).N = bn.Value;
+            bi.At(0) += 100;
+            bb.Value.Value = -5;
+            bb.Keep(new FsBox<int>(9));
+            log.Add(bi); log.Add(bl); log.Add(bd); log.Add(bs); log.Add(bm); log.Add(bn); log.Add(bb);
+            log.Add(FsBox<int>.Made + "," + FsBox<long>.Made + "," + FsBox<string>.Made + "," + FsBox<FsMixed>.Made + "," + FsBox<int>.LastStatic + "," + FsBox<string>.LastStatic + "," + FsBox<FsMixed>.LastStatic);
+
+            var p1 = new FsPair<int, string>(1, "one");
+            var p2 = new FsPair<FsMixed, long>(new FsMixed { S = "pm" }, 7);
+            var p3 = new FsPair<FsNode, double>(null, 1.5);
+            var p4 = new FsPair<FsPair<int, string>, FsMixed>(p1, p2.A);
+            p1.A = 2;
+            p2.A.I = 3;
+            p4.A.B += "!";
+            p4.B.L = 8;
+            var f1 = p1.Flip();
+            var f2 = p2.Flip().Flip();
+            f2.A.S = "flipped";
+            log.Add(p1); log.Add(p2); log.Add(p3); log.Add(p4); log.Add(f1); log.Add(f2);
+            var pairs = new FsPair<string, int>[2];
+            pairs[1].A = "x";
+            pairs[1].B = 4;
+            pairs[0] = pairs[1];
+            pairs[0].B++;
+            log.Add(pairs[0] + " " + pairs[1] + " " + default(FsPair<long, FsMixed>));
+
+            var gd = new FsGenDerived();
+            FsGenBase<long> gb = gd;
+            gd.Put(3);
+            gb.Put(4);
+            gb.Item += 1;
+            gb.Label += "?";
+            log.Add(gd.BaseText() + "," + gd.Scale + "," + gd.Extra + "," + gd.Tag + "," + gd.Item);
+            var go = new FsGenOpen<FsMixed>();
+            go.Put(new FsMixed { I = 1 });
+            go.Put(new FsMixed { I = 2, S = "two" });
+            go.Previous.L = 5;
+            log.Add(go.BaseText() + "," + go.Previous + "," + go.HasPrevious);
+            var gs = new FsGenOpen<string>();
+            gs.Put("x");
+            gs.Put("y");
+            FsGenBase<string> gsb = gs;
+            gsb.Item = "z";
+            log.Add(gs.BaseText() + "," + gs.Previous + "," + gs.HasPrevious);
+            return log.ToString();
+        }
+
+        /// <summary>Many fields of one object and one struct, all written and read back.</summary>
+        public static string ManyFields()
+        {
+            var log = new Log();
+            var w = new FsWideClass();
+            for (int r = 1; r <= 3; r++)
+            {
+                w.I0 += r; w.I1 += r * 2; w.I2 -= r; w.I3 = w.I2 * w.I1; w.I4 ^= r; w.I5 = w.I0 + w.I7; w.I6 = -w.I6 + r; w.I7 += 7;
+                w.L0 += (long)r << 32; w.L1 = w.L0 - r; w.L2 += w.I3; w.L3 = ~w.L3; w.L4 += w.L2 * 3;
+                w.D0 += r * 0.5; w.D1 = w.D0 * w.D0; w.D2 -= 1.25; w.D3 = w.D2 + w.D1;
+                w.F0 += 0.25f; w.F1 = w.F0 * 3; w.F2 = (float)w.D3;
+                w.B0 = !w.B0; w.B1 = w.B0 && r > 1; w.B2 |= r == 2;
+                w.Y0 += 100; w.Y1 = (byte)(w.Y0 ^ r);
+                w.H0 -= 20000; w.H1 = (short)(w.H0 + r);
+                w.C0 = (char)('A' + r); w.C1 += (char)r;
+                w.S0 += r; w.S1 = w.S0 + "/"; w.S2 = null; w.S3 = w.S3 ?? "once"; w.S4 = w.S1 + w.S3;
+                w.O0 = r; w.O1 = w.O0 is int k ? (object)(k * 1.5) : null;
+                w.N0 = new FsNode(r, "w"); w.N1 = r == 2 ? w.N0 : w.N1;
+                w.K0 = (FsKind)r;
+            }
+            log.Add(w.I0 + "," + w.I1 + "," + w.I2 + "," + w.I3 + "," + w.I4 + "," + w.I5 + "," + w.I6 + "," + w.I7);
+            log.Add(w.L0 + "," + w.L1 + "," + w.L2 + "," + w.L3 + "," + w.L4);
+            log.Add(w.D0 + "," + w.D1 + "," + w.D2 + "," + w.D3 + "," + w.F0 + "," + w.F1 + "," + w.F2);
+            log.Add(w.B0 + "," + w.B1 + "," + w.B2 + "," + w.Y0 + "," + w.Y1 + "," + w.H0 + "," + w.H1 + "," + (int)w.C0 + "," + (int)w.C1);
+            log.Add(w.S0 + "," + w.S1 + "," + (w.S2 ?? "null") + "," + w.S3 + "," + w.S4 + "," + w.O0 + "," + w.O1 + "," + w.N0 + "," + w.N1 + "," + w.K0);
+
+            var s = new FsWideStruct();
+            var arr = new FsWideStruct[2];
+            for (int r = 1; r <= 3; r++)
+            {
+                s.I0 += r; s.I1 = s.I0 * 2; s.I2 -= r; s.I3 = s.I1 + s.I2;
+                s.L0 += (long)r << 40; s.L1 = s.L0 / 3; s.L2 = s.L1 ^ r;
+                s.D0 += 0.75; s.D1 = s.D0 * r;
+                s.S0 += "a"; s.S1 = s.S0 + r; s.S2 = r == 2 ? null : s.S1;
+                s.O0 = s.Inner;
+                s.B0 = r % 2 == 1; s.B1 = !s.B0;
+                s.Y0 += 90; s.C0 = (char)(s.C0 + 3); s.H0 -= 300;
+                s.N0 = new FsNode(r, "s");
+                s.Inner.Bump(r);
+                arr[r % 2] = s;
+                arr[r % 2].I0 = -r;
+            }
+            var copy = s;
+            copy.Inner.Bump(100);
+            copy.S0 = "copy";
+            log.Add(s.Text());
+            log.Add(copy.Text());
+            log.Add(arr[0].Text());
+            log.Add(arr[1].Text());
+            return log.ToString();
+        }
+
+        /// <summary>Initialisers, readonly fields, constructor chains, fields read before their constructor set them, hidden fields.</summary>
+        public static string ConstructionOrder()
+        {
+            var log = new Log();
+            FsInitBase.Trace = "";
+            var leaf = new FsInitLeaf();
+            log.Add(FsInitBase.Trace);
+            log.Add(leaf.Text());
+            FsInitBase.Trace = "";
+            var mid = new FsInitMid("m", 3);
+            log.Add(FsInitBase.Trace + " " + mid.B + "," + mid.Label + "," + mid.D + "," + mid.Stamp + "," + mid.SeenB + "," + (mid.SeenLabel ?? "null"));
+            FsInitMid.Shared = 22;
+            FsInitBase.Shared = 11;
+            FsInitLeaf.Shared = FsInitMid.Shared + 11;
+            log.Add(FsInitBase.Shared + "," + FsInitMid.Shared + "," + FsInitLeaf.Shared);
+            FsInitBase asBase = leaf;
+            asBase.Both = 7;
+            ((FsInitMid)asBase).Both = 8;
+            leaf.Both = "9";
+            log.Add(asBase.Both + "," + ((FsInitMid)asBase).Both + "," + leaf.Both);
+            return log.ToString();
+        }
+
+        /// <summary>Script objects held in host collections, changed through the collection; boxed and nullable fields.</summary>
+        public static string CollectionsAndOptionalFields()
+        {
+            var log = new Log();
+            var list = new List<FsMid> { new FsMid(), new FsLeaf(), new FsMid() };
+            var dict = new Dictionary<int, FsBase>();
+            for (int i = 0; i < list.Count; i++) dict[i * 10] = list[i];
+            for (int r = 0; r < 2; r++)
+            {
+                for (int i = 0; i < list.Count; i++)
+                {
+                    list[i].MI += i + r;
+                    list[i].Outer.M.S += i;
+                    dict[i * 10].L += 3;
+                    dict[i * 10].Mix.I += 2;
+                }
+            }
+            foreach (var m in list) log.Add(m.MI + ";" + m.Outer.M.S + ";" + m.L + ";" + m.Mix.I);
+            if (dict.TryGetValue(10, out var found)) found.Touch(1);
+            log.Add(((FsLeaf)list[1]).LeafDump());
+            var structs = new List<FsMixed> { new FsMixed { I = 1 }, new FsMixed { I = 2, S = "two" } };
+            var e = structs[1];
+            e.S = "changed";
+            log.Add(structs[1] + " " + e);
+            structs[1] = e;
+            log.Add(structs[1]);
+            var byKey = new Dictionary<int, FsOuter>();
+            byKey[1] = new FsOuter { Name = "k1" };
+            var got = byKey[1];
+            got.M.I = 11;
+            byKey[1] = got;
+            got.M.I = 12;
+            log.Add(byKey[1]);
+
+            var o = new FsOptional();
+            log.Add(o);
+            o.MaybeInt = 5;
+            o.MaybeLong = 1L << 45;
+            o.MaybeMix = new FsMixed { I = 3, S = "opt" };
+            o.MaybeKind = FsKind.Large;
+            o.Any = 41;
+            o.Other = new FsCounted { N = 2, Tag = "boxed" };
+            o.MaybeD = 2.5;
+            log.Add(o);
+            o.MaybeInt++;
+            o.MaybeLong += 1;
+            o.Any = (int)o.Any + 1;
+            var c = (FsCounted)o.Other;
+            c.Bump(9);
+            ((IFsBump)o.Other).Bump(1);
+            var mix = o.MaybeMix.Value;
+            mix.L = 6;
+            log.Add(o + " " + c + " " + mix);
+            o.MaybeMix = mix;
+            o.MaybeInt = null;
+            o.MaybeD = null;
+            object boxedNullable = o.MaybeLong;
+            log.Add(o + " " + boxedNullable.GetType().Name + " " + (o.Any is int) + " " + (o.Other is FsCounted) + " " + (o.Other is IFsBump));
+            o.Any = o.MaybeMix;
+            o.MaybeMix = null;
+            log.Add(o.Any is FsMixed ? ((FsMixed)o.Any).ToString() : "no");
+            log.Add(o);
+            return log.ToString();
+        }
+
+        /// <summary>Captured locals of struct and reference kinds, which live as fields of a closure object.</summary>
+        public static string CapturedFields()
+        {
+            var log = new Log();
+            var m = new FsMixed { I = 1, S = "cap" };
+            long total = 0;
+            string text = "";
+            FsNode node = null;
+            Action<int> step = n =>
+            {
+                m.I += n;
+                m.L += n * 2;
+                m.S += n;
+                total += m.L;
+                text += m.I;
+                node = new FsNode(n, "c");
+            };
+            for (int i = 1; i <= 3; i++) step(i);
+            var snapshot = m;
+            m.D = 9.5;
+            step(4);
+            log.Add(m + " " + snapshot + " " + total + " " + text + " " + node);
+            Func<FsMixed> read = () => m;
+            var r = read();
+            r.I = -1;
+            log.Add(m.I + "," + r.I);
             return log.ToString();
         }
     }
