@@ -446,6 +446,76 @@ namespace Scripts.Cases
         }
     }
 
+    /// <summary>Host structs inside a script struct: a value the VM keeps inside another value.</summary>
+    public struct FsHostIn
+    {
+        public Vector3 V;
+        public decimal M;
+        public DateTime T;
+        public int I;
+        public string S;
+
+        public override string ToString() { return V.X + ":" + V.Y + ":" + V.Z + "," + M + "," + T.Ticks + "," + I + "," + (S ?? "null"); }
+    }
+
+    public sealed class FsHostHolder
+    {
+        public FsHostIn H;
+        public FsHostIn[] Arr = new FsHostIn[2];
+        public static FsHostIn Shared;
+        public static FsMixed SharedMix;
+    }
+
+    public struct FsEmpty { }
+
+    public struct FsWithEmpty
+    {
+        public FsEmpty E;
+        public int I;
+        public FsEmpty F;
+        public bool B;
+    }
+
+    public sealed class FsReadonlyHolder
+    {
+        public readonly FsCounted Fixed;
+        public FsCounted Open;
+        public static readonly FsCounted StaticFixed = new FsCounted { N = 1 };
+
+        /// <summary>The readonly field is bumped on a copy; the other in place.</summary>
+        public void BumpBoth() { Fixed.Bump(1); Open.Bump(1); }
+    }
+
+    public struct FsSelf
+    {
+        public int A;
+        public long B;
+        public string S;
+
+        public void Grow() { AddTo(ref A, 2); AddTo(ref this.A, 3); B += A; S += A; }
+
+        public void Reset() { this = default; A = 1; }
+
+        public void Replace(FsSelf o) { this = o; S += "r"; }
+
+        private static void AddTo(ref int x, int d) { x += d; }
+
+        public override string ToString() { return A + "," + B + "," + (S ?? "null"); }
+    }
+
+    public sealed class FsSelfHolder
+    {
+        public FsSelf S;
+        public FsSelf[] Arr = new FsSelf[2];
+    }
+
+    public struct FsDelegates
+    {
+        public Action<int> A;
+        public Func<int> F;
+        public int N;
+    }
+
     /// <summary>Fields of every kind on objects of three levels, written through one static type and read through another.</summary>
     public static class FieldStorage
     {
@@ -971,6 +1041,132 @@ namespace Scripts.Cases
             var r = read();
             r.I = -1;
             log.Add(m.I + "," + r.I);
+            return log.ToString();
+        }
+
+        private static void Set<T>(ref T place, T value) { place = value; }
+
+        /// <summary>Host structs in script structs, in arrays of them and in statics; generic structs over host structs.</summary>
+        public static string HostStructsInScriptStructs()
+        {
+            var log = new Log();
+            var h = new FsHostHolder();
+            h.H.V = new Vector3(1, 2, 3);
+            h.H.V.Y = 5;
+            h.H.M = 1.5m;
+            h.H.M += 2;
+            h.H.T = new DateTime(2000, 1, 1);
+            h.H.S = "s";
+            var c = h.H;
+            c.V.X = 9;
+            c.M = 0;
+            c.S = "c";
+            h.Arr[1] = h.H;
+            h.Arr[1].V.Z = -1;
+            h.Arr[0].V = h.Arr[1].V * 2;
+            ref float rz = ref h.H.V.Z;
+            rz = 7;
+            log.Add(h.H);
+            Set(ref h.H.V, new Vector3(4, 4, 4));
+            Set(ref h.Arr[0].M, 0.25m);
+            log.Add(h.H); log.Add(c); log.Add(h.Arr[0]); log.Add(h.Arr[1]);
+            FsHostHolder.Shared = h.H;
+            FsHostHolder.Shared.V.X = 10;
+            ref var sm = ref FsHostHolder.SharedMix;
+            sm.I = 3;
+            FsHostHolder.SharedMix.S = "st";
+            log.Add(sm);
+            FsHostHolder.SharedMix = new FsMixed { I = 8 };
+            log.Add(FsHostHolder.Shared + " " + FsHostHolder.SharedMix + " " + sm);
+            var p = new FsPair<decimal, Vector3>(2.5m, new Vector3(1, 1, 1));
+            p.B.X = 3;
+            p.A *= 2;
+            var q = p;
+            q.B.Y = 8;
+            log.Add(p.A + "," + p.B.X + "," + p.B.Y + "," + q.B.Y);
+            var a = new FsHostIn { V = new Vector3(1, 2, 3), M = 1.0m, S = "x" };
+            var b = new FsHostIn { V = new Vector3(1, 2, 3), M = 1.00m, S = "x" };
+            var d = b;
+            d.T = new DateTime(1);
+            log.Add(a.Equals(b) + "," + (a.GetHashCode() == b.GetHashCode()) + "," + a.Equals(d));
+            return log.ToString();
+        }
+
+        /// <summary>Struct shapes at the edges: empty structs as fields, readonly struct fields, a struct assigning its own this.</summary>
+        public static string StructShapes()
+        {
+            var log = new Log();
+            var w = new FsWithEmpty { I = 3, B = true };
+            var wc = w;
+            wc.I = 4;
+            var wa = new FsWithEmpty[2];
+            wa[1] = w;
+            log.Add(w.I + "," + w.B + "," + wc.I + "," + wa[1].I + "," + wa[1].B + "," + w.Equals(wc) + "," + wa[1].Equals(w));
+
+            var r = new FsReadonlyHolder();
+            r.BumpBoth();
+            r.BumpBoth();
+            r.Fixed.Bump(5);
+            FsReadonlyHolder.StaticFixed.Bump(3);
+            log.Add(r.Fixed + " " + r.Open + " " + FsReadonlyHolder.StaticFixed);
+
+            var h = new FsSelfHolder();
+            h.S.Grow();
+            h.S.Grow();
+            h.Arr[1].Grow();
+            log.Add(h.S + " " + h.Arr[1]);
+            h.S.Reset();
+            h.Arr[1].Replace(new FsSelf { A = 5, B = 6, S = "o" });
+            log.Add(h.S + " " + h.Arr[1]);
+            var local = new FsSelf { A = 2 };
+            local.Replace(h.Arr[1]);
+            local.Grow();
+            log.Add(local + " " + h.Arr[1]);
+            return log.ToString();
+        }
+
+        /// <summary>Delegate fields in structs, swapped atomically; atomic updates on generic and deep struct fields.</summary>
+        public static string DelegateAndDeepAtomicFields()
+        {
+            var log = new Log();
+            var seen = "";
+            var d = new FsDelegates { N = 1 };
+            d.A += v => seen += "a" + v;
+            d.A += v => seen += "b" + v;
+            d.F = () => d.N * 10;
+            var copy = d;
+            copy.A -= v => seen += "never";
+            copy.N = 5;
+            d.A(1);
+            copy.A(2);
+            var t = new FsDelegates();
+            Interlocked.Exchange(ref t.A, d.A);
+            Interlocked.CompareExchange(ref t.F, () => 3, null);
+            t.A(3);
+            log.Add(seen + "," + d.F() + "," + copy.F() + "," + t.F());
+
+            var target = new FsRefTarget();
+            var old = Interlocked.Exchange(ref target.Node, new FsNode(1, "x"));
+            var old2 = Interlocked.Exchange<FsNode>(ref target.Node, new FsNode(2, "y"));
+            var box = new FsBox<FsNode>(null);
+            Interlocked.CompareExchange(ref box.Value, new FsNode(3, "z"), null);
+            Interlocked.CompareExchange(ref box.Many[1], box.Value, null);
+            log.Add((old == null) + "," + old2 + "," + target.Node + "," + box);
+
+            var arr = new FsOuter[2];
+            ref var m = ref arr[1].M;
+            m.I = 4;
+            ref int deep = ref arr[1].Second.I;
+            Interlocked.Add(ref deep, 6);
+            Interlocked.Increment(ref arr[0].M.L);
+            var holder = new FsBox<FsOuter>(default);
+            holder.Many[0].Second.S = "many";
+            holder.Value.M.N = new FsNode(1, "v");
+            ref var hv = ref holder.At(0).M;
+            hv.D = 2;
+            arr[0] = holder.Many[0];
+            arr[0].Second.S += "!";
+            log.Add(arr[0] + " " + arr[1] + " " + holder);
             return log.ToString();
         }
     }
