@@ -1044,8 +1044,6 @@ namespace Scripts.Cases
             return log.ToString();
         }
 
-        private static void Set<T>(ref T place, T value) { place = value; }
-
         /// <summary>Host structs in script structs, in arrays of them and in statics; generic structs over host structs.</summary>
         public static string HostStructsInScriptStructs()
         {
@@ -1067,8 +1065,8 @@ namespace Scripts.Cases
             ref float rz = ref h.H.V.Z;
             rz = 7;
             log.Add(h.H);
-            Set(ref h.H.V, new Vector3(4, 4, 4));
-            Set(ref h.Arr[0].M, 0.25m);
+            Store(ref h.H.V, new Vector3(4, 4, 4));
+            Store(ref h.Arr[0].M, 0.25m);
             log.Add(h.H); log.Add(c); log.Add(h.Arr[0]); log.Add(h.Arr[1]);
             FsHostHolder.Shared = h.H;
             FsHostHolder.Shared.V.X = 10;
@@ -1167,6 +1165,120 @@ namespace Scripts.Cases
             arr[0] = holder.Many[0];
             arr[0].Second.S += "!";
             log.Add(arr[0] + " " + arr[1] + " " + holder);
+            return log.ToString();
+        }
+
+        private static int ReadTwice(in FsMixed m, FsRefTarget t) { var a = m.I; t.M.I = 99; return a * 1000 + m.I; }
+        private static int TakeCopy(FsMixed m, FsRefTarget t) { var a = m.I; t.M.I = 77; return a * 1000 + m.I; }
+        private static FsMixed Modify(FsMixed m) { m.I++; m.S += "+"; return m; }
+        private static T Make<T>() where T : new() { var t = new T(); return t; }
+        private static T Dflt<T>() { return default(T); }
+        /// <summary>A field read through an in-reference while the callee changes it, passed by value, read and written in one statement.</summary>
+        public static string FieldAliases()
+        {
+            var log = new Log();
+            var t = new FsRefTarget();
+            t.M.I = 1;
+            log.Add(ReadTwice(in t.M, t));
+            log.Add(TakeCopy(t.M, t));
+            t.M = Modify(t.M);
+            t.M = Modify(t.M);
+            log.Add(t.M);
+            ref readonly var ro = ref t.M;
+            t.M.I = 5;
+            log.Add(ro.I);
+            t.Outer.M = t.M;
+            t.Outer.Second = t.Outer.M;
+            t.Outer.Second.I++;
+            log.Add(t.Outer);
+            var sw = t.Outer.M;
+            t.Outer.M = t.Outer.Second;
+            t.Outer.Second = sw;
+            log.Add(t.Outer);
+            return log.ToString();
+        }
+        /// <summary>Host array and list operations moving structs that hold references.</summary>
+        public static string HostOpsOnStructArrays()
+        {
+            var log = new Log();
+            var a = new FsMixed[3];
+            for (int i = 0; i < 3; i++) { a[i].I = 3 - i; a[i].S = "s" + i; a[i].N = new FsNode(i, "n"); a[i].D = i * 0.5; }
+            var b = new FsMixed[4];
+            Array.Copy(a, 0, b, 1, 3);
+            b[1].S = "copied";
+            log.Add(a[0] + " " + b[1] + " " + b[0]);
+            Array.Resize(ref a, 5);
+            a[4].L = 9;
+            log.Add(a.Length + " " + a[2] + " " + a[4]);
+            Array.Reverse(a);
+            log.Add(a[0] + " " + a[4]);
+            Array.Sort(a, (x, y) => x.I.CompareTo(y.I));
+            var st = "";
+            foreach (var e in a) st += e.I + (e.S ?? "_") + ";";
+            log.Add(st);
+            var list = new List<FsMixed>();
+            for (int i = 0; i < a.Length; i++) list.Add(a[i]);
+            list.Sort((x, y) => y.I.CompareTo(x.I));
+            log.Add(list[0] + " " + list[4]);
+            list.Reverse();
+            list.RemoveAt(0);
+            list.Insert(1, new FsMixed { I = 50 });
+            st = "";
+            foreach (var e in list) st += e.I + ";";
+            log.Add(st + list.IndexOf(list[2]) + "," + list.Contains(new FsMixed { I = 50 }));
+            var seg = new ArraySegment<FsMixed>(b, 2, 2);
+            log.Add(seg.Count + " " + seg[1]);
+            return log.ToString();
+        }
+        /// <summary>Structs made by generic code, compared by the host's default comparer, held in tuples, pairs, nullables and interface references.</summary>
+        public static string GenericDefaultsAndWrappers()
+        {
+            var log = new Log();
+            var m = Make<FsMixed>();
+            var o = Make<FsOuter>();
+            var d = Dflt<FsOuter>();
+            var n = Dflt<FsNode>();
+            m.I = 3; o.M.I = 4; d.Second.S = "d";
+            log.Add(m + " " + o + " " + d + " " + (n == null));
+            log.Add(EqualityComparer<FsMixed>.Default.Equals(m, new FsMixed { I = 3 }) + "," + EqualityComparer<FsOuter>.Default.Equals(o, d));
+            var tup = (new FsMixed { I = 1 }, 2, new FsOuter());
+            tup.Item1.I = 5;
+            tup.Item3.M.S = "tup";
+            log.Add(tup.Item1 + " " + tup.Item2 + " " + tup.Item3);
+            var dict = new Dictionary<int, FsMixed> { [1] = new FsMixed { I = 1, S = "one" }, [2] = new FsMixed { I = 2 } };
+            var st = "";
+            foreach (var kv in dict) { var v = kv.Value; v.I *= 10; st += kv.Key + ":" + kv.Value.I + ":" + v.I + ";"; }
+            log.Add(st);
+            IFsBump bump = new FsCounted();
+            bump.Bump(2);
+            object alias = bump;
+            ((IFsBump)alias).Bump(3);
+            log.Add(bump + " " + alias);
+            FsMixed? nm = new FsMixed { I = 4, S = "n" };
+            log.Add(nm.Value.I + "," + nm.GetValueOrDefault().S + "," + ((FsMixed?)null).GetValueOrDefault().I + "," + nm.HasValue);
+            var gb = new FsBox<FsPair<int, FsMixed>>(default);
+            gb.Value.B.S = "gp";
+            gb.Value.A = 3;
+            gb.Keep(gb.Value);
+            gb.Value.B.I = 1;
+            log.Add(gb);
+            return log.ToString();
+        }
+        /// <summary>Struct statics of generic classes: one place per instantiation, updated in place.</summary>
+        public static string StaticStructFields()
+        {
+            var log = new Log();
+            FsBox<FsMixed>.LastStatic = new FsMixed { I = 1, S = "ls" };
+            FsBox<FsMixed>.LastStatic.I += 2;
+            FsBox<FsMixed>.LastStatic.L = FsBox<FsMixed>.LastStatic.I;
+            var copy = FsBox<FsMixed>.LastStatic;
+            copy.S = "copy";
+            log.Add(FsBox<FsMixed>.LastStatic + " " + copy);
+            Interlocked.Add(ref FsBox<FsMixed>.LastStatic.L, 5);
+            log.Add(FsBox<FsMixed>.LastStatic);
+            FsBox<long>.LastStatic = 1;
+            FsBox<int>.LastStatic = 2;
+            log.Add(FsBox<long>.LastStatic + "," + FsBox<int>.LastStatic);
             return log.ToString();
         }
     }
