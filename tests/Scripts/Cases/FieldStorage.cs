@@ -516,6 +516,10 @@ namespace Scripts.Cases
         public int N;
     }
 
+    /// <summary>A record with fields beside its positional members, so the copy made by with has to take them too.</summary>
+    public record FsRecord(int A, string B) { public long C; public FsMixed M; }
+    public record FsRecordD(int A, string B, double D) : FsRecord(A, B) { public FsNode N; }
+
     /// <summary>Fields of every kind on objects of three levels, written through one static type and read through another.</summary>
     public static class FieldStorage
     {
@@ -1279,6 +1283,30 @@ namespace Scripts.Cases
             FsBox<long>.LastStatic = 1;
             FsBox<int>.LastStatic = 2;
             log.Add(FsBox<long>.LastStatic + "," + FsBox<int>.LastStatic);
+            return log.ToString();
+        }
+
+        /// <summary>Records with struct fields copied by with-expressions and compared; field patterns over structs and boxes.</summary>
+        public static string RecordCopiesAndFieldPatterns()
+        {
+            var log = new Log();
+            var r = new FsRecord(1, "b") { C = 3 };
+            r.M.I = 4;
+            var r2 = r with { A = 2 };
+            r2.M.S = "w";
+            log.Add(r + " " + r2 + " " + r.M + " " + r2.M + " " + r.Equals(r2) + " " + (r with { A = 1 }).Equals(r) + " " + (r == (r2 with { A = 1, M = r.M })));
+            FsRecord d = new FsRecordD(1, "b", 2.5) { C = 3, N = new FsNode(1, "n") };
+            var d2 = d with { B = "c" };
+            log.Add(d2 + " " + (d2 is FsRecordD) + " " + ((FsRecordD)d2).N + " " + d.Equals(d2 with { B = "b" }));
+            var (a, b) = r;
+            log.Add(a + b);
+            object o = new FsMixed { I = 3, S = "p" };
+            if (o is FsMixed m) { m.I = 4; log.Add(m.I + "," + ((FsMixed)o).I); }
+            log.Add(o is FsMixed { I: 3, S: "p" });
+            var t = new FsRefTarget { M = new FsMixed { I = 2, N = new FsNode(5, "q") } };
+            log.Add(t is { M: { I: 2, N: { V: 5 } } });
+            log.Add(t.M switch { { I: 1 } => "one", { I: 2, S: null } => "two", _ => "other" });
+            log.Add(o.GetType().Name + "," + o.ToString());
             return log.ToString();
         }
     }
