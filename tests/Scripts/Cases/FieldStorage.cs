@@ -520,6 +520,8 @@ namespace Scripts.Cases
     public record FsRecord(int A, string B) { public long C; public FsMixed M; }
     public record FsRecordD(int A, string B, double D) : FsRecord(A, B) { public FsNode N; }
 
+    /// <summary>Array references inside a struct: a copy shares the arrays, not the field that holds them.</summary>
+    public struct FsArrays { public int[] Nums; public FsMixed[] Mix; public int N; }
     /// <summary>Fields of every kind on objects of three levels, written through one static type and read through another.</summary>
     public static class FieldStorage
     {
@@ -1307,6 +1309,28 @@ namespace Scripts.Cases
             log.Add(t is { M: { I: 2, N: { V: 5 } } });
             log.Add(t.M switch { { I: 1 } => "one", { I: 2, S: null } => "two", _ => "other" });
             log.Add(o.GetType().Name + "," + o.ToString());
+            return log.ToString();
+        }
+
+        /// <summary>Struct copies over array fields; host queues, stacks and list enumerators handing out script values.</summary>
+        public static string ArrayFieldsAndHostContainers()
+        {
+            var log = new Log();
+            var a = new FsArrays { Nums = new[] { 1, 2 }, Mix = new FsMixed[2], N = 1 };
+            var b = a;
+            b.Nums[0] = 10;
+            b.Mix[1].S = "shared";
+            b.N = 2;
+            b.Nums = new[] { 7 };
+            log.Add(a.Nums[0] + "," + a.Nums.Length + "," + a.Mix[1] + "," + a.N + "," + b.Nums[0] + "," + b.N);
+            var list = new List<FsMixed> { new FsMixed { I = 1, S = "x" }, new FsMixed { I = 2 } };
+            var s = "";
+            foreach (var m in list) s += m.I + (m.S ?? "_");
+            var q = new Queue<FsNode>(); q.Enqueue(new FsNode(1, "q"));
+            q.Peek().V = 5;
+            var st = new Stack<FsOuter>(); st.Push(new FsOuter { Name = "top" });
+            var top = st.Pop(); top.M.I = 3;
+            log.Add(s + "," + q.Dequeue() + "," + top);
             return log.ToString();
         }
     }
