@@ -166,6 +166,52 @@ internal static class Intrinsics
                     s[a].O = copy;
                     return;
                 }
+            case IntrinsicId.SpanCopyTo:
+            case IntrinsicId.SpanTryCopyTo:
+                {
+                    var src = PtrOps.LoadRef(s[a]);
+                    var dst = s[a + 1].O as SpanView;
+                    int length = src switch { string str => str.Length, SpanView v => v.Length, _ => 0 };
+                    bool fits = length <= (dst?.Length ?? 0);
+                    if (fits && length > 0)
+                    {
+                        if (src is string str) str.CopyTo(0, (char[])dst!.Array, dst.Start, length);
+                        else
+                        {
+                            var v = (SpanView)src!;
+                            Array.Copy(v.Array, v.Start, dst!.Array, dst.Start, length);
+                            CopyStructElements(dst.Array, dst.Start, length);
+                        }
+                    }
+                    s[a] = default;
+                    if (id == IntrinsicId.SpanTryCopyTo) s[a].I4 = fits ? 1 : 0;
+                    else if (!fits) throw new ArgumentException("Destination is too short.", "destination");
+                    return;
+                }
+            case IntrinsicId.SpanFill:
+                {
+                    if (PtrOps.LoadRef(s[a]) is not SpanView v) return;
+                    var t = (IType)data!;
+                    if (v.Array is ILTypeInstance?[] boxes && t is ILType { IsValueType: true })
+                    {
+                        var value = (ILTypeInstance)s[a + 1].O!;
+                        for (int k = v.Start; k < v.Start + v.Length; k++) boxes[k] = value.CloneStruct();
+                        return;
+                    }
+                    var item = Marshal.ToHost(Marshal.SlotToObject(s[a + 1], t), v.Array.GetType().GetElementType()!);
+                    for (int k = v.Start; k < v.Start + v.Length; k++) v.Array.SetValue(item, k);
+                    return;
+                }
+            case IntrinsicId.SpanClear:
+                {
+                    if (PtrOps.LoadRef(s[a]) is not SpanView v) return;
+                    Array.Clear(v.Array, v.Start, v.Length);
+                    if (v.Array is ILTypeInstance?[] boxes && data is ILType { IsValueType: true } st)
+                    {
+                        for (int k = v.Start; k < v.Start + v.Length; k++) boxes[k] = st.CreateDefault();
+                    }
+                    return;
+                }
             case IntrinsicId.ConcatSpans:
                 {
                     var sb = new StringBuilder();
