@@ -23,6 +23,16 @@ internal static class Intrinsics
         return new SpanView(v.Array, v.Start + start, length);
     }
 
+    // A script struct element that host code cleared reads as a default value, and keeps it.
+    private static object? MdElement(Array arr, int[] idx, object? elem)
+    {
+        var v = arr.GetValue(idx);
+        if (v != null || elem is not ILType { IsValueType: true, IsEnum: false } st || arr.GetType().GetElementType() != typeof(ILTypeInstance)) return v;
+        v = st.CreateDefault();
+        arr.SetValue(v, idx);
+        return v;
+    }
+
     private static int[] Indices(Slot[] s, int from, int count)
     {
         var idx = new int[count];
@@ -396,7 +406,7 @@ internal static class Intrinsics
             case IntrinsicId.MdArrayGet:
                 {
                     var arr = (Array?)s[a].O ?? throw new NullReferenceException();
-                    var v = arr.GetValue(Indices(s, a + 1, n - 1));
+                    var v = MdElement(arr, Indices(s, a + 1, n - 1), data);
                     s[a] = default;
                     Marshal.ObjectToSlot(v, (IType)data!, ref s[a]);
                     return;
@@ -416,7 +426,7 @@ internal static class Intrinsics
                     var idx = Indices(s, a + 1, n - 1);
                     s[a] = default;
                     // A script struct element is its own storage; anything else is reached through the array.
-                    var element = arr.GetValue(idx);
+                    var element = MdElement(arr, idx, data);
                     s[a].O = element is ILTypeInstance { Type.IsValueType: true } ? element : new MdElementRef(arr, idx);
                     return;
                 }

@@ -176,15 +176,18 @@ internal sealed partial class MethodCompiler
         for (int k = 0; k < n; k++) args[k] = stack[baseD + k].Type;
         ILType? elem = null;
         var form = StructElementsCall.ResultForm.None;
+        // A property hands out storage it holds (an array segment's array), whose elements are already the script's
+        // own; a method or constructor may have copied element boxes into the array or list it returns.
+        bool copies = !(hm.Method.IsSpecialName && hm.Method.Name.StartsWith("get_", StringComparison.Ordinal));
         if (retType is ILType { IsValueType: true, IsEnum: false } st)
         {
             (elem, form) = (st, StructElementsCall.ResultForm.Struct);
         }
-        else if (retType is CLRType { ScriptElement: ILType { IsValueType: true, IsEnum: false } at })
+        else if (copies && retType is CLRType { ScriptElement: ILType { IsValueType: true, IsEnum: false } at })
         {
             (elem, form) = (at, StructElementsCall.ResultForm.Array);
         }
-        else if (retType is CLRType { Type: { IsGenericType: true } rt } && rt.GetGenericTypeDefinition() == typeof(List<>))
+        else if (copies && retType is CLRType { Type: { IsGenericType: true } rt } && rt.GetGenericTypeDefinition() == typeof(List<>))
         {
             // A host type closed over a script type keeps no trace of it: the element type comes from the reference.
             var listRef = newobj ? mr.DeclaringType : mr.ReturnType;

@@ -20,6 +20,18 @@ namespace Scripts.Cases
         public long N;
     }
 
+    public sealed class SahRef
+    {
+        public int X;
+    }
+
+    public enum SahKind
+    {
+        None,
+        Some,
+        Many,
+    }
+
     /// <summary>Arrays and lists of script structs handed to host code: every element stays a value of its own.</summary>
     public static class StructArraysInHost
     {
@@ -193,7 +205,74 @@ namespace Scripts.Cases
             missing.S = "m";
             var orDefault = d.GetValueOrDefault(3);
             var inArray = Array.Find(Three(), e => e.X == 0);
-            return none + " " + first + " " + missing + " " + orDefault + " " + inArray + " " + inArray.Equals(first);
+            var q = new Queue<SahItem>();
+            q.TryDequeue(out var dequeued);
+            dequeued.X = 2;
+            var pair = default(KeyValuePair<int, SahItem>);
+            var seg = new ArraySegment<SahItem>(Three(), 1, 2);
+            seg.Array[2].X = 9;
+            return none + " " + first + " " + missing + " " + orDefault + " " + inArray + " " + inArray.Equals(first)
+                + " " + dequeued + " " + pair.Value + " " + seg[1] + " " + seg.Count;
+        }
+
+        /// <summary>Arrays of script classes and enums through the same host calls: references stay shared, a cleared element is null or zero.</summary>
+        public static string NotStructs()
+        {
+            var cs = new SahRef[] { new SahRef { X = 1 }, new SahRef { X = 2 } };
+            var l = new List<SahRef>(cs);
+            var arr = l.ToArray();
+            arr[0].X = 5;
+            var filled = new SahRef[2];
+            Array.Fill(filled, cs[1]);
+            filled[0].X = 6;
+            Array.Clear(cs, 0, 1);
+            var ks = new SahKind[3];
+            Array.Fill(ks, SahKind.Many);
+            Array.Clear(ks, 1, 1);
+            var kl = new List<SahKind>(ks).ToArray();
+            return (cs[0] == null) + " " + l[0].X + " " + ReferenceEquals(filled[0], filled[1]) + " " + cs[1].X + "|" + ks[0] + "," + ks[1] + "," + kl[2];
+        }
+
+        /// <summary>Host calls that throw on bad arguments still throw, with the elements left as they were.</summary>
+        public static string Failures()
+        {
+            var l = new List<SahItem>(Three());
+            var small = new SahItem[2];
+            string a, b, c;
+            try { l.CopyTo(small); a = "copied"; } catch (ArgumentException e) { a = e.GetType().Name; }
+            try { Array.Fill(null, new SahItem()); b = "filled"; } catch (ArgumentNullException e) { b = e.ParamName; }
+            try { Array.Clear(small, 1, 5); c = "cleared"; } catch (ArgumentException e) { c = e.GetType().Name; }
+            small[0].X = 1;
+            return a + " " + b + " " + c + " " + Join(small) + " " + l[0];
+        }
+
+        /// <summary>Sorting and reversing a struct array in host code moves values: each element stays alone.</summary>
+        public static string Permutations()
+        {
+            var a = Three();
+            Array.Sort(a, (x, y) => x.X.CompareTo(y.X));
+            a[0].X = 10;
+            Array.Reverse(a);
+            a[0].S = "r";
+            int at = Array.IndexOf(a, a[1]);
+            var l = new List<SahItem>(a);
+            l.Sort((x, y) => y.X.CompareTo(x.X));
+            var back = l.ToArray();
+            back[1].X = 0;
+            return Join(a) + " " + at + "|" + l[0] + "," + l[1] + "," + l[2] + "|" + Join(back);
+        }
+
+        /// <summary>Multi-dimensional struct arrays: a host clear reads as default values, which take writes.</summary>
+        public static string Grid()
+        {
+            var g = new SahItem[2, 2];
+            g[0, 1].X = 4;
+            g[1, 0].S = "g";
+            Array.Clear(g);
+            var v = g[0, 1];
+            g[1, 1].X = 3;
+            g[1, 0].Bump();
+            return v + " " + g[0, 1] + " " + g[1, 0] + " " + g[1, 1];
         }
 
         /// <summary>A host array of struct arrays: clearing the outer one drops inner arrays; an inner clear gives defaults.</summary>
