@@ -16,6 +16,9 @@ internal abstract class BoxCopier
 
     public abstract void Copy(object dst, object src);
 
+    /// <summary>Makes the value in <paramref name="box"/>, a box of this type, the type's default.</summary>
+    public abstract void Clear(object box);
+
     /// <summary>Reads element <paramref name="idx"/> of <paramref name="arr"/> into the box slot <paramref name="dst"/> holds (see <see cref="SlotIO.IntoBox{T}"/>).</summary>
     public abstract void LoadElement(Slot[] s, int dst, object? arr, int idx);
 
@@ -45,6 +48,8 @@ internal sealed class BoxCopier<T> : BoxCopier where T : struct
     public override Type Type => typeof(T);
 
     public override void Copy(object dst, object src) => Unsafe.Unbox<T>(dst) = Unsafe.Unbox<T>(src);
+
+    public override void Clear(object box) => Unsafe.Unbox<T>(box) = default;
 
     public override void LoadElement(Slot[] s, int dst, object? arr, int idx)
     {
