@@ -546,6 +546,9 @@ internal sealed partial class MethodCompiler
     private static bool NeedsCopy(IType t) =>
         t is ILType { IsValueType: true, IsEnum: false } || t is CLRType { NeedsCopy: true };
 
+    /// <summary>Whether <paramref name="t"/> is a host struct whose copies copy the script structs it holds (see <see cref="BoxCopier"/>).</summary>
+    private static bool HoldsScriptStructs(IType t) => t is CLRType { NeedsCopy: true } ct && BoxCopier.Holds(ct.Type);
+
     private IType Resolve(TypeReference tr) => domain.ResolveType(tr, ctx);
 
     private NotSupportedException Unsupported(string what) =>
