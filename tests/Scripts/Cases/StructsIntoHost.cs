@@ -250,6 +250,10 @@ namespace Scripts.Cases
             var u = (ValueTuple<SihQ, int>)o;
             u.Item1.X = 5;
             r += t.Item1.X + "," + ((ValueTuple<SihQ, int>)o).Item1.X + "," + u.Item1.X + " ";
+            // Host code handing its tuples to script lambdas: a change there stays in the lambda's copy.
+            l.ForEach(e => { e.Item1.X = 99; });
+            var bumped = l.Select(e => { e.Item1.X += 1; return e; }).ToList();
+            r += l[0].Item1.X + "," + bumped[0].Item1.X + " ";
             var kv = new KeyValuePair<int, SihQ>(1, new SihQ { X = 1 });
             var kc = kv;
             var v = kc.Value;
