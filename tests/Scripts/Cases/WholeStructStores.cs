@@ -356,6 +356,13 @@ namespace Scripts.Cases
             ref int rs = ref WsHolder.SP.X;
             log.Add(Pair(h.Arr[0], h.P = v) + Pair(h.P, q = v) + Pair(q, h.Arr[1] = v) + Pair(h.P, WsHolder.SP = v));
             log.Add(rf + "," + rl + "," + re + "," + rs);
+
+            // Host code keeps a copy of its own, which later stores into the location leave alone.
+            h.P = new WsPoint(9, 9);
+            var list = new List<WsPoint> { h.P };
+            h.P = default;
+            Put(ref h.P, v);
+            log.Add(list[0] + " " + h.P);
             return log.ToString();
         }
 
