@@ -28,16 +28,14 @@ public sealed partial class Interpreter
                 case Op.LdfldSN:
                     {
                         ref var o = ref Unsafe.Add(ref f, i.B);
-                        var inst = InstanceAt(ref o, i.Obj);
-                        Unsafe.Add(ref f, i.A).I8 = inst.RawWord(i.C);
+                        Unsafe.Add(ref f, i.A).I8 = Unsafe.Add(ref WordsAt(ref o, i.Obj), i.C);
                         pc++;
                         continue;
                     }
                 case Op.StfldSN:
                     {
                         ref var o = ref Unsafe.Add(ref f, i.A);
-                        var inst = InstanceAt(ref o, i.Obj);
-                        inst.RawWord(i.C) = Unsafe.Add(ref f, i.B).I8;
+                        Unsafe.Add(ref WordsAt(ref o, i.Obj), i.C) = Unsafe.Add(ref f, i.B).I8;
                         pc++;
                         continue;
                     }
@@ -299,8 +297,8 @@ public sealed partial class Interpreter
                             // A getter of one field runs as its load would: nothing in it can throw, call or loop.
                             ref var recv = ref Unsafe.Add(ref f, i.A);
                             var owner = InstanceAt(ref recv, body.GetterOwner);
-                            if (body.GetterWholeSlot) recv.O = owner.RawRef(body.GetterField);
-                            else recv.I8 = owner.RawWord(body.GetterField);
+                            if (body.GetterWholeSlot) recv.O = RefAt(owner, body.GetterField);
+                            else recv.I8 = Unsafe.Add(ref Unsafe.As<byte, long>(ref Unsafe.AddByteOffset(ref Unsafe.As<RawObject>(owner).Data, InstanceShapes.WordsOffset)), body.GetterField);
                             pc++;
                             continue;
                         }
@@ -352,7 +350,7 @@ public sealed partial class Interpreter
                     {
                         ref var o = ref Unsafe.Add(ref f, i.B);
                         var inst = InstanceAt(ref o, i.Obj);
-                        Unsafe.Add(ref f, i.A).O = inst.RawRef(i.C);
+                        Unsafe.Add(ref f, i.A).O = RefAt(inst, i.C);
                         pc++;
                         continue;
                     }
@@ -360,7 +358,7 @@ public sealed partial class Interpreter
                     {
                         ref var o = ref Unsafe.Add(ref f, i.A);
                         var inst = InstanceAt(ref o, i.Obj);
-                        inst.RawRef(i.C) = Unsafe.Add(ref f, i.B).O;
+                        RefAt(inst, i.C) = Unsafe.Add(ref f, i.B).O;
                         pc++;
                         continue;
                     }
@@ -460,50 +458,50 @@ public sealed partial class Interpreter
                     }
                 case Op.FldAddI4:
                     {
-                        var fl = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj);
-                        fl.RawWordI4(i.C) += (int)FieldOperand(ref f, ref i, fl);
+                        ref long fl = ref WordsAt(ref Unsafe.Add(ref f, i.A), i.Obj);
+                        Unsafe.As<long, int>(ref Unsafe.Add(ref fl, i.C)) += (int)FieldOperand(ref f, ref i, ref fl);
                         pc++;
                         continue;
                     }
                 case Op.FldSubI4:
                     {
-                        var fl = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj);
-                        fl.RawWordI4(i.C) -= (int)FieldOperand(ref f, ref i, fl);
+                        ref long fl = ref WordsAt(ref Unsafe.Add(ref f, i.A), i.Obj);
+                        Unsafe.As<long, int>(ref Unsafe.Add(ref fl, i.C)) -= (int)FieldOperand(ref f, ref i, ref fl);
                         pc++;
                         continue;
                     }
                 case Op.FldAndI4:
                     {
-                        var fl = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj);
-                        fl.RawWordI4(i.C) &= (int)FieldOperand(ref f, ref i, fl);
+                        ref long fl = ref WordsAt(ref Unsafe.Add(ref f, i.A), i.Obj);
+                        Unsafe.As<long, int>(ref Unsafe.Add(ref fl, i.C)) &= (int)FieldOperand(ref f, ref i, ref fl);
                         pc++;
                         continue;
                     }
                 case Op.FldOrI4:
                     {
-                        var fl = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj);
-                        fl.RawWordI4(i.C) |= (int)FieldOperand(ref f, ref i, fl);
+                        ref long fl = ref WordsAt(ref Unsafe.Add(ref f, i.A), i.Obj);
+                        Unsafe.As<long, int>(ref Unsafe.Add(ref fl, i.C)) |= (int)FieldOperand(ref f, ref i, ref fl);
                         pc++;
                         continue;
                     }
                 case Op.FldXorI4:
                     {
-                        var fl = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj);
-                        fl.RawWordI4(i.C) ^= (int)FieldOperand(ref f, ref i, fl);
+                        ref long fl = ref WordsAt(ref Unsafe.Add(ref f, i.A), i.Obj);
+                        Unsafe.As<long, int>(ref Unsafe.Add(ref fl, i.C)) ^= (int)FieldOperand(ref f, ref i, ref fl);
                         pc++;
                         continue;
                     }
                 case Op.FldAddI8:
                     {
-                        var fl = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj);
-                        fl.RawWord(i.C) += FieldOperand(ref f, ref i, fl);
+                        ref long fl = ref WordsAt(ref Unsafe.Add(ref f, i.A), i.Obj);
+                        Unsafe.Add(ref fl, i.C) += FieldOperand(ref f, ref i, ref fl);
                         pc++;
                         continue;
                     }
                 case Op.FldAddR8:
                     {
-                        var fl = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj);
-                        fl.RawWordR8(i.C) += BitConverter.Int64BitsToDouble(FieldOperand(ref f, ref i, fl));
+                        ref long fl = ref WordsAt(ref Unsafe.Add(ref f, i.A), i.Obj);
+                        Unsafe.As<long, double>(ref Unsafe.Add(ref fl, i.C)) += BitConverter.Int64BitsToDouble(FieldOperand(ref f, ref i, ref fl));
                         pc++;
                         continue;
                     }
@@ -531,8 +529,8 @@ public sealed partial class Interpreter
                 // is one more frame slot for every entry into the loop to clear (see InstanceAt).
                 case Op.FldAddMulI4:
                     {
-                        var fl = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj);
-                        fl.RawWordI4(i.C) += fl.RawWordI4(i.D) * Unsafe.Add(ref f, i.B).I4;
+                        ref long fl = ref WordsAt(ref Unsafe.Add(ref f, i.A), i.Obj);
+                        Unsafe.As<long, int>(ref Unsafe.Add(ref fl, i.C)) += Unsafe.As<long, int>(ref Unsafe.Add(ref fl, i.D)) * Unsafe.Add(ref f, i.B).I4;
                         pc++;
                         continue;
                     }
@@ -540,25 +538,25 @@ public sealed partial class Interpreter
                     {
                         // The field first: a null object throws before the static is touched.
                         var site = Unsafe.As<StaticFieldSite>(i.Obj!);
-                        int v = InstanceAt(ref Unsafe.Add(ref f, i.A), site.Owner).RawWordI4(i.D) & Unsafe.Add(ref f, i.C).I4;
+                        int v = Unsafe.As<long, int>(ref Unsafe.Add(ref WordsAt(ref Unsafe.Add(ref f, i.A), site.Owner), i.D)) & Unsafe.Add(ref f, i.C).I4;
                         StaticsOf(site.Holder)[i.B].I4 += v;
                         pc++;
                         continue;
                     }
-                case Op.LdfldAddI4: { int v = InstanceAt(ref Unsafe.Add(ref f, i.B), i.Obj).RawWordI4(i.D) + Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
-                case Op.LdfldSubI4: { int v = InstanceAt(ref Unsafe.Add(ref f, i.B), i.Obj).RawWordI4(i.D) - Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
-                case Op.LdfldMulI4: { int v = InstanceAt(ref Unsafe.Add(ref f, i.B), i.Obj).RawWordI4(i.D) * Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
-                case Op.LdfldAndI4: { int v = InstanceAt(ref Unsafe.Add(ref f, i.B), i.Obj).RawWordI4(i.D) & Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
-                case Op.LdfldOrI4: { int v = InstanceAt(ref Unsafe.Add(ref f, i.B), i.Obj).RawWordI4(i.D) | Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
-                case Op.LdfldXorI4: { int v = InstanceAt(ref Unsafe.Add(ref f, i.B), i.Obj).RawWordI4(i.D) ^ Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
-                case Op.BeqFldI4: pc = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj).RawWordI4(i.D) == Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
-                case Op.BneFldI4: pc = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj).RawWordI4(i.D) != Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
-                case Op.BltFldI4: pc = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj).RawWordI4(i.D) < Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
-                case Op.BleFldI4: pc = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj).RawWordI4(i.D) <= Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
-                case Op.BgtFldI4: pc = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj).RawWordI4(i.D) > Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
-                case Op.BgeFldI4: pc = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj).RawWordI4(i.D) >= Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
-                case Op.BrTrueFldI4: pc = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj).RawWordI4(i.D) != 0 ? Taken(i.B, cm) : pc + 1; continue;
-                case Op.BrFalseFldI4: pc = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj).RawWordI4(i.D) == 0 ? Taken(i.B, cm) : pc + 1; continue;
+                case Op.LdfldAddI4: { int v = Unsafe.As<long, int>(ref Unsafe.Add(ref WordsAt(ref Unsafe.Add(ref f, i.B), i.Obj), i.D)) + Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
+                case Op.LdfldSubI4: { int v = Unsafe.As<long, int>(ref Unsafe.Add(ref WordsAt(ref Unsafe.Add(ref f, i.B), i.Obj), i.D)) - Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
+                case Op.LdfldMulI4: { int v = Unsafe.As<long, int>(ref Unsafe.Add(ref WordsAt(ref Unsafe.Add(ref f, i.B), i.Obj), i.D)) * Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
+                case Op.LdfldAndI4: { int v = Unsafe.As<long, int>(ref Unsafe.Add(ref WordsAt(ref Unsafe.Add(ref f, i.B), i.Obj), i.D)) & Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
+                case Op.LdfldOrI4: { int v = Unsafe.As<long, int>(ref Unsafe.Add(ref WordsAt(ref Unsafe.Add(ref f, i.B), i.Obj), i.D)) | Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
+                case Op.LdfldXorI4: { int v = Unsafe.As<long, int>(ref Unsafe.Add(ref WordsAt(ref Unsafe.Add(ref f, i.B), i.Obj), i.D)) ^ Unsafe.Add(ref f, i.C).I4; Unsafe.Add(ref f, i.A).I4 = v; pc++; continue; }
+                case Op.BeqFldI4: pc = Unsafe.As<long, int>(ref Unsafe.Add(ref WordsAt(ref Unsafe.Add(ref f, i.A), i.Obj), i.D)) == Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
+                case Op.BneFldI4: pc = Unsafe.As<long, int>(ref Unsafe.Add(ref WordsAt(ref Unsafe.Add(ref f, i.A), i.Obj), i.D)) != Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
+                case Op.BltFldI4: pc = Unsafe.As<long, int>(ref Unsafe.Add(ref WordsAt(ref Unsafe.Add(ref f, i.A), i.Obj), i.D)) < Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
+                case Op.BleFldI4: pc = Unsafe.As<long, int>(ref Unsafe.Add(ref WordsAt(ref Unsafe.Add(ref f, i.A), i.Obj), i.D)) <= Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
+                case Op.BgtFldI4: pc = Unsafe.As<long, int>(ref Unsafe.Add(ref WordsAt(ref Unsafe.Add(ref f, i.A), i.Obj), i.D)) > Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
+                case Op.BgeFldI4: pc = Unsafe.As<long, int>(ref Unsafe.Add(ref WordsAt(ref Unsafe.Add(ref f, i.A), i.Obj), i.D)) >= Unsafe.Add(ref f, i.B).I4 ? Taken(i.C, cm) : pc + 1; continue;
+                case Op.BrTrueFldI4: pc = Unsafe.As<long, int>(ref Unsafe.Add(ref WordsAt(ref Unsafe.Add(ref f, i.A), i.Obj), i.D)) != 0 ? Taken(i.B, cm) : pc + 1; continue;
+                case Op.BrFalseFldI4: pc = Unsafe.As<long, int>(ref Unsafe.Add(ref WordsAt(ref Unsafe.Add(ref f, i.A), i.Obj), i.D)) == 0 ? Taken(i.B, cm) : pc + 1; continue;
                 case Op.IncBltI4:
                     {
                         ref var v = ref Unsafe.Add(ref f, i.A);
@@ -638,7 +636,7 @@ public sealed partial class Interpreter
     /// </remarks>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static ILTypeInstance? AsInstance(object? o) =>
-        o != null && InstanceShapes.ClassOf(o) == lastInstanceClass ? Unsafe.As<ILTypeInstance>(o) : AsInstanceSlow(o);
+        o != null && Unsafe.Add(ref Unsafe.As<byte, nint>(ref Unsafe.As<RawObject>(o).Data), -1) == lastInstanceClass ? Unsafe.As<ILTypeInstance>(o) : AsInstanceSlow(o);
 
     private static nint lastInstanceClass;
 
@@ -660,18 +658,39 @@ public sealed partial class Interpreter
     private static ILTypeInstance InstanceAt(ref Slot obj, object? owner)
     {
         var o = obj.O;
-        long at = obj.I8;
-        if (o != null && owner is ILType t)
-        {
-            nint c = InstanceShapes.ClassOf(o);
-            if (c == t.InstanceHandle || c == t.DerivedHandle) return Unsafe.As<ILTypeInstance>(o);
-        }
-        return InstanceOf(o, at, owner);
+        // InstanceShapes.ClassOf, written out: see WordsAt.
+        if (o != null && owner is ILType t && Unsafe.Add(ref Unsafe.As<byte, nint>(ref Unsafe.As<RawObject>(o).Data), -1) == t.InstanceHandle)
+            return Unsafe.As<ILTypeInstance>(o);
+        return InstanceOf(obj, owner);
     }
 
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static ILTypeInstance InstanceOf(object? o, long at, object? owner)
+    /// <summary>
+    /// The number words of the object a field instruction reads (see <see cref="InstanceAt(ref Slot, object)"/>), to
+    /// index by place. Written out rather than built on InstanceAt and ILTypeInstance.RawWord: the dispatch loop is
+    /// one huge method, each nested helper spends its inlining budget, and past it later cases call their helpers
+    /// (the budget check of a backward branch among them).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ref long WordsAt(ref Slot obj, object? owner)
     {
+        var o = obj.O;
+        if (o == null || owner is not ILType t || Unsafe.Add(ref Unsafe.As<byte, nint>(ref Unsafe.As<RawObject>(o).Data), -1) != t.InstanceHandle)
+            o = InstanceOf(obj, owner);
+        return ref Unsafe.As<byte, long>(ref Unsafe.AddByteOffset(ref Unsafe.As<RawObject>(o).Data, InstanceShapes.WordsOffset));
+    }
+
+    /// <summary>Reference <paramref name="r"/> of an object <see cref="InstanceAt(ref Slot, object)"/> returned (ILTypeInstance.RawRef, written out).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ref object? RefAt(ILTypeInstance o, int r) =>
+        ref Unsafe.As<byte, object?>(ref Unsafe.AddByteOffset(ref Unsafe.As<RawObject>(o).Data, (nint)(o.Type.RefsOffset + r * 8)));
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static ILTypeInstance InstanceOf(in Slot obj, object? owner)
+    {
+        var o = obj.O;
+        long at = obj.I8;
+        // An object of the last derived class seen: no cast needed either.
+        if (o != null && owner is ILType d && InstanceShapes.ClassOf(o) == d.DerivedHandle) return Unsafe.As<ILTypeInstance>(o);
         // A struct method's `this` is a pointer into a frame or a field more often than an object of another class.
         var inst = o is Slot[] or InstanceSide ? DerefInstance(o, at) : o as ILTypeInstance ?? DerefInstance(o, at);
         if (owner is not ILType t) throw new InvalidProgramException("A field instruction without its declaring type");
@@ -682,8 +701,8 @@ public sealed partial class Interpreter
 
     /// <summary>The operand of a fused field instruction: slot B, or field B of the same object when D is set.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static ref readonly long FieldOperand(ref Slot f, ref Instr i, ILTypeInstance inst) =>
-        ref i.D == 0 ? ref Unsafe.Add(ref f, i.B).I8 : ref inst.RawWord(i.B);
+    private static ref readonly long FieldOperand(ref Slot f, ref Instr i, ref long words) =>
+        ref i.D == 0 ? ref Unsafe.Add(ref f, i.B).I8 : ref Unsafe.Add(ref words, i.B);
 
     /// <summary>The number static a fused static instruction updates, its type initialised first.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -863,7 +882,7 @@ public sealed partial class Interpreter
                 {
                     ref var o = ref Unsafe.Add(ref f, i.A);
                     var inst = InstanceAt(ref o, i.Obj);
-                    inst.RawRef(i.C) = Marshal.CopyValue(Unsafe.Add(ref f, i.B).O);
+                    RefAt(inst, i.C) = Marshal.CopyValue(Unsafe.Add(ref f, i.B).O);
                     pc++;
                     return -1;
                 }
@@ -871,7 +890,7 @@ public sealed partial class Interpreter
                 {
                     ref var o = ref Unsafe.Add(ref f, i.A);
                     var inst = InstanceAt(ref o, i.Obj);
-                    ref var d = ref inst.RawRef(i.C);
+                    ref var d = ref RefAt(inst, i.C);
                     d = KeepFresh(d, Unsafe.Add(ref f, i.B).O);
                     pc++;
                     return -1;
@@ -1039,23 +1058,23 @@ public sealed partial class Interpreter
 
             case Op.FldAddOvfI4:
                 {
-                    var fl = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj);
-                    ref int d = ref fl.RawWordI4(i.C);
-                    d = checked(d + (int)FieldOperand(ref f, ref i, fl));
+                    ref long fl = ref WordsAt(ref Unsafe.Add(ref f, i.A), i.Obj);
+                    ref int d = ref Unsafe.As<long, int>(ref Unsafe.Add(ref fl, i.C));
+                    d = checked(d + (int)FieldOperand(ref f, ref i, ref fl));
                     pc++;
                     return -1;
                 }
             case Op.FldSubI8:
                 {
-                    var fl = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj);
-                    fl.RawWord(i.C) -= FieldOperand(ref f, ref i, fl);
+                    ref long fl = ref WordsAt(ref Unsafe.Add(ref f, i.A), i.Obj);
+                    Unsafe.Add(ref fl, i.C) -= FieldOperand(ref f, ref i, ref fl);
                     pc++;
                     return -1;
                 }
             case Op.FldAddR4:
                 {
-                    var fl = InstanceAt(ref Unsafe.Add(ref f, i.A), i.Obj);
-                    fl.RawWordR4(i.C) += BitConverter.Int32BitsToSingle((int)FieldOperand(ref f, ref i, fl));
+                    ref long fl = ref WordsAt(ref Unsafe.Add(ref f, i.A), i.Obj);
+                    Unsafe.As<long, float>(ref Unsafe.Add(ref fl, i.C)) += BitConverter.Int32BitsToSingle((int)FieldOperand(ref f, ref i, ref fl));
                     pc++;
                     return -1;
                 }
