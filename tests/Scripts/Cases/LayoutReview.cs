@@ -190,5 +190,25 @@ namespace Scripts.Cases
             foreach (var o in objs) log.Add(o.N + ":" + o.M + (o is LrMid m ? ":" + m.Extra : ""));
             return log.ToString();
         }
+
+        // A field read or a call through a cast of a box reads the box in place: the cast is still checked, also
+        // against a struct of the same size.
+        public static string UnboxInPlaceOfAnotherType()
+        {
+            object o = new LrPair { A = 1, B = 2 };
+            object p = new LrPoint { X = 4, Y = 5 };
+            object n = null;
+            object i = 5;
+            var log = new Log();
+            try { log.Add(((LrPoint)o).X); } catch (InvalidCastException) { log.Add("cast"); }
+            try { ((LrPoint)o).Shift(1); log.Add("shifted"); } catch (InvalidCastException) { log.Add("cast"); }
+            try { log.Add(((LrPoint)n).Y); } catch (NullReferenceException) { log.Add("null"); }
+            try { log.Add(((LrPoint)i).Y); } catch (InvalidCastException) { log.Add("cast"); }
+            try { log.Add(((LrPair)p).B); } catch (InvalidCastException) { log.Add("cast"); }
+            log.Add(((LrPoint)p).Y);
+            ((LrPoint)p).Shift(2);
+            log.Add(((LrPoint)p).X + "," + ((LrPair)o).A);
+            return log.ToString();
+        }
     }
 }
