@@ -216,7 +216,7 @@ public sealed partial class Interpreter
                             spareStruct = null;
                             d.O = dst = spare;
                         }
-                        if (!ReferenceEquals(dst, src)) dst.CopyFieldsFrom(src);
+                        if (!ReferenceEquals(dst, src)) CopyStruct(dst, src);
                         d.I8 = Unsafe.Add(ref f, i.B).I8;
                         pc++;
                         continue;
@@ -229,7 +229,7 @@ public sealed partial class Interpreter
                         var e = Unsafe.As<object[]>(Unsafe.Add(ref f, i.B).O!)[idx];
                         ref var d = ref Unsafe.Add(ref f, i.A);
                         if (AsInstance(e) is not { } src || AsInstance(d.O) is not { } dst || dst.Type != src.Type || !src.Type.IsValueType) goto default;
-                        if (!ReferenceEquals(dst, src)) dst.CopyFieldsFrom(src);
+                        if (!ReferenceEquals(dst, src)) CopyStruct(dst, src);
                         pc++;
                         continue;
                     }
@@ -237,7 +237,7 @@ public sealed partial class Interpreter
                     {
                         ref var d = ref Unsafe.Add(ref f, i.A);
                         if (AsInstance(Unsafe.Add(ref f, i.B).O) is not { } fresh || AsInstance(d.O) is not { } dst || dst.Type != fresh.Type || !fresh.Type.IsValueType || ReferenceEquals(dst, fresh)) goto default;
-                        dst.CopyFieldsFrom(fresh);
+                        CopyStruct(dst, fresh);
                         d.I8 = Unsafe.Add(ref f, i.B).I8;
                         spareStruct = fresh;
                         pc++;
@@ -258,7 +258,7 @@ public sealed partial class Interpreter
                         int idx = Unsafe.Add(ref f, i.B).I4;
                         if (i.Op == Op.StelemIntoAnd) idx &= Unsafe.Add(ref f, i.D).I4;
                         if ((uint)idx >= (uint)elems.Length || elems[idx] is not { } own || own.Type != sv.Type || !sv.Type.IsValueType) goto default;
-                        own.CopyFieldsFrom(sv);
+                        CopyStruct(own, sv);
                         pc++;
                         continue;
                     }
@@ -677,6 +677,24 @@ public sealed partial class Interpreter
         if (o == null || owner is not ILType t || Unsafe.Add(ref Unsafe.As<byte, nint>(ref Unsafe.As<RawObject>(o).Data), -1) != t.InstanceHandle)
             o = InstanceOf(obj, owner);
         return ref Unsafe.As<byte, long>(ref Unsafe.AddByteOffset(ref Unsafe.As<RawObject>(o).Data, InstanceShapes.WordsOffset));
+    }
+
+    /// <summary>
+    /// <see cref="ILTypeInstance.CopyFieldsFrom"/> for the dispatch loop's struct copies, whose common case, a struct
+    /// of numbers, is written out here for the reason <see cref="WordsAt"/> gives. Both are of one type.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void CopyStruct(ILTypeInstance dst, ILTypeInstance src)
+    {
+        var t = dst.Type;
+        if (!t.NumbersOnly)
+        {
+            dst.CopyFieldsFrom(src);
+            return;
+        }
+        ref long to = ref Unsafe.As<byte, long>(ref Unsafe.AddByteOffset(ref Unsafe.As<RawObject>(dst).Data, InstanceShapes.WordsOffset));
+        ref long from = ref Unsafe.As<byte, long>(ref Unsafe.AddByteOffset(ref Unsafe.As<RawObject>(src).Data, InstanceShapes.WordsOffset));
+        for (int k = 0, n = t.WordCount; k < n; k++) Unsafe.Add(ref to, k) = Unsafe.Add(ref from, k);
     }
 
     /// <summary>Reference <paramref name="r"/> of an object <see cref="InstanceAt(ref Slot, object)"/> returned (ILTypeInstance.RawRef, written out).</summary>
