@@ -31,6 +31,7 @@ public sealed partial class Interpreter
             return;
         }
         if (recv == null) throw new NullReferenceException();
+        foreach (int k in info.HostCopies) s[a + k].O = Marshal.CopyValue(s[a + k].O);
         (info.HostInvoke ?? throw new InvalidCastException("Host delegate called through a script delegate type")).Invoker(s, a);
     }
 

@@ -22,6 +22,8 @@ internal sealed partial class MethodCompiler
         if (c != null && ResolveConstrained(c, mr, declType, margs, baseD, retType)) return;
         if (TryIntrinsic(mr, declType, margs, newobj, n, retType)) return;
         if (!newobj && c == null && declType is ILType && TryInline(mr, virt, n, baseD)) return;
+        // A host delegate's arguments get their copies when it turns out to be one (see DelegateCallInfo).
+        if (declType is CLRType hostDecl && !IsDelegateType(hostDecl.Type)) GiveHostOwnCopies(baseD);
 
         if (declType is ILType { IsDelegate: false }) ShareArgumentCopies(baseD);
         int movesFrom = code.Count;
@@ -48,7 +50,7 @@ internal sealed partial class MethodCompiler
             return;
         }
         var ct = (CLRType)declType;
-        if (typeof(Delegate).IsAssignableFrom(ct.Type) && ct.Type != typeof(Delegate) && ct.Type != typeof(MulticastDelegate))
+        if (IsDelegateType(ct.Type))
         {
             EmitDelegateOp(mr, ct, newobj, n, a, retType);
             return;
@@ -116,8 +118,37 @@ internal sealed partial class MethodCompiler
         if (newobj) Emit(Op.NewobjHost, a, n, 0, 0, hm);
         else if (hostVirtual) Emit(Op.CallVirtHost, a, n, 0, 0, new HostVirtualSite(hm));
         else EmitHostCall(movesFrom, a, n, hm);
-        FinishCall(n, retType, fresh: !hostVirtual && retType is CLRType);
+        // A host struct result holding script structs may hold the host's own (a list's tuple): not fresh, so a store
+        // copies them. A new one holds the copies its arguments were given.
+        FinishCall(n, retType, fresh: !hostVirtual && retType is CLRType rt && (newobj || !HoldsScriptStructs(rt)));
     }
+
+    private static bool IsDelegateType(Type t) => typeof(Delegate).IsAssignableFrom(t) && t != typeof(Delegate) && t != typeof(MulticastDelegate);
+
+    /// <summary>
+    /// Host code may keep what it is given (a list its items, a dictionary its keys and values) for as long as it
+    /// likes, while a struct a script place owns is written in place by the next store there (`var e = a[i];
+    /// list.Add(e);` in a loop). So a script struct handed to host code from <paramref name="from"/> on, and a host
+    /// struct holding script structs where scripts can change them (see <see cref="BoxCopier"/>), goes as a copy
+    /// of its own, unless it is fresh: a box nobody else holds. Host code cannot be told apart by what it does with
+    /// an argument, so every host call copies; numbers and other host structs cross by value anyway.
+    /// </summary>
+    private void GiveHostOwnCopies(int from)
+    {
+        for (int d = from; d < depth; d++)
+        {
+            ref var e = ref stack[d];
+            if (e.Fresh || e.Kind != StackKind.Struct || e.Type is not { } t || !HostMayKeepShared(t)) continue;
+            MaterializeReadersOf(Canon(d));
+            Emit(Op.MovCopy, Canon(d), SlotOf(d));
+            e.Src = -1;
+            e.Fresh = true;
+        }
+    }
+
+    /// <summary>Whether a value of type <paramref name="t"/> handed to host code may share a box a script place owns.</summary>
+    private static bool HostMayKeepShared(IType t) =>
+        t is ILType { IsValueType: true, IsEnum: false } || HoldsScriptStructs(t);
 
     /// <summary>
     /// A script method copies its struct arguments on entry, so an argument copied from a local or argument just
@@ -180,12 +211,14 @@ internal sealed partial class MethodCompiler
         }
         if (mr.Name != "Invoke") throw Unsupported("Delegate method " + mr.Name);
         HostMethod? hostInvoke = null;
+        int[] copies = Array.Empty<int>();
         if (delegateType is CLRType ct)
         {
             var invoke = ct.Type.GetMethod("Invoke")!;
             hostInvoke = domain.Bindings.Get(invoke);
+            copies = Enumerable.Range(1, n - 1).Where(k => stack[depth - n + k].Type is { } t && HostMayKeepShared(t)).ToArray();
         }
-        Emit(Op.CallDelegate, a, n, 0, 0, new DelegateCallInfo(delegateType, hostInvoke));
+        Emit(Op.CallDelegate, a, n, 0, 0, new DelegateCallInfo(delegateType, hostInvoke, copies));
         FinishCall(n, retType);
     }
 
@@ -359,6 +392,7 @@ internal sealed partial class MethodCompiler
         // A field written through an address may be inside a box that a load waiting on the stack shares.
         if (Peek(1).Kind == StackKind.ByRef) CopySharedBelow(depth - 2);
         var declType = Resolve(fr.DeclaringType);
+        if (declType is CLRType) GiveHostOwnCopies(depth - 1);
         // A host struct in a kept box is copied into the box the field owns when it can be, else taken as a new box.
         bool inPlace = NoValueBelow(2);
         bool copiesInto = inPlace && declType is ILType owner && NeedsCopy(FieldTypeOf(owner, fr)) && KeptBoxOnTop();
@@ -417,6 +451,7 @@ internal sealed partial class MethodCompiler
     private void EmitStsfld(FieldReference fr)
     {
         var declType = Resolve(fr.DeclaringType);
+        if (declType is CLRType) GiveHostOwnCopies(depth - 1);
         bool fresh = declType is ILType && TakeBoxedResult();
         int v = Pop(out var ve);
         ve.Fresh |= fresh;

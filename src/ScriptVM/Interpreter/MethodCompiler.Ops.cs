@@ -534,7 +534,7 @@ internal sealed partial class MethodCompiler
         }
         // Not where paths meet: the value may come from another path than the call emitted last (a ?: of a call
         // and a field), and that path would leave the local unwritten.
-        if (KeptBoxOnTop() && !labels.Contains(current!)
+        if (KeptBoxOnTop() && !labels.Contains(current!) && !HoldsScriptStructs(type)
             && slot >= localBase && slot < constBase && (!localAddressed[slot - localBase] || depth == 1) && !HasReaders(slot) && top.Type == type)
         {
             // The host call writes its result into the local's own box: nothing else holds that box, since
@@ -653,6 +653,8 @@ internal sealed partial class MethodCompiler
     /// </summary>
     private bool TakeBoxedResult()
     {
+        // Such a value would hold the script structs the host holds (see BoxCopier): the store copies it instead.
+        if (depth > 0 && stack[depth - 1].Type is { } t && HoldsScriptStructs(t)) return false;
         if (InPlaceResultOnTop())
         {
             // The value goes to the stack slot in a box of its own instead, unless that slot is also an argument:

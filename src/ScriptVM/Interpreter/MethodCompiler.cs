@@ -34,6 +34,15 @@ namespace ScriptVM;
 /// value, as it should): no load still waiting there can share that box. Such a store takes a host struct from a kept
 /// box by copying too, and a fresh script struct the same way, whose own box, which nothing holds any more, becomes
 /// the interpreter's spare for the next struct local that has no box yet (<see cref="Interpreter"/>).
+///
+/// Host code is no script place, but it may keep what it is given as long as it likes (a list its items), so a
+/// script struct handed to it (a host call's or constructor's argument, a host field's new value, a host delegate's
+/// argument) goes as a copy of its own unless it is fresh (<see cref="GiveHostOwnCopies"/>), and one it hands back
+/// through an <c>out</c> argument is copied into the script's place. A host struct holding script structs where
+/// scripts can change them (a tuple's items) counts as one: its copies copy those too (<see cref="BoxCopier"/>), and
+/// a host call's result of such a type (but a new one a constructor made) is not fresh, nor written straight into a
+/// local, since the host may hold what it holds. A host call's script struct result may be the host's own (a list's
+/// item), so it is never fresh either.
 /// </remarks>
 internal sealed partial class MethodCompiler
 {
@@ -545,6 +554,9 @@ internal sealed partial class MethodCompiler
 
     private static bool NeedsCopy(IType t) =>
         t is ILType { IsValueType: true, IsEnum: false } || t is CLRType { NeedsCopy: true };
+
+    /// <summary>Whether <paramref name="t"/> is a host struct whose copies copy the script structs it holds (see <see cref="BoxCopier"/>).</summary>
+    private static bool HoldsScriptStructs(IType t) => t is CLRType { NeedsCopy: true } ct && BoxCopier.Holds(ct.Type);
 
     private IType Resolve(TypeReference tr) => domain.ResolveType(tr, ctx);
 

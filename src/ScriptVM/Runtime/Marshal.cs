@@ -277,7 +277,6 @@ internal static class Marshal
         return (T)ToHost(code == ConvCode.Ref ? s.O : Box(s, code, t), typeof(T))!;
     }
 
-    /// <summary>A private copy of a value held in a slot: script structs and boxed host structs are copied.</summary>
     /// <summary>
     /// Copies the value type <paramref name="src"/> into <paramref name="dst"/>, the box its destination owns, and
     /// returns what the destination holds afterwards: the same box when it has the same type, else a new copy.
@@ -297,11 +296,28 @@ internal static class Marshal
         return dst;
     }
 
+    /// <summary>
+    /// A private copy of a value held in a slot: script structs and boxed host structs are copied, with the script
+    /// structs a host struct holds (see <see cref="BoxCopier"/>).
+    /// </summary>
     public static object? CopyValue(object? o)
     {
         if (o is ILTypeInstance inst) return inst.Type.IsValueType ? inst.CloneStruct() : inst;
         if (o == null || !o.GetType().IsValueType) return o;
-        return CloneBox(o);
+        var copy = CloneBox(o);
+        if (HoldsScriptStructs(o.GetType())) BoxCopier.For(o.GetType()).OwnScriptStructs(copy);
+        return copy;
+    }
+
+    // The last host struct type seen to hold no script structs: the usual answer, found without a lookup.
+    private static Type? lastPlain;
+
+    private static bool HoldsScriptStructs(Type t)
+    {
+        if (t == lastPlain) return false;
+        if (BoxCopier.Holds(t)) return true;
+        lastPlain = t;
+        return false;
     }
 
     public static bool FieldsEqual(ILTypeInstance a, ILTypeInstance b)
