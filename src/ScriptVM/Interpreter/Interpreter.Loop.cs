@@ -697,7 +697,7 @@ public sealed partial class Interpreter
         for (int k = 0, n = t.WordCount; k < n; k++) Unsafe.Add(ref to, k) = Unsafe.Add(ref from, k);
     }
 
-    /// <summary>Reference <paramref name="r"/> of an object <see cref="InstanceAt(ref Slot, object)"/> returned (ILTypeInstance.RawRef, written out).</summary>
+    /// <summary>Reference <paramref name="r"/> of an object <see cref="InstanceAt(ref Slot, object)"/> returned (ILTypeInstance.Ref without its check: the object holds the place).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static ref object? RefAt(ILTypeInstance o, int r) =>
         ref Unsafe.As<byte, object?>(ref Unsafe.AddByteOffset(ref Unsafe.As<RawObject>(o).Data, (nint)(o.Type.RefsOffset + r * 8)));

@@ -74,20 +74,6 @@ public abstract class ILTypeInstance : IComparable, IComparable<ILTypeInstance>,
     internal ref long RawWord(int w) =>
         ref Unsafe.As<byte, long>(ref Unsafe.AddByteOffset(ref Unsafe.As<RawObject>(this).Data, (nint)(InstanceShapes.WordsOffset + w * 8)));
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal ref int RawWordI4(int w) => ref Unsafe.As<long, int>(ref RawWord(w));
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal ref float RawWordR4(int w) => ref Unsafe.As<long, float>(ref RawWord(w));
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal ref double RawWordR8(int w) => ref Unsafe.As<long, double>(ref RawWord(w));
-
-    /// <summary><see cref="Ref"/> without the check, for a place the object is known to hold (see <see cref="RawWord"/>).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal ref object? RawRef(int r) =>
-        ref Unsafe.As<byte, object?>(ref Unsafe.AddByteOffset(ref Unsafe.As<RawObject>(this).Data, (nint)(Type.RefsOffset + r * 8)));
-
     /// <summary>Whether this object holds every field of <paramref name="t"/>: it is of that type or of a type that extends it.</summary>
     internal bool Holds(ILType t) => Type.WordCount >= t.WordCount && Type.RefCount >= t.RefCount && (Type == t || Type.IsSubclassOf(t));
 
