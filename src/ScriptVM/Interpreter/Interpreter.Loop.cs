@@ -972,6 +972,10 @@ public sealed partial class Interpreter
             case Op.Unbox:
                 {
                     var o = Unsafe.Add(ref f, i.B).O ?? throw new NullReferenceException();
+                    // The box is used in place, so its type is checked here: field instructions take a box of another
+                    // struct of as many fields for their own (their objects share its class).
+                    if ((ConvCode)i.C == ConvCode.ScriptStruct && (o is not ILTypeInstance si || si.Type != i.Obj))
+                        throw new InvalidCastException($"Unable to cast object of type '{(o is ILTypeInstance other ? other.Type.FullName : o.GetType().FullName)}' to type '{((ILType)i.Obj!).FullName}'.");
                     ref var d = ref Unsafe.Add(ref f, i.A);
                     d.O = o;
                     d.I8 = -1;

@@ -138,6 +138,17 @@ public abstract class ILTypeInstance : IComparable, IComparable<ILTypeInstance>,
         return copy;
     }
 
+    /// <summary>
+    /// What <c>MemberwiseClone</c> gives: a copy of the fields and, for a class deriving from a host class, of its host
+    /// half (the host base's fields with it), pointed at the copy.
+    /// </summary>
+    internal ILTypeInstance MemberwiseCopy()
+    {
+        var copy = CloneStruct();
+        if (CLRInstance is { } half) copy.CLRInstance = HalfCopy.For(half, this, copy);
+        return copy;
+    }
+
     // src is of this object's type: both hold its words.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void CopyWordsFrom(ILTypeInstance src)
