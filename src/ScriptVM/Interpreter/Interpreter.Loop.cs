@@ -700,7 +700,7 @@ public sealed partial class Interpreter
         for (int k = 0, n = t.WordCount; k < n; k++) Unsafe.Add(ref to, k) = Unsafe.Add(ref from, k);
     }
 
-    /// <summary>Reference <paramref name="r"/> of an object <see cref="InstanceAt(ref Slot, object)"/> returned (ILTypeInstance.RawRef, written out).</summary>
+    /// <summary>Reference <paramref name="r"/> of an object <see cref="InstanceAt(ref Slot, object)"/> returned (ILTypeInstance.Ref without its check: the object holds the place).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static ref object? RefAt(ILTypeInstance o, int r) =>
         ref Unsafe.As<byte, object?>(ref Unsafe.AddByteOffset(ref Unsafe.As<RawObject>(o).Data, (nint)(o.Type.RefsOffset + r * 8)));
@@ -901,14 +901,6 @@ public sealed partial class Interpreter
                 pc++;
                 return -1;
 
-            case Op.StfldSCopy:
-                {
-                    ref var o = ref Unsafe.Add(ref f, i.A);
-                    var inst = InstanceAt(ref o, i.Obj);
-                    RefAt(inst, i.C) = Marshal.CopyValue(Unsafe.Add(ref f, i.B).O);
-                    pc++;
-                    return -1;
-                }
             case Op.StfldSFreshInto:
                 {
                     ref var o = ref Unsafe.Add(ref f, i.A);
@@ -942,13 +934,14 @@ public sealed partial class Interpreter
                     pc++;
                     return -1;
                 }
-            case Op.StsfldSCopy:
+            // C: 1 when the value is fresh, its box then the spare.
+            case Op.StsfldSInto:
                 {
                     var t = (ILType)i.Obj!;
                     if (!t.StaticsReady) t.EnsureStatics(this);
-                    var v = Unsafe.Add(ref f, i.A);
-                    v.O = Marshal.CopyValue(v.O);
-                    t.StaticSlots[i.B] = v;
+                    var v = Unsafe.Add(ref f, i.A).O;
+                    bool fresh = i.C != 0;
+                    if (!Marshal.StoreWhole(ref t.StaticSlots[i.B].O, v, fresh) && fresh && v is ILTypeInstance { Type.IsValueType: true } fi) spareStruct = fi;
                     pc++;
                     return -1;
                 }
@@ -984,6 +977,10 @@ public sealed partial class Interpreter
             case Op.Unbox:
                 {
                     var o = Unsafe.Add(ref f, i.B).O ?? throw new NullReferenceException();
+                    // The box is used in place, so its type is checked here: field instructions take a box of another
+                    // struct of as many fields for their own (their objects share its class).
+                    if ((ConvCode)i.C == ConvCode.ScriptStruct && (o is not ILTypeInstance si || si.Type != i.Obj))
+                        throw new InvalidCastException($"Unable to cast object of type '{(o is ILTypeInstance other ? other.Type.FullName : o.GetType().FullName)}' to type '{((ILType)i.Obj!).FullName}'.");
                     ref var d = ref Unsafe.Add(ref f, i.A);
                     d.O = o;
                     d.I8 = -1;
@@ -1073,7 +1070,12 @@ public sealed partial class Interpreter
                     pc++;
                     return -1;
                 }
-            case Op.Stind: PtrOps.Store(Unsafe.Add(ref f, i.A), (ConvCode)i.C, Unsafe.Add(ref f, i.B), i.Obj as IType, i.D != 0); pc++; return -1;
+            case Op.Stind:
+                // D: 1 copies the value, 2 stores a fresh struct, whose box becomes the spare when it is copied into the location's own.
+                if (i.D == 2) KeepFreshThrough(Unsafe.Add(ref f, i.A), Unsafe.Add(ref f, i.B).O);
+                else PtrOps.Store(Unsafe.Add(ref f, i.A), (ConvCode)i.C, Unsafe.Add(ref f, i.B), i.Obj as IType, i.D != 0);
+                pc++;
+                return -1;
             case Op.Initobj: InitObject(Unsafe.Add(ref f, i.A), (ConvCode)i.B, (IType)i.Obj!); pc++; return -1;
             case Op.Cpobj:
                 {

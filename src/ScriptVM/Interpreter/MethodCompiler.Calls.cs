@@ -22,6 +22,8 @@ internal sealed partial class MethodCompiler
         if (c != null && ResolveConstrained(c, mr, declType, margs, baseD, retType)) return;
         if (TryIntrinsic(mr, declType, margs, newobj, n, retType)) return;
         if (!newobj && c == null && declType is ILType && TryInline(mr, virt, n, baseD)) return;
+        // A host delegate's arguments get their copies when it turns out to be one (see DelegateCallInfo).
+        if (declType is CLRType hostDecl && !IsDelegateType(hostDecl.Type)) GiveHostOwnCopies(baseD);
 
         if (declType is ILType { IsDelegate: false }) ShareArgumentCopies(baseD);
         int movesFrom = code.Count;
@@ -48,7 +50,7 @@ internal sealed partial class MethodCompiler
             return;
         }
         var ct = (CLRType)declType;
-        if (typeof(Delegate).IsAssignableFrom(ct.Type) && ct.Type != typeof(Delegate) && ct.Type != typeof(MulticastDelegate))
+        if (IsDelegateType(ct.Type))
         {
             EmitDelegateOp(mr, ct, newobj, n, a, retType);
             return;
@@ -123,8 +125,37 @@ internal sealed partial class MethodCompiler
         if (newobj) Emit(Op.NewobjHost, a, n, 0, 0, hm);
         else if (hostVirtual) Emit(Op.CallVirtHost, a, n, 0, 0, new HostVirtualSite(hm));
         else EmitHostCall(movesFrom, a, n, hm);
-        FinishCall(n, retType, fresh: !hostVirtual && retType is CLRType);
+        // A host struct result holding script structs may hold the host's own (a list's tuple): not fresh, so a store
+        // copies them. A new one holds the copies its arguments were given.
+        FinishCall(n, retType, fresh: !hostVirtual && retType is CLRType rt && (newobj || !HoldsScriptStructs(rt)));
     }
+
+    private static bool IsDelegateType(Type t) => typeof(Delegate).IsAssignableFrom(t) && t != typeof(Delegate) && t != typeof(MulticastDelegate);
+
+    /// <summary>
+    /// Host code may keep what it is given (a list its items, a dictionary its keys and values) for as long as it
+    /// likes, while a struct a script place owns is written in place by the next store there (`var e = a[i];
+    /// list.Add(e);` in a loop). So a script struct handed to host code from <paramref name="from"/> on, and a host
+    /// struct holding script structs where scripts can change them (see <see cref="BoxCopier"/>), goes as a copy
+    /// of its own, unless it is fresh: a box nobody else holds. Host code cannot be told apart by what it does with
+    /// an argument, so every host call copies; numbers and other host structs cross by value anyway.
+    /// </summary>
+    private void GiveHostOwnCopies(int from)
+    {
+        for (int d = from; d < depth; d++)
+        {
+            ref var e = ref stack[d];
+            if (e.Fresh || e.Kind != StackKind.Struct || e.Type is not { } t || !HostMayKeepShared(t)) continue;
+            MaterializeReadersOf(Canon(d));
+            Emit(Op.MovCopy, Canon(d), SlotOf(d));
+            e.Src = -1;
+            e.Fresh = true;
+        }
+    }
+
+    /// <summary>Whether a value of type <paramref name="t"/> handed to host code may share a box a script place owns.</summary>
+    private static bool HostMayKeepShared(IType t) =>
+        t is ILType { IsValueType: true, IsEnum: false } || HoldsScriptStructs(t);
 
     /// <summary>
     /// A script method copies its struct arguments on entry, so an argument copied from a local or argument just
@@ -152,8 +183,8 @@ internal sealed partial class MethodCompiler
 
     /// <summary>
     /// A struct loaded from a field or element shares that location's box while it waits on the stack under a call's
-    /// arguments or a store through an address; the call may store into the location (which copies into that box),
-    /// the store may write inside it, so the value waiting is copied first and is then a box of its own.
+    /// arguments or a store; the call may store into the location and a whole-struct store copies into that box, a
+    /// store through an address may write inside it, so the value waiting is copied first and is then a box of its own.
     /// </summary>
     private void CopySharedBelow(int baseD)
     {
@@ -219,12 +250,14 @@ internal sealed partial class MethodCompiler
         }
         if (mr.Name != "Invoke") throw Unsupported("Delegate method " + mr.Name);
         HostMethod? hostInvoke = null;
+        int[] copies = Array.Empty<int>();
         if (delegateType is CLRType ct)
         {
             var invoke = ct.Type.GetMethod("Invoke")!;
             hostInvoke = domain.Bindings.Get(invoke);
+            copies = Enumerable.Range(1, n - 1).Where(k => stack[depth - n + k].Type is { } t && HostMayKeepShared(t)).ToArray();
         }
-        Emit(Op.CallDelegate, a, n, 0, 0, new DelegateCallInfo(delegateType, hostInvoke));
+        Emit(Op.CallDelegate, a, n, 0, 0, new DelegateCallInfo(delegateType, hostInvoke, copies));
         FinishCall(n, retType);
     }
 
@@ -398,11 +431,17 @@ internal sealed partial class MethodCompiler
         // A field written through an address may be inside a box that a load waiting on the stack shares.
         if (Peek(1).Kind == StackKind.ByRef) CopySharedBelow(depth - 2);
         var declType = Resolve(fr.DeclaringType);
-        // A host struct in a kept box is copied into the box the field owns when it can be, else taken as a new box.
-        bool inPlace = NoValueBelow(2);
-        bool copiesInto = inPlace && declType is ILType owner && NeedsCopy(FieldTypeOf(owner, fr)) && KeptBoxOnTop();
+        if (declType is CLRType) GiveHostOwnCopies(depth - 1);
+        bool whole = declType is ILType owner && NeedsCopy(FieldTypeOf(owner, fr));
+        // A struct goes into the box the field owns, so a load still waiting below that may share it is copied first.
+        if (whole)
+        {
+            if (!Peek().Fresh) ShareImmediateCopy();
+            if (!NoValueBelow(2)) CopySharedBelow(depth - 2);
+        }
+        // A host struct in a kept box is copied into the box the field owns.
+        bool copiesInto = whole && KeptBoxOnTop();
         bool fresh = declType is ILType && !copiesInto && TakeBoxedResult();
-        if (declType is ILType target && NeedsCopy(FieldTypeOf(target, fr))) ShareImmediateCopy();
         int v = Pop(out var ve);
         ve.Fresh |= fresh;
         int obj = Pop();
@@ -414,16 +453,13 @@ internal sealed partial class MethodCompiler
             int loc = st.FieldLoc[idx];
             int place = loc >= 0 ? loc : ~loc;
             v = Coerce(v, ve.Kind, ft.Kind, depth + 1);
-            // With no other value on the stack no load can still share the field's box, so a copy goes into it.
-            var copyOp = inPlace ? Op.StfldSInto : Op.StfldSCopy;
             if (IsNumber(ft.Kind) && ve.Kind == ft.Kind && ve.Src < 0 && FuseFieldStore(obj, v, place, st))
             {
                 FuseMultiplyAdd();
                 return;
             }
-            // A fresh value goes into the field's own box too when it can, so that a ref into the field stays true.
-            var freshOp = inPlace ? Op.StfldSFreshInto : Op.StfldS;
-            var op = NeedsCopy(ft) ? ve.Fresh ? freshOp : copyOp : IsNumber(ft.Kind) ? Op.StfldSN : Op.StfldS;
+            // A fresh value goes into the field's own box too, so that a ref into the field stays true.
+            var op = whole ? ve.Fresh ? Op.StfldSFreshInto : Op.StfldSInto : IsNumber(ft.Kind) ? Op.StfldSN : Op.StfldS;
             Emit(op, obj, v, place, 0, op == Op.StfldSInto ? CopierOf(ft) : st);
             return;
         }
@@ -456,17 +492,27 @@ internal sealed partial class MethodCompiler
     private void EmitStsfld(FieldReference fr)
     {
         var declType = Resolve(fr.DeclaringType);
-        bool fresh = declType is ILType && TakeBoxedResult();
+        if (declType is CLRType) GiveHostOwnCopies(depth - 1);
+        var fd = fr.Resolve()!;
+        bool whole = declType is ILType owner && NeedsCopy(owner.StaticTypes[owner.GetStaticIndex(fd)]);
+        // A struct goes into the box the static owns (a ref into it stays true), so no load still waiting below may
+        // share that box; a host struct in a kept box is copied in from there.
+        if (whole)
+        {
+            if (!Peek().Fresh) ShareImmediateCopy();
+            CopySharedBelow(depth - 1);
+        }
+        bool fresh = declType is ILType && !(whole && KeptBoxOnTop()) && TakeBoxedResult();
         int v = Pop(out var ve);
         ve.Fresh |= fresh;
         if (declType is ILType st)
         {
-            var fd = fr.Resolve()!;
             int idx = st.GetStaticIndex(fd);
             var ft = st.StaticTypes[idx];
             v = Coerce(v, ve.Kind, ft.Kind, depth);
             if (IsNumber(ft.Kind) && ve.Kind == ft.Kind && ve.Src < 0 && FuseStaticStore(st, v, idx)) return;
-            Emit(NeedsCopy(ft) && !ve.Fresh ? Op.StsfldSCopy : IsNumber(ft.Kind) ? Op.StsfldSN : Op.StsfldS, v, idx, 0, 0, st);
+            if (whole) Emit(Op.StsfldSInto, v, idx, ve.Fresh ? 1 : 0, 0, st);
+            else Emit(IsNumber(ft.Kind) ? Op.StsfldSN : Op.StsfldS, v, idx, 0, 0, st);
             return;
         }
         var fi = CheckedHostField(((CLRType)declType).Type, fr);

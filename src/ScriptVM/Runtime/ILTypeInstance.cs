@@ -74,20 +74,6 @@ public abstract class ILTypeInstance : IComparable, IComparable<ILTypeInstance>,
     internal ref long RawWord(int w) =>
         ref Unsafe.As<byte, long>(ref Unsafe.AddByteOffset(ref Unsafe.As<RawObject>(this).Data, (nint)(InstanceShapes.WordsOffset + w * 8)));
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal ref int RawWordI4(int w) => ref Unsafe.As<long, int>(ref RawWord(w));
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal ref float RawWordR4(int w) => ref Unsafe.As<long, float>(ref RawWord(w));
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal ref double RawWordR8(int w) => ref Unsafe.As<long, double>(ref RawWord(w));
-
-    /// <summary><see cref="Ref"/> without the check, for a place the object is known to hold (see <see cref="RawWord"/>).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal ref object? RawRef(int r) =>
-        ref Unsafe.As<byte, object?>(ref Unsafe.AddByteOffset(ref Unsafe.As<RawObject>(this).Data, (nint)(Type.RefsOffset + r * 8)));
-
     /// <summary>Whether this object holds every field of <paramref name="t"/>: it is of that type or of a type that extends it.</summary>
     internal bool Holds(ILType t) => Type.WordCount >= t.WordCount && Type.RefCount >= t.RefCount && (Type == t || Type.IsSubclassOf(t));
 
@@ -152,6 +138,17 @@ public abstract class ILTypeInstance : IComparable, IComparable<ILTypeInstance>,
         return copy;
     }
 
+    /// <summary>
+    /// What <c>MemberwiseClone</c> gives: a copy of the fields and, for a class deriving from a host class, of its host
+    /// half (the host base's fields with it), pointed at the copy.
+    /// </summary>
+    internal ILTypeInstance MemberwiseCopy()
+    {
+        var copy = CloneStruct();
+        if (CLRInstance is { } half) copy.CLRInstance = HalfCopy.For(half, this, copy);
+        return copy;
+    }
+
     // src is of this object's type: both hold its words.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void CopyWordsFrom(ILTypeInstance src)
@@ -195,6 +192,25 @@ public abstract class ILTypeInstance : IComparable, IComparable<ILTypeInstance>,
                 Ref(r) = src.Ref(r);
             }
         }
+    }
+
+    /// <summary>Makes this struct its type's default value in place: numbers zero, references null, nested structs cleared in their own boxes.</summary>
+    internal void ClearFields()
+    {
+        var t = Type;
+        int n = t.WordCount;
+        for (int i = 0; i < n; i++) RawWord(i) = 0;
+        int refs = t.RefCount;
+        if (refs == 0) return;
+        var nested = t.StructRefs;
+        for (int r = 0, k = 0; r < refs; r++)
+        {
+            if (k < nested.Length && nested[k] == r) k++;
+            else Ref(r) = null;
+        }
+        var loc = t.FieldLoc;
+        var types = t.FieldTypes;
+        foreach (int i in t.StructFields) Ref(~loc[i]) = Marshal.DefaultInto(Ref(~loc[i]), types[i]);
     }
 
     public override string ToString()

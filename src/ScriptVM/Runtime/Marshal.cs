@@ -277,7 +277,6 @@ internal static class Marshal
         return (T)ToHost(code == ConvCode.Ref ? s.O : Box(s, code, t), typeof(T))!;
     }
 
-    /// <summary>A private copy of a value held in a slot: script structs and boxed host structs are copied.</summary>
     /// <summary>
     /// Copies the value type <paramref name="src"/> into <paramref name="dst"/>, the box its destination owns, and
     /// returns what the destination holds afterwards: the same box when it has the same type, else a new copy.
@@ -297,11 +296,72 @@ internal static class Marshal
         return dst;
     }
 
+    /// <summary>
+    /// Stores the struct <paramref name="v"/> whole into <paramref name="dst"/>, a location's box: a location that
+    /// owns a box of the value's type keeps it and takes the value copied in, so a ref into one of its fields still
+    /// sees the location; one without takes <paramref name="v"/> itself when <paramref name="fresh"/> (nothing else
+    /// holds it), else a copy. True when the location now holds <paramref name="v"/> itself.
+    /// </summary>
+    public static bool StoreWhole(ref object? dst, object? v, bool fresh)
+    {
+        if (ReferenceEquals(dst, v)) return true;
+        if (v is ILTypeInstance vi)
+        {
+            if (dst is ILTypeInstance di && di.Type == vi.Type && vi.Type.IsValueType)
+            {
+                di.CopyFieldsFrom(vi);
+                return false;
+            }
+        }
+        else if (v != null && dst != null && dst.GetType() == v.GetType() && v.GetType().IsValueType)
+        {
+            BoxCopier.For(v.GetType()).Copy(dst, v);
+            return false;
+        }
+        dst = fresh ? v : CopyValue(v);
+        return fresh;
+    }
+
+    /// <summary>
+    /// What a location of struct type <paramref name="t"/> holding <paramref name="dst"/> holds after <c>initobj</c>:
+    /// its own box, cleared in place, when it has one of that type; else a new default value.
+    /// </summary>
+    public static object? DefaultInto(object? dst, IType t)
+    {
+        if (t is ILType it)
+        {
+            if (dst is not ILTypeInstance di || di.Type != it || !it.IsValueType) return ILType.DefaultStruct(t);
+            di.ClearFields();
+            return di;
+        }
+        var ct = (CLRType)t;
+        if (dst == null || dst.GetType() != ct.Type || ct.IsNullable) return ILType.DefaultStruct(t);
+        BoxCopier.For(ct.Type).Clear(dst);
+        return dst;
+    }
+
+    /// <summary>
+    /// A private copy of a value held in a slot: script structs and boxed host structs are copied, with the script
+    /// structs a host struct holds (see <see cref="BoxCopier"/>).
+    /// </summary>
     public static object? CopyValue(object? o)
     {
         if (o is ILTypeInstance inst) return inst.Type.IsValueType ? inst.CloneStruct() : inst;
         if (o == null || !o.GetType().IsValueType) return o;
-        return CloneBox(o);
+        var copy = CloneBox(o);
+        if (HoldsScriptStructs(o.GetType())) BoxCopier.For(o.GetType()).OwnScriptStructs(copy);
+        return copy;
+    }
+
+    // The last host struct type seen to hold no script structs: the usual answer, found without a lookup.
+    private static Type? lastPlain;
+
+    private static bool HoldsScriptStructs(Type t)
+    {
+        if (t == lastPlain) return false;
+        if (BoxCopier.Holds(t)) return true;
+        lastPlain = t;
+        return false;
     }
 
     public static bool FieldsEqual(ILTypeInstance a, ILTypeInstance b)
