@@ -374,5 +374,46 @@ namespace Scripts.Cases
             log.Add(sum);
             return log.ToString();
         }
+        private static void SetThrough<T>(ref T place, T v) { place = v; }
+
+        private static T GetThrough<T>(ref T place) { return place; }
+
+        private static void Swap<T>(ref T a, ref T b) { T t = a; a = b; b = t; }
+
+        public static string GenericRefsIntoEveryFieldKind()
+        {
+            var h = new LrHolder();
+            var r = new LrReceivers();
+            var arr = new LrPoint[2];
+            SetThrough(ref h.I, 5);
+            SetThrough(ref h.D, 2.75);
+            SetThrough(ref h.F, 0.25f);
+            SetThrough(ref h.L, -3L);
+            SetThrough(ref h.E, LrKind.A);
+            SetThrough(ref h.B, false);
+            SetThrough(ref h.By, (byte)9);
+            SetThrough(ref h.C, 'z');
+            SetThrough(ref h.S, "set");
+            SetThrough(ref h.P, new LrPoint { X = 8, Y = 9 });
+            SetThrough(ref r.Day, DayOfWeek.Sunday);
+            SetThrough(ref r.When, new DateTime(2001, 2, 3));
+            SetThrough(ref r.Sh, (short)-7);
+            SetThrough(ref arr[1].Y, 4);
+            SetThrough(ref arr[0], new LrPoint { X = 6 });
+            var log = new Log();
+            log.Add(GetThrough(ref h.I) + "," + GetThrough(ref h.D) + "," + GetThrough(ref h.F) + "," + GetThrough(ref h.L) + "," + GetThrough(ref h.E)
+                + "," + GetThrough(ref h.B) + "," + GetThrough(ref h.By) + "," + GetThrough(ref h.C) + "," + GetThrough(ref h.S) + "," + GetThrough(ref h.P).Y
+                + "," + GetThrough(ref r.Day) + "," + GetThrough(ref r.When).Month + "," + GetThrough(ref r.Sh) + "," + GetThrough(ref arr[1].Y) + "," + GetThrough(ref arr[0]).X);
+            var other = new LrHolder { I = 70, S = "other" };
+            other.P.X = 71;
+            Swap(ref h.I, ref other.I);
+            Swap(ref h.S, ref other.S);
+            Swap(ref h.P, ref other.P);
+            Swap(ref h.P.Y, ref arr[1].Y);
+            int local = 99;
+            Swap(ref local, ref other.I);
+            log.Add(h.I + "," + other.I + "," + local + "," + h.S + "," + other.S + "," + h.P.X + "," + h.P.Y + "," + other.P.X + "," + arr[1].Y);
+            return log.ToString();
+        }
     }
 }
