@@ -695,9 +695,13 @@ public sealed partial class Interpreter
             dst.CopyFieldsFrom(src);
             return;
         }
+        // An empty struct has no words: a ref to its first one would point past the object's end, which the
+        // collector may take for the next object.
+        int n = t.WordCount;
+        if (n == 0) return;
         ref long to = ref Unsafe.As<byte, long>(ref Unsafe.AddByteOffset(ref Unsafe.As<RawObject>(dst).Data, InstanceShapes.WordsOffset));
         ref long from = ref Unsafe.As<byte, long>(ref Unsafe.AddByteOffset(ref Unsafe.As<RawObject>(src).Data, InstanceShapes.WordsOffset));
-        for (int k = 0, n = t.WordCount; k < n; k++) Unsafe.Add(ref to, k) = Unsafe.Add(ref from, k);
+        for (int k = 0; k < n; k++) Unsafe.Add(ref to, k) = Unsafe.Add(ref from, k);
     }
 
     /// <summary>Reference <paramref name="r"/> of an object <see cref="InstanceAt(ref Slot, object)"/> returned (ILTypeInstance.Ref without its check: the object holds the place).</summary>
