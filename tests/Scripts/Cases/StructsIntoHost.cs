@@ -302,7 +302,16 @@ namespace Scripts.Cases
             entry.Item1.X = 9;
             var back = dict[0];
             back.Item1.X = 10;
-            return h.T + " " + c + " " + nested + nc + " " + dict[0] + " " + back;
+            // Tuples inside tuples, and the eighth item of a long tuple, which sits in a nested one.
+            var deep = ((new SihQ { X = 11 }, 1), 2);
+            var dc = deep;
+            dc.Item1.Item1.X = 12;
+            var wide = (1, 2, 3, 4, 5, 6, 7, new SihQ { X = 13 });
+            var wc = wide;
+            wc.Item8.X = 14;
+            var wl = new List<(int, int, int, int, int, int, int, SihQ)> { wide };
+            wide.Item8.X = 15;
+            return h.T + " " + c + " " + nested + nc + " " + dict[0] + " " + back + " " + deep + dc + " " + wide.Item8 + wc.Item8 + wl[0].Item8;
         }
 
         public static string ComparisonsOfStructs()
