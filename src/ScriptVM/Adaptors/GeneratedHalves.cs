@@ -191,6 +191,9 @@ public sealed class HalfState
 
     public ILTypeInstance Instance { get; }
 
+    /// <summary>The state of a copy of the half, standing for <paramref name="other"/>.</summary>
+    internal HalfState For(ILTypeInstance other) => new(other, hostMethods);
+
     private ILMethod? Target(int index)
     {
         if (!looked[index])

@@ -697,7 +697,7 @@ public sealed partial class Interpreter
         for (int k = 0, n = t.WordCount; k < n; k++) Unsafe.Add(ref to, k) = Unsafe.Add(ref from, k);
     }
 
-    /// <summary>Reference <paramref name="r"/> of an object <see cref="InstanceAt(ref Slot, object)"/> returned (ILTypeInstance.RawRef, written out).</summary>
+    /// <summary>Reference <paramref name="r"/> of an object <see cref="InstanceAt(ref Slot, object)"/> returned (ILTypeInstance.Ref without its check: the object holds the place).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static ref object? RefAt(ILTypeInstance o, int r) =>
         ref Unsafe.As<byte, object?>(ref Unsafe.AddByteOffset(ref Unsafe.As<RawObject>(o).Data, (nint)(o.Type.RefsOffset + r * 8)));
@@ -979,6 +979,10 @@ public sealed partial class Interpreter
             case Op.Unbox:
                 {
                     var o = Unsafe.Add(ref f, i.B).O ?? throw new NullReferenceException();
+                    // The box is used in place, so its type is checked here: field instructions take a box of another
+                    // struct of as many fields for their own (their objects share its class).
+                    if ((ConvCode)i.C == ConvCode.ScriptStruct && (o is not ILTypeInstance si || si.Type != i.Obj))
+                        throw new InvalidCastException($"Unable to cast object of type '{(o is ILTypeInstance other ? other.Type.FullName : o.GetType().FullName)}' to type '{((ILType)i.Obj!).FullName}'.");
                     ref var d = ref Unsafe.Add(ref f, i.A);
                     d.O = o;
                     d.I8 = -1;

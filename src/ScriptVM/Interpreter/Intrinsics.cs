@@ -392,7 +392,7 @@ internal static class Intrinsics
                     // are), not the original's side with its host halves and field pointers.
                     var o = Receiver(s[a]);
                     s[a] = default;
-                    s[a].O = o is ILTypeInstance inst ? inst.CloneStruct() : Marshal.ShallowCopy(o);
+                    s[a].O = o is ILTypeInstance inst ? inst.MemberwiseCopy() : Marshal.ShallowCopy(o);
                     return;
                 }
             case IntrinsicId.ObjectToString:

@@ -74,20 +74,6 @@ public abstract class ILTypeInstance : IComparable, IComparable<ILTypeInstance>,
     internal ref long RawWord(int w) =>
         ref Unsafe.As<byte, long>(ref Unsafe.AddByteOffset(ref Unsafe.As<RawObject>(this).Data, (nint)(InstanceShapes.WordsOffset + w * 8)));
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal ref int RawWordI4(int w) => ref Unsafe.As<long, int>(ref RawWord(w));
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal ref float RawWordR4(int w) => ref Unsafe.As<long, float>(ref RawWord(w));
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal ref double RawWordR8(int w) => ref Unsafe.As<long, double>(ref RawWord(w));
-
-    /// <summary><see cref="Ref"/> without the check, for a place the object is known to hold (see <see cref="RawWord"/>).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal ref object? RawRef(int r) =>
-        ref Unsafe.As<byte, object?>(ref Unsafe.AddByteOffset(ref Unsafe.As<RawObject>(this).Data, (nint)(Type.RefsOffset + r * 8)));
-
     /// <summary>Whether this object holds every field of <paramref name="t"/>: it is of that type or of a type that extends it.</summary>
     internal bool Holds(ILType t) => Type.WordCount >= t.WordCount && Type.RefCount >= t.RefCount && (Type == t || Type.IsSubclassOf(t));
 
@@ -149,6 +135,17 @@ public abstract class ILTypeInstance : IComparable, IComparable<ILTypeInstance>,
         if (refs == 0) return copy;
         for (int r = 0; r < refs; r++) copy.Ref(r) = Ref(r);
         foreach (int r in Type.StructRefs) copy.Ref(r) = Marshal.CopyValue(copy.Ref(r));
+        return copy;
+    }
+
+    /// <summary>
+    /// What <c>MemberwiseClone</c> gives: a copy of the fields and, for a class deriving from a host class, of its host
+    /// half (the host base's fields with it), pointed at the copy.
+    /// </summary>
+    internal ILTypeInstance MemberwiseCopy()
+    {
+        var copy = CloneStruct();
+        if (CLRInstance is { } half) copy.CLRInstance = HalfCopy.For(half, this, copy);
         return copy;
     }
 
