@@ -27,10 +27,13 @@ public sealed class InPlaceHostCallTests : IClassFixture<DomainPair>
     }
 
     [Fact]
-    public void A_result_returned_or_stored_into_a_static_gets_a_box_of_its_own_unless_its_slot_is_an_argument()
+    public void A_result_returned_gets_a_box_of_its_own_unless_its_slot_is_an_argument_and_one_stored_is_copied_from_the_site()
     {
         Assert.Contains(Op.CallHostAtNew, Body("Sum").Code.Select(i => i.Op));
-        Assert.Contains(Op.CallHostAtNew, Body("ResultsOfCallsOnAReceiver").Code.Select(i => i.Op));
+        // Statics and fields copy the result into the box they own.
+        var stores = Body("ResultsOfCallsOnAReceiver").Code.Select(i => i.Op).ToList();
+        Assert.DoesNotContain(Op.CallHostAtNew, stores);
+        Assert.Contains(Op.StsfldSInto, stores);
         // The new list is the receiver, in the slot the indexer's result would take.
         var first = Body("FirstOf");
         Assert.DoesNotContain(Op.CallHostAtNew, first.Code.Select(i => i.Op));

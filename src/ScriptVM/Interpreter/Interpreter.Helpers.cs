@@ -217,9 +217,8 @@ public sealed partial class Interpreter
 
     private static void InitObject(in Slot p, ConvCode code, IType t)
     {
-        var v = default(Slot);
-        if (code is ConvCode.ScriptStruct or ConvCode.HostStruct) v.O = ILType.DefaultStruct(t);
-        PtrOps.Store(p, code, v, t, false);
+        if (code is ConvCode.ScriptStruct or ConvCode.HostStruct) PtrOps.StoreDefault(p, t);
+        else PtrOps.Store(p, code, default, t, false);
     }
 
     private static string TypeName(object o) => o is ILTypeInstance inst ? inst.Type.FullName : o.GetType().FullName ?? o.GetType().Name;

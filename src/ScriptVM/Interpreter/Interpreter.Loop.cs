@@ -896,14 +896,6 @@ public sealed partial class Interpreter
                 pc++;
                 return -1;
 
-            case Op.StfldSCopy:
-                {
-                    ref var o = ref Unsafe.Add(ref f, i.A);
-                    var inst = InstanceAt(ref o, i.Obj);
-                    RefAt(inst, i.C) = Marshal.CopyValue(Unsafe.Add(ref f, i.B).O);
-                    pc++;
-                    return -1;
-                }
             case Op.StfldSFreshInto:
                 {
                     ref var o = ref Unsafe.Add(ref f, i.A);
@@ -937,13 +929,14 @@ public sealed partial class Interpreter
                     pc++;
                     return -1;
                 }
-            case Op.StsfldSCopy:
+            // C: 1 when the value is fresh, its box then the spare.
+            case Op.StsfldSInto:
                 {
                     var t = (ILType)i.Obj!;
                     if (!t.StaticsReady) t.EnsureStatics(this);
-                    var v = Unsafe.Add(ref f, i.A);
-                    v.O = Marshal.CopyValue(v.O);
-                    t.StaticSlots[i.B] = v;
+                    var v = Unsafe.Add(ref f, i.A).O;
+                    bool fresh = i.C != 0;
+                    if (!Marshal.StoreWhole(ref t.StaticSlots[i.B].O, v, fresh) && fresh && v is ILTypeInstance { Type.IsValueType: true } fi) spareStruct = fi;
                     pc++;
                     return -1;
                 }
@@ -1067,7 +1060,12 @@ public sealed partial class Interpreter
                     pc++;
                     return -1;
                 }
-            case Op.Stind: PtrOps.Store(Unsafe.Add(ref f, i.A), (ConvCode)i.C, Unsafe.Add(ref f, i.B), i.Obj as IType, i.D != 0); pc++; return -1;
+            case Op.Stind:
+                // D: 1 copies the value, 2 stores a fresh struct, whose box becomes the spare when it is copied into the location's own.
+                if (i.D == 2) KeepFreshThrough(Unsafe.Add(ref f, i.A), Unsafe.Add(ref f, i.B).O);
+                else PtrOps.Store(Unsafe.Add(ref f, i.A), (ConvCode)i.C, Unsafe.Add(ref f, i.B), i.Obj as IType, i.D != 0);
+                pc++;
+                return -1;
             case Op.Initobj: InitObject(Unsafe.Add(ref f, i.A), (ConvCode)i.B, (IType)i.Obj!); pc++; return -1;
             case Op.Cpobj:
                 {

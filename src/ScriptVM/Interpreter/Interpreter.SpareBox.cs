@@ -6,7 +6,8 @@ public sealed partial class Interpreter
     // Policy: a fresh struct (a call's result, which nothing else holds) stored into a local that already owns a box
     // of its type is copied into that box, and the fresh box becomes the spare; a store into a struct local that has
     // no box yet (one stored before it is read, so it got none on entry) takes the spare when the type matches, and
-    // so does a struct argument copied on entry.
+    // so does a struct argument copied on entry. A fresh struct stored through a pointer or into a static gives up
+    // its box the same way when the location has one.
     // A loop that returns a struct from a call and stores it makes no box per round this way. The spare is this
     // thread's alone, as the interpreter is.
     private ILTypeInstance? spareStruct;
@@ -40,5 +41,11 @@ public sealed partial class Interpreter
         }
         // A host struct: the fresh box is left to the collector.
         return dst.GetType() == fresh.GetType() ? Marshal.CopyInto(dst, fresh) : fresh;
+    }
+
+    /// <summary>A fresh struct stored through a pointer: copied into the box the location owns, which keeps refs into it true.</summary>
+    private void KeepFreshThrough(in Slot p, object? fresh)
+    {
+        if (!PtrOps.StoreStruct(p, fresh, true) && fresh is ILTypeInstance { Type.IsValueType: true } fi) spareStruct = fi;
     }
 }

@@ -190,8 +190,8 @@ internal sealed partial class MethodCompiler
 
     /// <summary>
     /// A struct loaded from a field or element shares that location's box while it waits on the stack under a call's
-    /// arguments or a store through an address; the call may store into the location (which copies into that box),
-    /// the store may write inside it, so the value waiting is copied first and is then a box of its own.
+    /// arguments or a store; the call may store into the location and a whole-struct store copies into that box, a
+    /// store through an address may write inside it, so the value waiting is copied first and is then a box of its own.
     /// </summary>
     private void CopySharedBelow(int baseD)
     {
@@ -407,11 +407,16 @@ internal sealed partial class MethodCompiler
         if (Peek(1).Kind == StackKind.ByRef) CopySharedBelow(depth - 2);
         var declType = Resolve(fr.DeclaringType);
         if (declType is CLRType) GiveHostOwnCopies(depth - 1);
-        // A host struct in a kept box is copied into the box the field owns when it can be, else taken as a new box.
-        bool inPlace = NoValueBelow(2);
-        bool copiesInto = inPlace && declType is ILType owner && NeedsCopy(FieldTypeOf(owner, fr)) && KeptBoxOnTop();
+        bool whole = declType is ILType owner && NeedsCopy(FieldTypeOf(owner, fr));
+        // A struct goes into the box the field owns, so a load still waiting below that may share it is copied first.
+        if (whole)
+        {
+            if (!Peek().Fresh) ShareImmediateCopy();
+            if (!NoValueBelow(2)) CopySharedBelow(depth - 2);
+        }
+        // A host struct in a kept box is copied into the box the field owns.
+        bool copiesInto = whole && KeptBoxOnTop();
         bool fresh = declType is ILType && !copiesInto && TakeBoxedResult();
-        if (declType is ILType target && NeedsCopy(FieldTypeOf(target, fr))) ShareImmediateCopy();
         int v = Pop(out var ve);
         ve.Fresh |= fresh;
         int obj = Pop();
@@ -423,16 +428,13 @@ internal sealed partial class MethodCompiler
             int loc = st.FieldLoc[idx];
             int place = loc >= 0 ? loc : ~loc;
             v = Coerce(v, ve.Kind, ft.Kind, depth + 1);
-            // With no other value on the stack no load can still share the field's box, so a copy goes into it.
-            var copyOp = inPlace ? Op.StfldSInto : Op.StfldSCopy;
             if (IsNumber(ft.Kind) && ve.Kind == ft.Kind && ve.Src < 0 && FuseFieldStore(obj, v, place, st))
             {
                 FuseMultiplyAdd();
                 return;
             }
-            // A fresh value goes into the field's own box too when it can, so that a ref into the field stays true.
-            var freshOp = inPlace ? Op.StfldSFreshInto : Op.StfldS;
-            var op = NeedsCopy(ft) ? ve.Fresh ? freshOp : copyOp : IsNumber(ft.Kind) ? Op.StfldSN : Op.StfldS;
+            // A fresh value goes into the field's own box too, so that a ref into the field stays true.
+            var op = whole ? ve.Fresh ? Op.StfldSFreshInto : Op.StfldSInto : IsNumber(ft.Kind) ? Op.StfldSN : Op.StfldS;
             Emit(op, obj, v, place, 0, op == Op.StfldSInto ? CopierOf(ft) : st);
             return;
         }
@@ -466,17 +468,26 @@ internal sealed partial class MethodCompiler
     {
         var declType = Resolve(fr.DeclaringType);
         if (declType is CLRType) GiveHostOwnCopies(depth - 1);
-        bool fresh = declType is ILType && TakeBoxedResult();
+        var fd = fr.Resolve()!;
+        bool whole = declType is ILType owner && NeedsCopy(owner.StaticTypes[owner.GetStaticIndex(fd)]);
+        // A struct goes into the box the static owns (a ref into it stays true), so no load still waiting below may
+        // share that box; a host struct in a kept box is copied in from there.
+        if (whole)
+        {
+            if (!Peek().Fresh) ShareImmediateCopy();
+            CopySharedBelow(depth - 1);
+        }
+        bool fresh = declType is ILType && !(whole && KeptBoxOnTop()) && TakeBoxedResult();
         int v = Pop(out var ve);
         ve.Fresh |= fresh;
         if (declType is ILType st)
         {
-            var fd = fr.Resolve()!;
             int idx = st.GetStaticIndex(fd);
             var ft = st.StaticTypes[idx];
             v = Coerce(v, ve.Kind, ft.Kind, depth);
             if (IsNumber(ft.Kind) && ve.Kind == ft.Kind && ve.Src < 0 && FuseStaticStore(st, v, idx)) return;
-            Emit(NeedsCopy(ft) && !ve.Fresh ? Op.StsfldSCopy : IsNumber(ft.Kind) ? Op.StsfldSN : Op.StsfldS, v, idx, 0, 0, st);
+            if (whole) Emit(Op.StsfldSInto, v, idx, ve.Fresh ? 1 : 0, 0, st);
+            else Emit(IsNumber(ft.Kind) ? Op.StsfldSN : Op.StsfldS, v, idx, 0, 0, st);
             return;
         }
         var fi = CheckedHostField(((CLRType)declType).Type, fr);

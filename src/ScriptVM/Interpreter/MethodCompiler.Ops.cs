@@ -559,11 +559,11 @@ internal sealed partial class MethodCompiler
         MaterializeReadersOf(slot);
         if (src == slot) return;
         src = Coerce(src, top.Kind, type.Kind, depth);
-        // With no other value on the stack no load can still share the local's box (or a struct inside it), so a
-        // copy goes into that box rather than a new one.
+        // A struct is copied into the box the local owns rather than a new one, so that a ref into it stays true;
+        // a load still waiting below that may share that box (or a struct inside it) is copied first.
         // A fresh script struct, likewise, is copied into the local's box and leaves its own as the spare.
-        bool inPlace = NoValueBelow(0);
-        bool keepBox = !copy && top.Fresh && inPlace && NeedsCopy(type);
+        if (NeedsCopy(type) && !NoValueBelow(0)) CopySharedBelow(depth);
+        bool keepBox = !copy && top.Fresh && NeedsCopy(type);
         if (keepBox && code.Count - 1 >= labelAt && code.Count > 0 && code[^1] is { Op: Op.MovTake } take && take.A == src)
         {
             // An inlined leaf's struct stored straight into a local: copied from the leaf's hidden local, which keeps
@@ -573,7 +573,7 @@ internal sealed partial class MethodCompiler
             Emit(Op.MovInto, slot, take.B);
             return;
         }
-        if (copy && inPlace && code.Count - 1 >= labelAt && code.Count > 0 && code[^1] is { Op: Op.LdelemRef, Obj: ILType { IsValueType: true } } load
+        if (copy && code.Count - 1 >= labelAt && code.Count > 0 && code[^1] is { Op: Op.LdelemRef, Obj: ILType { IsValueType: true } } load
             && load.A == src && src >= stackBase)
         {
             // `var p = arr[i]` of a script struct: the element is copied into the local's box as it is read.
@@ -582,7 +582,7 @@ internal sealed partial class MethodCompiler
                 code[^1] = code[^1] with { Op = Op.LdelemIntoAnd, C = masked.Index, D = masked.Mask };
             return;
         }
-        var op = copy ? inPlace ? Op.MovInto : Op.MovCopy : keepBox ? Op.MovFreshInto : MovOp(type.Kind);
+        var op = copy ? Op.MovInto : keepBox ? Op.MovFreshInto : MovOp(type.Kind);
         Emit(op, slot, src, 0, 0, op == Op.MovInto ? CopierOf(type) : null);
     }
 
@@ -616,8 +616,8 @@ internal sealed partial class MethodCompiler
 
     /// <summary>
     /// Whether no entry of the stack but the top <paramref name="above"/> is a value type: then no load on it can
-    /// share the box of the location a store writes, and the store may copy into that box. References, numbers and
-    /// addresses share no box (an address sees the location's new value, as it should).
+    /// share the box of the location a store writes, and none needs a copy before the store copies into that box.
+    /// References, numbers and addresses share no box (an address sees the location's new value, as it should).
     /// </summary>
     private bool NoValueBelow(int above)
     {
@@ -1089,8 +1089,11 @@ internal sealed partial class MethodCompiler
             Emit(Op.ConvI8ToI4, Canon(depth + 1), i);
             i = Canon(depth + 1);
         }
-        // With no other value on the stack no load can still share the element's box, so the value goes into it.
-        if (op == Op.StelemAny && NoValueBelow(0)) op = Op.StelemInto;
+        // A struct goes into the box the element owns, so a load still waiting below that may share it is copied
+        // first; with no other value on the stack none can.
+        bool whole = elem != null && NeedsCopy(elem);
+        if (op == Op.StelemAny && whole && !NoValueBelow(0)) CopySharedBelow(depth);
+        if (op == Op.StelemAny && (whole || NoValueBelow(0))) op = Op.StelemInto;
         int mask = 0;
         if (op == Op.StelemInto && elem is ILType && v != i && MaskedIndex(i, 1) is { } masked)
             (op, i, mask) = (Op.StelemIntoAnd, masked.Index, masked.Mask);
@@ -1129,6 +1132,6 @@ internal sealed partial class MethodCompiler
             FuseMultiplyAdd();
             return;
         }
-        Emit(Op.Stind, p, v, (int)code, target != null && NeedsCopy(target) ? 1 : 0, type ?? target);
+        Emit(Op.Stind, p, v, (int)code, target != null && NeedsCopy(target) ? ve.Fresh ? 2 : 1 : 0, type ?? target);
     }
 }

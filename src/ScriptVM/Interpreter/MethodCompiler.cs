@@ -29,11 +29,15 @@ namespace ScriptVM;
 /// entry reads in place like a local until the site runs again; so does a host struct field load (<see cref="Op.LdfldHAt"/>). A read-only host struct static whose type may
 /// initialise early is a constant: one box, shared by every load and never written.
 ///
-/// A store copies into the box its location already owns, rather than into a new one, whenever no other entry on the
-/// stack is a value type (references, numbers and addresses share no box; an address into the location sees its new
-/// value, as it should): no load still waiting there can share that box. Such a store takes a host struct from a kept
-/// box by copying too, and a fresh script struct the same way, whose own box, which nothing holds any more, becomes
-/// the interpreter's spare for the next struct local that has no box yet (<see cref="Interpreter"/>).
+/// A whole-struct store copies into the box its location already owns and never puts another box in its place: to a
+/// local or argument, a field, a static, an element, or through an address (<c>stobj</c>, <c>cpobj</c>, a struct
+/// method's <c>this = other</c>, a boxed struct's <c>this</c> included); <c>initobj</c> clears that box in place. So a
+/// ref taken earlier into the location, or into a struct inside it, sees the new value, as it should. A location with
+/// no box yet (or one of another type) takes a copy, or a fresh value itself. A load still waiting on the stack below
+/// such a store may share that box, so it is copied first (references, numbers and addresses share no box). Such a
+/// store takes a host struct from a kept box by copying too, and a fresh script struct the same way, whose own box,
+/// which nothing holds any more, becomes the interpreter's spare for the next struct local that has no box yet
+/// (<see cref="Interpreter"/>).
 ///
 /// Host code is no script place, but it may keep what it is given as long as it likes (a list its items), so a
 /// script struct handed to it (a host call's or constructor's argument, a host field's new value, a host delegate's

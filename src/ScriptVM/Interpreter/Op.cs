@@ -72,13 +72,16 @@ internal enum Op : ushort
     Ldftn,
     Ldvirtftn,
 
-    LdfldS, StfldS, StfldSCopy, StfldSInto, LdfldaS, LdfldSN, StfldSN,
+    LdfldS, StfldS, StfldSInto, LdfldaS, LdfldSN, StfldSN,
     /// <summary>A fresh value type stored into a field: copied into the field's own box (see <see cref="MovFreshInto"/>).</summary>
     StfldSFreshInto,
     LdfldH, LdfldHBoxed, StfldH, LdfldaH,
     /// <summary>A host struct field of B read into the box slot A holds, which the stack entry then reads (see <see cref="FieldIntoSite"/>).</summary>
     LdfldHAt,
-    LdsfldS, StsfldS, StsfldSCopy, LdsfldaS, LdsfldSN, StsfldSN,
+    LdsfldS, StsfldS,
+    /// <summary>A struct stored into a static: copied into the box the static owns (C: 1 when the value is fresh, see <see cref="StfldSFreshInto"/>).</summary>
+    StsfldSInto,
+    LdsfldaS, LdsfldSN, StsfldSN,
     LdsfldH, LdsfldHReadOnly, StsfldH, LdsfldaH,
 
     Box, UnboxAny, Unbox, Castclass, Isinst,

@@ -30,6 +30,9 @@ internal abstract class BoxCopier
     /// <summary>Gives a box of this type, just made as a shallow copy, script structs of its own (see the remarks).</summary>
     public abstract void OwnScriptStructs(object box);
 
+    /// <summary>Makes the value in <paramref name="box"/>, a box of this type, the type's default.</summary>
+    public abstract void Clear(object box);
+
     /// <summary>Reads element <paramref name="idx"/> of <paramref name="arr"/> into the box slot <paramref name="dst"/> holds (see <see cref="SlotIO.IntoBox{T}"/>).</summary>
     public abstract void LoadElement(Slot[] s, int dst, object? arr, int idx);
 
@@ -127,6 +130,8 @@ internal sealed class BoxCopier<T> : BoxCopier where T : struct
         var none = default(T);
         Fix(ref Unsafe.Unbox<T>(box), ref none);
     }
+
+    public override void Clear(object box) => Unsafe.Unbox<T>(box) = default;
 
     public override void LoadElement(Slot[] s, int dst, object? arr, int idx)
     {

@@ -194,6 +194,25 @@ public abstract class ILTypeInstance : IComparable, IComparable<ILTypeInstance>,
         }
     }
 
+    /// <summary>Makes this struct its type's default value in place: numbers zero, references null, nested structs cleared in their own boxes.</summary>
+    internal void ClearFields()
+    {
+        var t = Type;
+        int n = t.WordCount;
+        for (int i = 0; i < n; i++) RawWord(i) = 0;
+        int refs = t.RefCount;
+        if (refs == 0) return;
+        var nested = t.StructRefs;
+        for (int r = 0, k = 0; r < refs; r++)
+        {
+            if (k < nested.Length && nested[k] == r) k++;
+            else Ref(r) = null;
+        }
+        var loc = t.FieldLoc;
+        var types = t.FieldTypes;
+        foreach (int i in t.StructFields) Ref(~loc[i]) = Marshal.DefaultInto(Ref(~loc[i]), types[i]);
+    }
+
     public override string ToString()
     {
         var m = Type.FindHostOverride(ObjectMethods.ToStringMethod);

@@ -297,6 +297,50 @@ internal static class Marshal
     }
 
     /// <summary>
+    /// Stores the struct <paramref name="v"/> whole into <paramref name="dst"/>, a location's box: a location that
+    /// owns a box of the value's type keeps it and takes the value copied in, so a ref into one of its fields still
+    /// sees the location; one without takes <paramref name="v"/> itself when <paramref name="fresh"/> (nothing else
+    /// holds it), else a copy. True when the location now holds <paramref name="v"/> itself.
+    /// </summary>
+    public static bool StoreWhole(ref object? dst, object? v, bool fresh)
+    {
+        if (ReferenceEquals(dst, v)) return true;
+        if (v is ILTypeInstance vi)
+        {
+            if (dst is ILTypeInstance di && di.Type == vi.Type && vi.Type.IsValueType)
+            {
+                di.CopyFieldsFrom(vi);
+                return false;
+            }
+        }
+        else if (v != null && dst != null && dst.GetType() == v.GetType() && v.GetType().IsValueType)
+        {
+            BoxCopier.For(v.GetType()).Copy(dst, v);
+            return false;
+        }
+        dst = fresh ? v : CopyValue(v);
+        return fresh;
+    }
+
+    /// <summary>
+    /// What a location of struct type <paramref name="t"/> holding <paramref name="dst"/> holds after <c>initobj</c>:
+    /// its own box, cleared in place, when it has one of that type; else a new default value.
+    /// </summary>
+    public static object? DefaultInto(object? dst, IType t)
+    {
+        if (t is ILType it)
+        {
+            if (dst is not ILTypeInstance di || di.Type != it || !it.IsValueType) return ILType.DefaultStruct(t);
+            di.ClearFields();
+            return di;
+        }
+        var ct = (CLRType)t;
+        if (dst == null || dst.GetType() != ct.Type || ct.IsNullable) return ILType.DefaultStruct(t);
+        BoxCopier.For(ct.Type).Clear(dst);
+        return dst;
+    }
+
+    /// <summary>
     /// A private copy of a value held in a slot: script structs and boxed host structs are copied, with the script
     /// structs a host struct holds (see <see cref="BoxCopier"/>).
     /// </summary>

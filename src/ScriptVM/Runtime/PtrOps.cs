@@ -140,6 +140,11 @@ internal static class PtrOps
             Unsafe.As<int[]>(p.O)[(int)p.I8] = v.I4;
             return;
         }
+        if (code is ConvCode.ScriptStruct or ConvCode.HostStruct)
+        {
+            StoreStruct(p, v.O, !copy);
+            return;
+        }
         if (p.O is Slot[] slots)
         {
             ref var s = ref slots[(int)p.I8];
@@ -213,6 +218,67 @@ internal static class PtrOps
             return;
         }
         throw new InvalidOperationException("Store through a pointer into a box");
+    }
+
+    /// <summary>
+    /// Stores a struct whole through <paramref name="p"/> (see <see cref="Marshal.StoreWhole"/>): where the VM keeps
+    /// the location's box (a local, argument or static, a script field, a script struct element, a box itself) the
+    /// box stays and takes the value, so refs into it stay true. True unless the value was copied into a box the
+    /// location already had, and so is held by nothing now.
+    /// </summary>
+    public static bool StoreStruct(in Slot p, object? v, bool fresh)
+    {
+        switch (p.O)
+        {
+            case Slot[] slots:
+                return Marshal.StoreWhole(ref slots[(int)p.I8].O, v, fresh);
+            case InstanceSide side when p.I8 < 0:
+                return Marshal.StoreWhole(ref side.Owner.Ref(~(int)p.I8), v, fresh);
+            case ILTypeInstance[] elems:
+                {
+                    int i = (int)p.I8;
+                    object? d = elems[i];
+                    bool kept = Marshal.StoreWhole(ref d, v, fresh);
+                    elems[i] = (ILTypeInstance)d!;
+                    return kept;
+                }
+            case ILTypeInstance or ValueType:
+                {
+                    // A pointer into a box: the box is the storage, so the value can only be copied in.
+                    object? d = p.O;
+                    Marshal.StoreWhole(ref d, v, false);
+                    if (!ReferenceEquals(d, p.O)) throw new InvalidOperationException("Store through a pointer into a box");
+                    return ReferenceEquals(v, d);
+                }
+        }
+        var s = default(Slot);
+        s.O = fresh ? v : Marshal.CopyValue(v);
+        Store(p, ConvCode.Ref, s, null, false);
+        return true;
+    }
+
+    /// <summary>Sets the struct <paramref name="p"/> points at to the default of <paramref name="t"/>, in its own box where it has one.</summary>
+    public static void StoreDefault(in Slot p, IType t)
+    {
+        switch (p.O)
+        {
+            case Slot[] slots:
+                {
+                    ref var d = ref slots[(int)p.I8].O;
+                    d = Marshal.DefaultInto(d, t);
+                    return;
+                }
+            case InstanceSide side when p.I8 < 0:
+                {
+                    ref var d = ref side.Owner.Ref(~(int)p.I8);
+                    d = Marshal.DefaultInto(d, t);
+                    return;
+                }
+            case ILTypeInstance[] elems:
+                elems[(int)p.I8] = (ILTypeInstance)Marshal.DefaultInto(elems[(int)p.I8], t)!;
+                return;
+        }
+        StoreStruct(p, ILType.DefaultStruct(t), true);
     }
 
     // A field of a script object or struct: a number in its word (narrowed as a slot would be), anything else in
