@@ -80,4 +80,19 @@ public sealed class ObjectLayoutTests : IClassFixture<DomainPair>
         Assert.NotEqual(pairType.InstanceHandle, InstanceShapes.ClassOf("text"));
         Assert.NotEqual(pairType.InstanceHandle, InstanceShapes.ClassOf(pair.Vm.GetScriptType("Scripts.Cases.PlacedLeaf").NewInstance()));
     }
+
+    [Fact]
+    public void A_struct_set_by_name_is_copied_into_the_box_the_field_owns()
+    {
+        var holder = pair.Vm.GetScriptType("Scripts.Cases.LrHolder").CreateDefault();
+        var point = pair.Vm.GetScriptType("Scripts.Cases.LrPoint").CreateDefault();
+        var own = holder.Ref(~holder.Type.FieldLoc[holder.Type.FindFieldIndex("P")]);
+        point["X"] = 4;
+
+        holder["P"] = point;
+        point["X"] = 9;
+
+        Assert.Same(own, holder.Ref(~holder.Type.FieldLoc[holder.Type.FindFieldIndex("P")]));
+        Assert.Equal(4, ((ILTypeInstance)holder["P"]!)["X"]);
+    }
 }

@@ -122,7 +122,10 @@ public abstract class ILTypeInstance : IComparable, IComparable<ILTypeInstance>,
             if (i < 0) throw new MissingFieldException(Type.FullName, fieldName);
             var s = GetField(i);
             Marshal.ObjectToSlot(value, Type.FieldTypes[i], ref s);
-            SetField(i, s);
+            // A struct goes into the box the field owns, as a copy: the host keeps its own value, and refs into the
+            // field see the new one.
+            if (Type.FieldTypes[i].Kind == StackKind.Struct) Marshal.StoreWhole(ref Ref(~Type.FieldLoc[i]), s.O, false);
+            else SetField(i, s);
         }
     }
 

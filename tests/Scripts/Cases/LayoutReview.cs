@@ -91,6 +91,69 @@ namespace Scripts.Cases
         public object R1, R2;
     }
 
+    public sealed class LrCursor : IEnumerator<LrPoint>
+    {
+        private LrPoint current;
+        private int n;
+
+        public LrPoint Current { get { return current; } }
+
+        object System.Collections.IEnumerator.Current { get { return current; } }
+
+        public bool MoveNext() { current.X = ++n; current.Y = -n; return n <= 3; }
+
+        public void Reset() { n = 0; }
+
+        public void Dispose() { }
+    }
+
+    public class LrNullables
+    {
+        public LrPoint? NP;
+        public int? NI;
+    }
+
+    public class LrReceivers
+    {
+        public DayOfWeek Day = DayOfWeek.Friday;
+        public LrKind E = LrKind.C;
+        public uint U = 4000000000;
+        public ulong Ul = 5;
+        public short Sh = -4;
+        public ushort Us = 65000;
+        public sbyte Sb = -3;
+        public decimal Dec = 1.25m;
+        public DateTime When = new DateTime(2020, 5, 6);
+        public TimeSpan Span = TimeSpan.FromSeconds(90);
+        public char Ch = 'b';
+        public bool Flag = true;
+    }
+
+    public class LrGBase<T>
+    {
+        public T V;
+        public int Count;
+        public int Step = 1;
+
+        public void Bump(int by) { Count += by; Count += Step; Step += Count; }
+
+        public virtual string Describe() { return V + ":" + Count + ":" + Step; }
+    }
+
+    public class LrGDer<T> : LrGBase<T>
+    {
+        public int Extra;
+
+        public override string Describe() { Count += Extra; return base.Describe() + ":" + Extra; }
+    }
+
+    public sealed class LrGClosed : LrGDer<LrPoint>
+    {
+        public long Own;
+
+        public override string Describe() { return V.X + "," + V.Y + ":" + base.Describe(); }
+    }
+
     public static class LayoutReview
     {
         public static string NumberFieldReceivers()
@@ -208,6 +271,148 @@ namespace Scripts.Cases
             log.Add(((LrPoint)p).Y);
             ((LrPoint)p).Shift(2);
             log.Add(((LrPoint)p).X + "," + ((LrPair)o).A);
+            return log.ToString();
+        }
+
+        public static string GridOfStructs()
+        {
+            var g = new LrPoint[2, 3];
+            g[1, 2].X = 5;
+            g[1, 2].Shift(1);
+            g[0, 1] = new LrPoint { X = 7, Y = 8 };
+            g[0, 1].Y += 10;
+            int.TryParse("4", out g[0, 0].Y);
+            return g[1, 2].X + "," + g[1, 2].Y + "," + g[0, 1].X + "," + g[0, 1].Y + "," + g[0, 0].X + "," + g[0, 0].Y;
+        }
+
+        public static string StructCurrentThroughHostInterface()
+        {
+            IEnumerator<LrPoint> e = new LrCursor();
+            e.MoveNext();
+            var a = e.Current;
+            a.X = 100;
+            var b = e.Current;
+            e.MoveNext();
+            var log = new Log();
+            log.Add(a.X + "," + b.X + "," + e.Current.X);
+            var all = new List<LrPoint>();
+            var c = new LrCursor();
+            while (c.MoveNext()) all.Add(c.Current);
+            log.Add(all.Count + "," + all[0].X + "," + all[2].Y);
+            return log.ToString();
+        }
+
+        public static string NullableStructFields()
+        {
+            var h = new LrNullables();
+            var log = new Log();
+            log.Add(h.NP.HasValue);
+            h.NP = new LrPoint { X = 1, Y = 2 };
+            log.Add(h.NP.Value.X + "," + h.NP.GetValueOrDefault().Y + "," + h.NP.HasValue);
+            var copy = h.NP.Value;
+            copy.X = 50;
+            log.Add(h.NP.Value.X);
+            h.NI = 3;
+            h.NI += 4;
+            log.Add(h.NI + "," + (h.NI ?? -1));
+            h.NP = null;
+            log.Add((h.NP ?? new LrPoint { X = 9 }).X);
+            return log.ToString();
+        }
+
+        private static void MakeByFields(out LrPoint p, int x) { p.X = x; p.Y = x * 2; }
+
+        public static string StructsAssignedFieldByField()
+        {
+            LrPoint p;
+            p.X = 1;
+            p.Y = 2;
+            LrPoint q;
+            q.X = 3;
+            q.Y = p.X;
+            MakeByFields(out LrPoint r, 5);
+            int sum = 0;
+            for (int k = 0; k < 3; k++)
+            {
+                LrPoint t;
+                t.X = k;
+                t.Y = k + q.X;
+                sum += t.X * 10 + t.Y;
+            }
+            var h = new LrHolder();
+            MakeByFields(out h.P, 7);
+            return p.X + "," + p.Y + "," + q.Y + "," + r.Y + "," + sum + "," + h.P.Y;
+        }
+
+        public static string HostNumberFieldReceivers()
+        {
+            var h = new LrReceivers();
+            return h.Day.ToString() + "," + h.Day.GetHashCode() + "," + h.Day.Equals(DayOfWeek.Friday) + "," + h.E.Equals(LrKind.C)
+                + "," + h.U.ToString() + "," + h.Ul.CompareTo(3UL) + "," + h.Sh.Equals((short)-4) + "," + h.Us.ToString() + "," + h.Sb.GetHashCode()
+                + "," + h.Dec.ToString(CultureInfo.InvariantCulture) + "," + h.When.Year + "," + h.Span.TotalSeconds
+                + "," + h.Day.CompareTo(DayOfWeek.Monday) + "," + h.Ch.CompareTo('a') + "," + h.Flag.CompareTo(false) + "," + h.Day.HasFlag(DayOfWeek.Friday);
+        }
+
+        public static string GenericBasesAndDerived()
+        {
+            var log = new Log();
+            var a = new LrGDer<int> { V = 3, Extra = 4 };
+            a.Bump(2);
+            var b = new LrGDer<string> { V = "s", Extra = 1 };
+            b.Bump(3);
+            var c = new LrGClosed { V = new LrPoint { X = 1, Y = 2 }, Own = 9 };
+            c.Bump(5);
+            var v = c.V;
+            v.X = 100;
+            LrGBase<LrPoint> asBase = c;
+            asBase.Count += asBase.V.Y;
+            log.Add(a.Describe() + ";" + b.Describe() + ";" + c.Describe() + ";" + c.Own + ";" + c.V.X);
+            var all = new LrGBase<int>[] { new LrGBase<int> { V = 1 }, a, new LrGDer<int> { V = 7 } };
+            int sum = 0;
+            for (int r = 0; r < 2; r++)
+                foreach (var x in all) { x.Bump(r + 1); sum += x.Count * 10 + x.V; }
+            log.Add(sum);
+            return log.ToString();
+        }
+        private static void SetThrough<T>(ref T place, T v) { place = v; }
+
+        private static T GetThrough<T>(ref T place) { return place; }
+
+        private static void Swap<T>(ref T a, ref T b) { T t = a; a = b; b = t; }
+
+        public static string GenericRefsIntoEveryFieldKind()
+        {
+            var h = new LrHolder();
+            var r = new LrReceivers();
+            var arr = new LrPoint[2];
+            SetThrough(ref h.I, 5);
+            SetThrough(ref h.D, 2.75);
+            SetThrough(ref h.F, 0.25f);
+            SetThrough(ref h.L, -3L);
+            SetThrough(ref h.E, LrKind.A);
+            SetThrough(ref h.B, false);
+            SetThrough(ref h.By, (byte)9);
+            SetThrough(ref h.C, 'z');
+            SetThrough(ref h.S, "set");
+            SetThrough(ref h.P, new LrPoint { X = 8, Y = 9 });
+            SetThrough(ref r.Day, DayOfWeek.Sunday);
+            SetThrough(ref r.When, new DateTime(2001, 2, 3));
+            SetThrough(ref r.Sh, (short)-7);
+            SetThrough(ref arr[1].Y, 4);
+            SetThrough(ref arr[0], new LrPoint { X = 6 });
+            var log = new Log();
+            log.Add(GetThrough(ref h.I) + "," + GetThrough(ref h.D) + "," + GetThrough(ref h.F) + "," + GetThrough(ref h.L) + "," + GetThrough(ref h.E)
+                + "," + GetThrough(ref h.B) + "," + GetThrough(ref h.By) + "," + GetThrough(ref h.C) + "," + GetThrough(ref h.S) + "," + GetThrough(ref h.P).Y
+                + "," + GetThrough(ref r.Day) + "," + GetThrough(ref r.When).Month + "," + GetThrough(ref r.Sh) + "," + GetThrough(ref arr[1].Y) + "," + GetThrough(ref arr[0]).X);
+            var other = new LrHolder { I = 70, S = "other" };
+            other.P.X = 71;
+            Swap(ref h.I, ref other.I);
+            Swap(ref h.S, ref other.S);
+            Swap(ref h.P, ref other.P);
+            Swap(ref h.P.Y, ref arr[1].Y);
+            int local = 99;
+            Swap(ref local, ref other.I);
+            log.Add(h.I + "," + other.I + "," + local + "," + h.S + "," + other.S + "," + h.P.X + "," + h.P.Y + "," + other.P.X + "," + arr[1].Y);
             return log.ToString();
         }
     }
