@@ -397,6 +397,8 @@ public sealed partial class Interpreter
                 case Op.LdelemRef:
                     {
                         var o = Unsafe.As<object[]>(Unsafe.Add(ref f, i.B).O!)[Unsafe.Add(ref f, i.C).I4];
+                        // A null where a struct is read was left by host code: Cold reads it as a default value.
+                        if (o == null && i.Obj != null) goto default;
                         // A script object, the usual element, is taken without the interface test for a host half.
                         Unsafe.Add(ref f, i.A).O = o is not ILTypeInstance && o is CrossBindingAdaptorType c ? c.ILInstance : o;
                         pc++;
@@ -419,10 +421,11 @@ public sealed partial class Interpreter
                 // anything else, including a failing check, goes to Cold, which checks it fully.
                 case Op.Ldelema:
                     {
-                        if (i.D == 0 && Unsafe.Add(ref f, i.B).O is Array arr)
+                        if (i.D != 1 && Unsafe.Add(ref f, i.B).O is Array arr)
                         {
                             int idx = Unsafe.Add(ref f, i.C).I4;
-                            if ((uint)idx < (uint)arr.Length)
+                            // D = 2: a script struct element, which Cold gives a box first when host code left a null.
+                            if ((uint)idx < (uint)arr.Length && (i.D == 0 || Unsafe.As<object[]>(arr)[idx] != null))
                             {
                                 ref var d = ref Unsafe.Add(ref f, i.A);
                                 d.I8 = idx;
@@ -713,6 +716,8 @@ public sealed partial class Interpreter
         long at = obj.I8;
         // An object of the last derived class seen: no cast needed either.
         if (o != null && owner is ILType d && InstanceShapes.ClassOf(o) == d.DerivedHandle) return Unsafe.As<ILTypeInstance>(o);
+        // An address taken of a struct element before host code cleared it: the element gets its box again.
+        if (o is ILTypeInstance?[] boxes && owner is ILType { IsValueType: true } st && (ulong)at < (ulong)boxes.Length) StructElements.At(boxes, (int)at, st);
         // A struct method's `this` is a pointer into a frame or a field more often than an object of another class.
         var inst = o is Slot[] or InstanceSide ? DerefInstance(o, at) : o as ILTypeInstance ?? DerefInstance(o, at);
         if (owner is not ILType t) throw new InvalidProgramException("A field instruction without its declaring type");
@@ -788,7 +793,7 @@ public sealed partial class Interpreter
                     int idx = Unsafe.Add(ref f, i.C).I4;
                     if (i.Op == Op.LdelemIntoAnd) idx &= Unsafe.Add(ref f, i.D).I4;
                     ref var d = ref Unsafe.Add(ref f, i.A);
-                    d.O = CopyIntoOwned(d.O, Unsafe.As<object[]>(Unsafe.Add(ref f, i.B).O!)[idx]);
+                    d.O = CopyIntoOwned(d.O, StructElements.Read(Unsafe.Add(ref f, i.B).O, idx, i.Obj));
                     pc++;
                     return -1;
                 }
@@ -1009,6 +1014,10 @@ public sealed partial class Interpreter
             case Op.LdelemU1: Unsafe.Add(ref f, i.A).I4 = Unsafe.As<byte[]>(Unsafe.Add(ref f, i.B).O!)[Unsafe.Add(ref f, i.C).I4]; pc++; return -1;
             case Op.LdelemI2: Unsafe.Add(ref f, i.A).I4 = Unsafe.As<short[]>(Unsafe.Add(ref f, i.B).O!)[Unsafe.Add(ref f, i.C).I4]; pc++; return -1;
             case Op.LdelemU2: Unsafe.Add(ref f, i.A).I4 = Unsafe.As<ushort[]>(Unsafe.Add(ref f, i.B).O!)[Unsafe.Add(ref f, i.C).I4]; pc++; return -1;
+            case Op.LdelemRef:
+                Unsafe.Add(ref f, i.A).O = StructElements.Read(Unsafe.Add(ref f, i.B).O, Unsafe.Add(ref f, i.C).I4, i.Obj);
+                pc++;
+                return -1;
             case Op.LdelemAt:
                 Unsafe.As<BoxCopier>(i.Obj!).LoadElement(s, fp + i.A, Unsafe.Add(ref f, i.B).O, Unsafe.Add(ref f, i.C).I4);
                 pc++;
@@ -1049,8 +1058,9 @@ public sealed partial class Interpreter
                     var arr = (Array?)Unsafe.Add(ref f, i.B).O ?? throw new NullReferenceException();
                     int idx = Unsafe.Add(ref f, i.C).I4;
                     if ((uint)idx >= (uint)arr.Length) throw new IndexOutOfRangeException();
-                    if (i.D != 0 && arr.GetType().GetElementType() != ((IType)i.Obj!).TypeForCLR)
+                    if (i.D == 1 && arr.GetType().GetElementType() != ((IType)i.Obj!).TypeForCLR)
                         throw new ArrayTypeMismatchException("Attempted to access an element as a type incompatible with the array.");
+                    if (i.D == 2 && arr is ILTypeInstance?[] boxes) StructElements.At(boxes, idx, (ILType)i.Obj!);
                     ref var d = ref Unsafe.Add(ref f, i.A);
                     d.O = arr;
                     d.I8 = idx;

@@ -23,6 +23,16 @@ internal static class Intrinsics
         return new SpanView(v.Array, v.Start + start, length);
     }
 
+    // A script struct element that host code cleared reads as a default value, and keeps it.
+    private static object? MdElement(Array arr, int[] idx, object? elem)
+    {
+        var v = arr.GetValue(idx);
+        if (v != null || elem is not ILType { IsValueType: true, IsEnum: false } st || arr.GetType().GetElementType() != typeof(ILTypeInstance)) return v;
+        v = st.CreateDefault();
+        arr.SetValue(v, idx);
+        return v;
+    }
+
     private static int[] Indices(Slot[] s, int from, int count)
     {
         var idx = new int[count];
@@ -164,6 +174,52 @@ internal static class Intrinsics
                     Array.Copy(v.Array, v.Start, copy, 0, v.Length);
                     CopyStructElements(copy, 0, copy.Length);
                     s[a].O = copy;
+                    return;
+                }
+            case IntrinsicId.SpanCopyTo:
+            case IntrinsicId.SpanTryCopyTo:
+                {
+                    var src = PtrOps.LoadRef(s[a]);
+                    var dst = s[a + 1].O as SpanView;
+                    int length = src switch { string str => str.Length, SpanView v => v.Length, _ => 0 };
+                    bool fits = length <= (dst?.Length ?? 0);
+                    if (fits && length > 0)
+                    {
+                        if (src is string str) str.CopyTo(0, (char[])dst!.Array, dst.Start, length);
+                        else
+                        {
+                            var v = (SpanView)src!;
+                            Array.Copy(v.Array, v.Start, dst!.Array, dst.Start, length);
+                            CopyStructElements(dst.Array, dst.Start, length);
+                        }
+                    }
+                    s[a] = default;
+                    if (id == IntrinsicId.SpanTryCopyTo) s[a].I4 = fits ? 1 : 0;
+                    else if (!fits) throw new ArgumentException("Destination is too short.", "destination");
+                    return;
+                }
+            case IntrinsicId.SpanFill:
+                {
+                    if (PtrOps.LoadRef(s[a]) is not SpanView v) return;
+                    var t = (IType)data!;
+                    if (v.Array is ILTypeInstance?[] boxes && t is ILType { IsValueType: true })
+                    {
+                        var value = (ILTypeInstance)s[a + 1].O!;
+                        for (int k = v.Start; k < v.Start + v.Length; k++) boxes[k] = value.CloneStruct();
+                        return;
+                    }
+                    var item = Marshal.ToHost(Marshal.SlotToObject(s[a + 1], t), v.Array.GetType().GetElementType()!);
+                    for (int k = v.Start; k < v.Start + v.Length; k++) v.Array.SetValue(item, k);
+                    return;
+                }
+            case IntrinsicId.SpanClear:
+                {
+                    if (PtrOps.LoadRef(s[a]) is not SpanView v) return;
+                    Array.Clear(v.Array, v.Start, v.Length);
+                    if (v.Array is ILTypeInstance?[] boxes && data is ILType { IsValueType: true } st)
+                    {
+                        for (int k = v.Start; k < v.Start + v.Length; k++) boxes[k] = st.CreateDefault();
+                    }
                     return;
                 }
             case IntrinsicId.ConcatSpans:
@@ -350,7 +406,7 @@ internal static class Intrinsics
             case IntrinsicId.MdArrayGet:
                 {
                     var arr = (Array?)s[a].O ?? throw new NullReferenceException();
-                    var v = arr.GetValue(Indices(s, a + 1, n - 1));
+                    var v = MdElement(arr, Indices(s, a + 1, n - 1), data);
                     s[a] = default;
                     Marshal.ObjectToSlot(v, (IType)data!, ref s[a]);
                     return;
@@ -370,7 +426,7 @@ internal static class Intrinsics
                     var idx = Indices(s, a + 1, n - 1);
                     s[a] = default;
                     // A script struct element is its own storage; anything else is reached through the array.
-                    var element = arr.GetValue(idx);
+                    var element = MdElement(arr, idx, data);
                     s[a].O = element is ILTypeInstance { Type.IsValueType: true } ? element : new MdElementRef(arr, idx);
                     return;
                 }

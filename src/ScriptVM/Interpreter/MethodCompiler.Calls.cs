@@ -108,6 +108,13 @@ internal sealed partial class MethodCompiler
         // A host virtual call may land in a script override, whose result is a script value; a host struct that
         // an invoker returns is always a new box.
         bool hostVirtual = virt && mb.IsVirtual && !mb.IsFinal && !(mb.DeclaringType?.IsSealed ?? false);
+        if (!hostVirtual && StructElementsSite(mr, hm, baseD, n, newobj, retType, callCtx) is { } owning)
+        {
+            if (newobj) Emit(Op.NewobjHost, a, n, 0, 0, owning);
+            else EmitHostCall(movesFrom, a, n, owning);
+            FinishCall(n, retType);
+            return;
+        }
         if (!hostVirtual && (!newobj || retType is CLRType { NeedsCopy: true }) && TryEmitInPlaceHostCall(movesFrom, a, n, hm, retType)) return;
         if (!hostVirtual && retType is CLRType { NeedsCopy: true } && hm.BoxInvoker is { } boxed)
         {
@@ -188,6 +195,38 @@ internal sealed partial class MethodCompiler
             Emit(Op.MovCopy, Canon(d), Canon(d));
             e.Fresh = true;
         }
+    }
+
+    /// <summary>
+    /// The host call in place of <paramref name="hm"/> that keeps script struct values apart from host storage, when
+    /// the call passes or returns them by the array, the list or the address (see <see cref="StructElementsCall"/>).
+    /// </summary>
+    private HostMethod? StructElementsSite(MethodReference mr, HostMethod hm, int baseD, int n, bool newobj, IType retType, GenericContext callCtx)
+    {
+        var args = new IType?[n];
+        for (int k = 0; k < n; k++) args[k] = stack[baseD + k].Type;
+        ILType? elem = null;
+        var form = StructElementsCall.ResultForm.None;
+        // A property hands out storage it holds (an array segment's array), whose elements are already the script's
+        // own; a method or constructor may have copied element boxes into the array or list it returns.
+        bool copies = !(hm.Method.IsSpecialName && hm.Method.Name.StartsWith("get_", StringComparison.Ordinal));
+        if (retType is ILType { IsValueType: true, IsEnum: false } st)
+        {
+            (elem, form) = (st, StructElementsCall.ResultForm.Struct);
+        }
+        else if (copies && retType is CLRType { ScriptElement: ILType { IsValueType: true, IsEnum: false } at })
+        {
+            (elem, form) = (at, StructElementsCall.ResultForm.Array);
+        }
+        else if (copies && retType is CLRType { Type: { IsGenericType: true } rt } && rt.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            // A host type closed over a script type keeps no trace of it: the element type comes from the reference.
+            var listRef = newobj ? mr.DeclaringType : mr.ReturnType;
+            if (listRef is GenericInstanceType { GenericArguments.Count: 1 } git
+                && (newobj ? Resolve(git.GenericArguments[0]) : domain.ResolveType(git.GenericArguments[0], callCtx)) is ILType { IsValueType: true, IsEnum: false } lt)
+                (elem, form) = (lt, StructElementsCall.ResultForm.List);
+        }
+        return StructElementsCall.For(hm, args, elem, form);
     }
 
     private IType[]? DeclaringArgs(TypeReference tr) =>

@@ -90,9 +90,16 @@ internal sealed partial class MethodCompiler
                 ("get_Item", 1) => IntrinsicId.SpanItem,
                 ("Slice", 1 or 2) => IntrinsicId.SpanSlice,
                 ("ToArray", 0) => IntrinsicId.SpanToArray,
+                ("CopyTo", 1) => IntrinsicId.SpanCopyTo,
+                ("TryCopyTo", 1) => IntrinsicId.SpanTryCopyTo,
+                ("Fill", 1) => IntrinsicId.SpanFill,
+                ("Clear", 0) => IntrinsicId.SpanClear,
                 _ => null,
             };
-            data = (name == "get_IsEmpty", newobj, !newobj && name == ".ctor");
+            // Copies, fills and clears need the element type; the rest, how the view was reached.
+            data = id is IntrinsicId.SpanCopyTo or IntrinsicId.SpanTryCopyTo or IntrinsicId.SpanFill or IntrinsicId.SpanClear
+                ? DeclaringArgs(mr.DeclaringType)![0]
+                : (name == "get_IsEmpty", newobj, !newobj && name == ".ctor");
         }
         else if (t == typeof(string) && name == "op_Implicit" && retType.TypeForCLR == typeof(ReadOnlySpan<char>))
         {

@@ -345,7 +345,9 @@ internal sealed partial class MethodCompiler
                     // The address of a reference element must be of the array's exact element type (covariance):
                     // checked for host element types unless the compiler marked the access read-only.
                     bool exact = t is CLRType { IsValueType: false, ScriptElement: null } && ins.Previous?.OpCode.Code != Code.Readonly;
-                    EmitResult(Op.Ldelema, StackKind.ByRef, domain.GetByRefType(t), a, i, exact ? 1 : 0, t);
+                    // A script struct element may be a null that host code left: marked, so that it gets its box first.
+                    int check = exact ? 1 : t is ILType { IsValueType: true, IsEnum: false } ? 2 : 0;
+                    EmitResult(Op.Ldelema, StackKind.ByRef, domain.GetByRefType(t), a, i, check, t);
                     return;
                 }
 
@@ -1058,7 +1060,8 @@ internal sealed partial class MethodCompiler
             PushDeferred(kind, elem, box);
             return;
         }
-        EmitResult(op, kind, elem, a, i, 0, elem);
+        // A load of a script struct element names its type, so that a null left there by host code reads as a default value.
+        EmitResult(op, kind, elem, a, i, 0, op != Op.LdelemRef || elem is ILType { IsValueType: true, IsEnum: false } ? elem : null);
     }
 
     private void Stelem(Op op, IType? elem)

@@ -11,6 +11,9 @@ namespace ScriptVM;
 ///
 /// Value types that live in <see cref="Slot.O"/> (script structs, host structs in their box) follow one rule of
 /// ownership: every local, argument, field, static and array element owns its box, so stores copy and loads share.
+/// Host code knows nothing of the rule: a host call that passes or returns script struct arrays, lists or addresses
+/// restores it afterwards (<see cref="StructElementsCall"/>), and a null that host code leaves in a struct array reads
+/// as a default value, which the element then keeps (<see cref="StructElements"/>).
 /// A shared load still waiting on the stack when a call or a store through an address runs (either may write that
 /// location's box) is copied first.
 /// A script method makes its struct arguments its own on entry (taking the interpreter's spare box when it can), so a

@@ -105,6 +105,9 @@ internal static class PtrOps
                 case ConvCode.HostEnum:
                     Marshal.Unbox(arr.GetValue(i), code, t!, ref dst);
                     return;
+                case ConvCode.ScriptStruct when arr is object[]:
+                    dst.O = StructElements.Read(arr, i, t);
+                    return;
                 default: dst.O = LoadRef(p); return;
             }
         }
