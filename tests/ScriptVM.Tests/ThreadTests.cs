@@ -41,5 +41,43 @@ public sealed class ThreadTests
         }
     }
 
+    /// <summary>
+    /// Threads that lay out the same script types, prepare the same field code and reach objects of several classes
+    /// through it at once, on a fresh domain: each thread's own objects end as natively, and atomic updates of shared
+    /// fields (of an object and of struct elements) are all kept.
+    /// </summary>
+    [Fact]
+    public void ThreadsLayingOutAndReachingTheSameFieldsAgreeWithNative()
+    {
+        const int threads = 4, rounds = 2000;
+        var d = new ScriptDomain();
+        d.LoadAssembly(ScriptAssembly.Dll);
+        TestBindings.Register(d);
+        using var native = new NativeDomain(ScriptAssembly.Dll);
+        var results = new long[threads];
+        var errors = new Exception?[threads];
+        using var start = new ManualResetEventSlim();
+        var workers = Enumerable.Range(0, threads).Select(k => new Thread(() =>
+        {
+            try
+            {
+                start.Wait();
+                results[k] = (long)d.Invoke("Scripts.Probes.SharedFields", "Work", null, k, rounds)!;
+            }
+            catch (Exception e)
+            {
+                errors[k] = e;
+            }
+        }) { Name = "script-layout-" + k, IsBackground = true }).ToList();
+        workers.ForEach(t => t.Start());
+        start.Set();
+        workers.ForEach(t => Assert.True(t.Join(TimeSpan.FromSeconds(60))));
+
+        Assert.All(errors, e => Assert.Null(e));
+        for (int k = 0; k < threads; k++) Assert.Equal((long)native.Invoke("Scripts.Probes.SharedFields", "Work", null, k, rounds)!, results[k]);
+        Assert.Equal($"{threads * rounds},{threads * rounds * 2},{threads * rounds},{rounds * (threads * (threads - 1) / 2)}",
+            d.Invoke("Scripts.Probes.SharedFields", "Counts", null));
+    }
+
     private static string Strip(string log) => string.Join("|", log.Split('|').Where((_, i) => i != 5 && i != 6));
 }

@@ -259,6 +259,15 @@ internal static class Intrinsics
             case IntrinsicId.InterlockedDecrementI4:
                 s[a].I4 = AddI4(s[a], -1);
                 return;
+            case IntrinsicId.InterlockedAddI8:
+                s[a].I8 = AddI8(s[a], s[a + 1].I8);
+                return;
+            case IntrinsicId.InterlockedIncrementI8:
+                s[a].I8 = AddI8(s[a], 1);
+                return;
+            case IntrinsicId.InterlockedDecrementI8:
+                s[a].I8 = AddI8(s[a], -1);
+                return;
             case IntrinsicId.CreateInstanceOfT:
                 {
                     var t = (IType)data!;
@@ -599,103 +608,124 @@ internal static class Intrinsics
         return raw.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
+    // Atomic updates of a location the VM keeps in a cell of its own (a local, argument or static slot, a script
+    // field's word or reference) run on that cell, as they would natively. Any other location (an element of a host
+    // array, a host field) is read and written under one lock shared by every thread.
+    private static readonly object AtomicFallback = new();
+
+    /// <summary>The eight bytes holding the number a pointer designates, when the VM keeps it in a cell of its own; else a null ref.</summary>
+    private static ref long NumberCell(in Slot p)
+    {
+        if (p.O is Slot[] slots) return ref slots[(int)p.I8].I8;
+        if (p.O is InstanceSide side && p.I8 >= 0) return ref side.Owner.Word((int)p.I8);
+        return ref Unsafe.NullRef<long>();
+    }
+
+    /// <summary>The reference a pointer designates, when the VM keeps it in a cell of its own; else a null ref.</summary>
+    private static ref object? RefCell(in Slot p)
+    {
+        if (p.O is Slot[] slots) return ref slots[(int)p.I8].O;
+        if (p.O is InstanceSide side && p.I8 < 0) return ref side.Owner.Ref(~(int)p.I8);
+        return ref Unsafe.NullRef<object?>();
+    }
+
     private static void CompareExchange(Slot[] s, int a, IType t)
     {
         var p = s[a];
-        if (t.Kind == StackKind.Ref && p.O is Slot[] slots)
+        if (t.Kind == StackKind.Ref)
         {
-            var old = Interlocked.CompareExchange(ref slots[(int)p.I8].O, s[a + 1].O, s[a + 2].O);
-            s[a] = default;
-            s[a].O = old;
-            return;
-        }
-        if (t.Kind == StackKind.I4 && p.O is Slot[] si)
-        {
-            int old = Interlocked.CompareExchange(ref si[(int)p.I8].I4, s[a + 1].I4, s[a + 2].I4);
-            s[a].I4 = old;
-            return;
-        }
-        if (t.Kind == StackKind.I8 && p.O is Slot[] sl)
-        {
-            long old = Interlocked.CompareExchange(ref sl[(int)p.I8].I8, s[a + 1].I8, s[a + 2].I8);
-            s[a].I8 = old;
-            return;
-        }
-        if (p.O is InstanceSide side && AtomicField(t, p.I8))
-        {
-            var o = side.Owner;
-            int loc = (int)p.I8;
-            if (loc < 0)
+            ref var r = ref RefCell(p);
+            if (!Unsafe.IsNullRef(ref r))
             {
-                var old = Interlocked.CompareExchange(ref o.Ref(~loc), s[a + 1].O, s[a + 2].O);
+                var old = Interlocked.CompareExchange(ref r, s[a + 1].O, s[a + 2].O);
                 s[a] = default;
                 s[a].O = old;
+                return;
             }
-            else if (t.Kind == StackKind.I4) s[a].I4 = Interlocked.CompareExchange(ref o.WordI4(loc), s[a + 1].I4, s[a + 2].I4);
-            else s[a].I8 = Interlocked.CompareExchange(ref o.Word(loc), s[a + 1].I8, s[a + 2].I8);
-            return;
         }
-        lock (s)
+        else if (t.Kind is StackKind.I4 or StackKind.I8 or StackKind.R4 or StackKind.R8 or StackKind.NI)
+        {
+            ref long w = ref NumberCell(p);
+            if (!Unsafe.IsNullRef(ref w))
+            {
+                switch (t.Kind)
+                {
+                    case StackKind.I4: s[a].I4 = Interlocked.CompareExchange(ref Unsafe.As<long, int>(ref w), s[a + 1].I4, s[a + 2].I4); return;
+                    case StackKind.R4: s[a].R4 = Interlocked.CompareExchange(ref Unsafe.As<long, float>(ref w), s[a + 1].R4, s[a + 2].R4); return;
+                    case StackKind.R8: s[a].R8 = Interlocked.CompareExchange(ref Unsafe.As<long, double>(ref w), s[a + 1].R8, s[a + 2].R8); return;
+                    default: s[a].I8 = Interlocked.CompareExchange(ref w, s[a + 1].I8, s[a + 2].I8); return;
+                }
+            }
+        }
+        lock (AtomicFallback)
         {
             var cur = default(Slot);
             var code = Marshal.CodeOf(t);
             PtrOps.Load(p, code, t, ref cur);
-            bool same = t.Kind == StackKind.Ref ? ReferenceEquals(cur.O, s[a + 2].O) : cur.I8 == s[a + 2].I8;
+            bool same = t.Kind == StackKind.Ref ? ReferenceEquals(cur.O, s[a + 2].O)
+                : t.Kind is StackKind.I4 or StackKind.R4 ? cur.I4 == s[a + 2].I4 : cur.I8 == s[a + 2].I8;
             if (same) PtrOps.Store(p, code, s[a + 1], t, false);
             s[a] = cur;
         }
     }
 
-    /// <summary>Whether a field's place suits an atomic operation on values of <paramref name="t"/>: a reference in a reference, an int or long in a word.</summary>
-    private static bool AtomicField(IType t, long loc) =>
-        loc < 0 ? t.Kind == StackKind.Ref : t.Kind is StackKind.I4 or StackKind.I8;
-
     private static void Exchange(Slot[] s, int a, IType t)
     {
         var p = s[a];
-        if (p.O is InstanceSide side && AtomicField(t, p.I8))
+        if (t.Kind == StackKind.Ref)
         {
-            var o = side.Owner;
-            int loc = (int)p.I8;
-            if (loc < 0)
+            ref var r = ref RefCell(p);
+            if (!Unsafe.IsNullRef(ref r))
             {
-                s[a].O = Interlocked.Exchange(ref o.Ref(~loc), s[a + 1].O);
+                s[a].O = Interlocked.Exchange(ref r, s[a + 1].O);
                 s[a].I8 = 0;
+                return;
             }
-            else if (t.Kind == StackKind.I4) s[a].I4 = Interlocked.Exchange(ref o.WordI4(loc), s[a + 1].I4);
-            else s[a].I8 = Interlocked.Exchange(ref o.Word(loc), s[a + 1].I8);
-            return;
         }
-        if (t.Kind == StackKind.Ref && p.O is Slot[] slots)
+        else if (t.Kind is StackKind.I4 or StackKind.I8 or StackKind.R4 or StackKind.R8 or StackKind.NI)
         {
-            s[a].O = Interlocked.Exchange(ref slots[(int)p.I8].O, s[a + 1].O);
-            s[a].I8 = 0;
-            return;
+            ref long w = ref NumberCell(p);
+            if (!Unsafe.IsNullRef(ref w))
+            {
+                // A float or int swaps its own four bytes, as natively; the rest of the cell is left as it was.
+                if (t.Kind is StackKind.I4 or StackKind.R4) s[a].I4 = Interlocked.Exchange(ref Unsafe.As<long, int>(ref w), s[a + 1].I4);
+                else s[a].I8 = Interlocked.Exchange(ref w, s[a + 1].I8);
+                return;
+            }
         }
-        if (t.Kind == StackKind.I4 && p.O is Slot[] si)
+        lock (AtomicFallback)
         {
-            s[a].I4 = Interlocked.Exchange(ref si[(int)p.I8].I4, s[a + 1].I4);
-            return;
+            var cur = default(Slot);
+            var code = Marshal.CodeOf(t);
+            PtrOps.Load(p, code, t, ref cur);
+            PtrOps.Store(p, code, s[a + 1], t, false);
+            s[a] = cur;
         }
-        if (t.Kind == StackKind.I8 && p.O is Slot[] sl)
-        {
-            s[a].I8 = Interlocked.Exchange(ref sl[(int)p.I8].I8, s[a + 1].I8);
-            return;
-        }
-        var cur = default(Slot);
-        var code = Marshal.CodeOf(t);
-        PtrOps.Load(p, code, t, ref cur);
-        PtrOps.Store(p, code, s[a + 1], t, false);
-        s[a] = cur;
     }
 
     private static int AddI4(in Slot p, int delta)
     {
-        if (p.O is Slot[] slots) return Interlocked.Add(ref slots[(int)p.I8].I4, delta);
-        if (p.O is InstanceSide side && p.I8 >= 0) return Interlocked.Add(ref side.Owner.WordI4((int)p.I8), delta);
+        ref long w = ref NumberCell(p);
+        if (!Unsafe.IsNullRef(ref w)) return Interlocked.Add(ref Unsafe.As<long, int>(ref w), delta);
         if (p.O is int[] arr) return Interlocked.Add(ref arr[(int)p.I8], delta);
-        int v = PtrOps.LoadI4(p) + delta;
-        PtrOps.Store(p, ConvCode.I4, new Slot { I4 = v }, null, false);
-        return v;
+        lock (AtomicFallback)
+        {
+            int v = PtrOps.LoadI4(p) + delta;
+            PtrOps.Store(p, ConvCode.I4, new Slot { I4 = v }, null, false);
+            return v;
+        }
+    }
+
+    private static long AddI8(in Slot p, long delta)
+    {
+        ref long w = ref NumberCell(p);
+        if (!Unsafe.IsNullRef(ref w)) return Interlocked.Add(ref w, delta);
+        if (p.O is long[] arr) return Interlocked.Add(ref arr[(int)p.I8], delta);
+        lock (AtomicFallback)
+        {
+            long v = PtrOps.LoadI8(p) + delta;
+            PtrOps.Store(p, ConvCode.I8, new Slot { I8 = v }, null, false);
+            return v;
+        }
     }
 }

@@ -156,6 +156,15 @@ internal sealed partial class MethodCompiler
                 case "Add" when valueType?.Kind == StackKind.I4:
                     id = IntrinsicId.InterlockedAddI4;
                     break;
+                case "Increment" when valueType?.Kind == StackKind.I8:
+                    id = IntrinsicId.InterlockedIncrementI8;
+                    break;
+                case "Decrement" when valueType?.Kind == StackKind.I8:
+                    id = IntrinsicId.InterlockedDecrementI8;
+                    break;
+                case "Add" when valueType?.Kind == StackKind.I8:
+                    id = IntrinsicId.InterlockedAddI8;
+                    break;
             }
         }
         else if (t == typeof(Activator) && name == "CreateInstance" && margs?.Length == 1 && pc == 0)

@@ -82,9 +82,19 @@ public sealed class ILMethod : IMethod
     /// <summary>How each parameter's value crosses from host code (<see cref="Marshal.CodeOf"/>), worked out once for the typed entry points.</summary>
     internal ConvCode[] ParamCodes => paramCodes ??= ParamTypes.Select(Marshal.CodeOf).ToArray();
 
-    private ConvCode? returnCode;
+    // An int, not a ConvCode?: a thread working the code out while another reads it must never let that one see
+    // the flag set before the code (a torn nullable read as the first code, an sbyte).
+    private int returnCode = -1;
 
-    internal ConvCode ReturnCode => returnCode ??= Marshal.CodeOf(ReturnType);
+    internal ConvCode ReturnCode
+    {
+        get
+        {
+            int c = returnCode;
+            if (c < 0) returnCode = c = (int)Marshal.CodeOf(ReturnType);
+            return (ConvCode)c;
+        }
+    }
 
     internal CompiledMethod Body => body ?? Compile();
 

@@ -37,6 +37,7 @@ namespace Scripts.Cases
         public LrPoint P;
         public int[] Arr = new int[2];
         public static LrPoint Shared;
+        public static float SharedF;
 
         public string Texts()
         {
@@ -204,6 +205,14 @@ namespace Scripts.Cases
             log.Add(Volatile.Read(ref h.I));
             Volatile.Write(ref h.L, 99);
             log.Add(h.L + "," + h.D + "," + h.F + "," + h.S + "," + h.O + "," + h.P.X + "," + h.P.Y);
+            // Locals, statics and elements too; a double is compared by its bits, so -0 is not 0.
+            double z = 0.0;
+            log.Add(Interlocked.CompareExchange(ref z, 1.0, -0.0) + "," + z + "," + Interlocked.CompareExchange(ref z, 2.0, 0.0) + "," + z);
+            log.Add(Interlocked.Exchange(ref LrHolder.SharedF, 1.5f) + "," + Interlocked.CompareExchange(ref LrHolder.SharedF, 2.5f, 1.5f) + "," + LrHolder.SharedF);
+            var longs = new long[2];
+            var doubles = new double[2];
+            log.Add(Interlocked.Add(ref longs[1], 5) + "," + Interlocked.Decrement(ref longs[1]) + "," + Interlocked.CompareExchange(ref doubles[1], 3.0, 0.0) + "," + doubles[1]);
+            LrHolder.SharedF = 0;
             return log.ToString();
         }
 
