@@ -23,10 +23,13 @@ public sealed class StructArgumentTests : IClassFixture<DomainPair>
         Assert.Equal(copied, body.StructArgs.Length > 0);
     }
 
-    [Fact]
-    public void A_loop_passing_a_struct_by_value_makes_no_box_per_round()
+    [Theory]
+    [InlineData("Scripts.Cases.StructMethods", "PassingLoop")]
+    // Through a host interface to a script body: only a host body gets copies of its own.
+    [InlineData("Scripts.Cases.StructsIntoHost", "CompareLoop")]
+    public void A_loop_passing_a_struct_by_value_makes_no_box_per_round(string type, string loop)
     {
-        var m = pair.Vm.GetScriptType("Scripts.Cases.StructMethods").GetMethod("PassingLoop", 1)!;
+        var m = pair.Vm.GetScriptType(type).GetMethod(loop, 1)!;
         long least = Allocations.OfExtraRounds(pair.Vm, m);
 
         Assert.True(least < 1000, $"10000 more rounds allocated {least} B");

@@ -11,7 +11,7 @@ internal sealed class DelegateCallInfo
     }
 
     /// <summary>
-    /// The arguments (1 is the first after the delegate) that a host delegate gets as copies of their own: script
+    /// The arguments (0 is the delegate) that a host delegate gets as copies of their own: script
     /// structs, which it may keep (see <c>MethodCompiler.GiveHostOwnCopies</c>). A script delegate copies what it
     /// changes on entry itself.
     /// </summary>

@@ -13,12 +13,26 @@ internal sealed class HostVirtualSite
 {
     private readonly ReceiverCache cache = new();
 
-    public HostVirtualSite(HostMethod host)
+    public HostVirtualSite(HostMethod host, int[] hostCopies)
     {
         Host = host;
+        HostCopies = hostCopies;
     }
 
     public HostMethod Host { get; }
+
+    /// <summary>
+    /// The arguments (0 is the receiver) that the host body gets as copies of their own: script structs, which it may
+    /// keep (see <c>MethodCompiler.GiveHostOwnCopies</c>). A script override copies what it changes on entry itself.
+    /// </summary>
+    public int[] HostCopies { get; }
+
+    /// <summary>Runs the host body on the arguments from slot <paramref name="a"/> on.</summary>
+    public void InvokeHost(Slot[] s, int a)
+    {
+        foreach (int k in HostCopies) s[a + k].O = Marshal.CopyValue(s[a + k].O);
+        Host.Invoker(s, a);
+    }
 
     /// <summary>The script method to run for <paramref name="inst"/>, or null when the host method itself runs.</summary>
     public ILMethod? Resolve(ILTypeInstance inst)

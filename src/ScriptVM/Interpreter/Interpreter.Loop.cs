@@ -867,7 +867,7 @@ public sealed partial class Interpreter
                 {
                     var site = Unsafe.As<HostVirtualSite>(i.Obj!);
                     if (Unsafe.Add(ref f, i.A).O is ILTypeInstance inst && site.Resolve(inst) is { } impl) Execute(impl, fp + i.A);
-                    else site.Host.Invoker(s, fp + i.A);
+                    else site.InvokeHost(s, fp + i.A);
                     pc++;
                     return -1;
                 }

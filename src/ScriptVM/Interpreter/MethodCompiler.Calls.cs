@@ -22,8 +22,9 @@ internal sealed partial class MethodCompiler
         if (c != null && ResolveConstrained(c, mr, declType, margs, baseD, retType)) return;
         if (TryIntrinsic(mr, declType, margs, newobj, n, retType)) return;
         if (!newobj && c == null && declType is ILType && TryInline(mr, virt, n, baseD)) return;
-        // A host delegate's arguments get their copies when it turns out to be one (see DelegateCallInfo).
-        if (declType is CLRType hostDecl && !IsDelegateType(hostDecl.Type)) GiveHostOwnCopies(baseD);
+        // A host delegate's arguments, and a host virtual call's, get their copies when a host body turns out to
+        // run (see DelegateCallInfo, HostVirtualSite): a script one copies on entry what it changes.
+        if (declType is CLRType hostDecl && !IsDelegateType(hostDecl.Type) && !(virt && c == null && RunsHostVirtual(hostDecl.Type, mr, margs))) GiveHostOwnCopies(baseD);
 
         if (declType is ILType { IsDelegate: false }) ShareArgumentCopies(baseD);
         int movesFrom = code.Count;
@@ -107,7 +108,7 @@ internal sealed partial class MethodCompiler
         var hm = domain.Bindings.Get(mb);
         // A host virtual call may land in a script override, whose result is a script value; a host struct that
         // an invoker returns is always a new box.
-        bool hostVirtual = virt && mb.IsVirtual && !mb.IsFinal && !(mb.DeclaringType?.IsSealed ?? false);
+        bool hostVirtual = IsHostVirtual(virt, mb);
         if (!hostVirtual && StructElementsSite(mr, hm, baseD, n, newobj, retType, callCtx) is { } owning)
         {
             if (newobj) Emit(Op.NewobjHost, a, n, 0, 0, owning);
@@ -123,12 +124,25 @@ internal sealed partial class MethodCompiler
             return;
         }
         if (newobj) Emit(Op.NewobjHost, a, n, 0, 0, hm);
-        else if (hostVirtual) Emit(Op.CallVirtHost, a, n, 0, 0, new HostVirtualSite(hm));
+        else if (hostVirtual) Emit(Op.CallVirtHost, a, n, 0, 0, new HostVirtualSite(hm, HostCopiesOf(n)));
         else EmitHostCall(movesFrom, a, n, hm);
         // A host struct result holding script structs may hold the host's own (a list's tuple): not fresh, so a store
         // copies them. A new one holds the copies its arguments were given.
         FinishCall(n, retType, fresh: !hostVirtual && retType is CLRType rt && (newobj || !HoldsScriptStructs(rt)));
     }
+
+    private static bool IsHostVirtual(bool virt, MethodBase mb) => virt && mb.IsVirtual && !mb.IsFinal && !(mb.DeclaringType?.IsSealed ?? false);
+
+    /// <summary>Whether a <c>callvirt</c> of host method <paramref name="mr"/> is prepared as a host virtual call site (not a redirection).</summary>
+    private bool RunsHostVirtual(Type declType, MethodReference mr, IType[]? margs)
+    {
+        var mb = CheckedHostMethod(declType, mr, margs?.Select(x => x.TypeForCLR).ToArray());
+        return IsHostVirtual(true, mb) && domain.FindRedirection(mb) == null;
+    }
+
+    /// <summary>The arguments of the call on the stack (0 is the first) a host body gets as copies of their own (see <see cref="GiveHostOwnCopies"/>).</summary>
+    private int[] HostCopiesOf(int n) =>
+        Enumerable.Range(0, n).Where(k => stack[depth - n + k] is { Kind: StackKind.Struct, Type: { } t } && HostMayKeepShared(t)).ToArray();
 
     private static bool IsDelegateType(Type t) => typeof(Delegate).IsAssignableFrom(t) && t != typeof(Delegate) && t != typeof(MulticastDelegate);
 
@@ -255,7 +269,7 @@ internal sealed partial class MethodCompiler
         {
             var invoke = ct.Type.GetMethod("Invoke")!;
             hostInvoke = domain.Bindings.Get(invoke);
-            copies = Enumerable.Range(1, n - 1).Where(k => stack[depth - n + k].Type is { } t && HostMayKeepShared(t)).ToArray();
+            copies = HostCopiesOf(n);
         }
         Emit(Op.CallDelegate, a, n, 0, 0, new DelegateCallInfo(delegateType, hostInvoke, copies));
         FinishCall(n, retType);

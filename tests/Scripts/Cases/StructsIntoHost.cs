@@ -27,6 +27,23 @@ namespace Scripts.Cases
         public (SihQ, int) T;
     }
 
+    /// <summary>A script comparer that changes its arguments: its changes stay in its own copies.</summary>
+    public sealed class SihByX : IComparer<SihQ>
+    {
+        public int Compare(SihQ a, SihQ b)
+        {
+            int r = a.X.CompareTo(b.X);
+            a.X = 1000;
+            b.S = "seen";
+            return r;
+        }
+    }
+
+    public sealed class SihReadX : IComparer<SihQ>
+    {
+        public int Compare(SihQ a, SihQ b) { return a.X - b.X; }
+    }
+
     /// <summary>
     /// Script structs handed to host code (arguments, constructor arguments, values kept by host collections and host
     /// structs) are values: whatever the script does afterwards to the place it came from, the host keeps what it got.
@@ -302,7 +319,49 @@ namespace Scripts.Cases
             entry.Item1.X = 9;
             var back = dict[0];
             back.Item1.X = 10;
-            return h.T + " " + c + " " + nested + nc + " " + dict[0] + " " + back;
+            // Tuples inside tuples, and the eighth item of a long tuple, which sits in a nested one.
+            var deep = ((new SihQ { X = 11 }, 1), 2);
+            var dc = deep;
+            dc.Item1.Item1.X = 12;
+            var wide = (1, 2, 3, 4, 5, 6, 7, new SihQ { X = 13 });
+            var wc = wide;
+            wc.Item8.X = 14;
+            var wl = new List<(int, int, int, int, int, int, int, SihQ)> { wide };
+            wide.Item8.X = 15;
+            return h.T + " " + c + " " + nested + nc + " " + dict[0] + " " + back + " " + deep + dc + " " + wide.Item8 + wc.Item8 + wl[0].Item8;
+        }
+
+        public static string HostInterfaceCalls()
+        {
+            var a = Arr();
+            // The host body keeps what it is given; a script body runs on copies of its own.
+            ICollection<SihQ> items = new List<SihQ>();
+            for (int i = 0; i < 3; i++) { var e = a[i]; items.Add(e); }
+            IComparer<SihQ> cmp = new SihByX();
+            var p = a[2];
+            var q = a[1];
+            int c = cmp.Compare(p, q) + cmp.Compare(a[0], a[1]);
+            var sorted = new List<SihQ>(items);
+            sorted.Sort(cmp);
+            IComparer<SihQ> host = Comparer<SihQ>.Create((x, y) => y.X - x.X);
+            sorted.Sort(host);
+            a[0].X = 50;
+            return Show(items) + " " + c + " " + p + q + " " + Show(a) + " " + Show(sorted);
+        }
+
+        /// <summary>A loop passing struct locals to a script comparer through the host interface.</summary>
+        public static long CompareLoop(int n)
+        {
+            IComparer<SihQ> cmp = new SihReadX();
+            var a = Arr();
+            var q = a[1];
+            long s = 0;
+            for (int i = 0; i < n; i++)
+            {
+                var p = a[i & 1];
+                s += cmp.Compare(p, q);
+            }
+            return s;
         }
 
         public static string ComparisonsOfStructs()
