@@ -8,7 +8,6 @@ internal static class InvokerFactory
 {
     private static readonly MethodInfo ToHostMethod = typeof(Marshal).GetMethod(nameof(Marshal.ToHost))!;
     private static readonly MethodInfo FromHostMethod = typeof(Marshal).GetMethod(nameof(Marshal.FromHost))!;
-    private static readonly MethodInfo CopyValueMethod = typeof(Marshal).GetMethod(nameof(Marshal.CopyValue))!;
 
     private static MethodInfo IO(string name) => typeof(SlotIO).GetMethod(name)!;
 
@@ -275,8 +274,12 @@ internal static class InvokerFactory
         }
         Expression boxed = Expression.Convert(v, typeof(object));
         if (!et.IsValueType) boxed = Expression.Call(FromHostMethod, boxed);
-        // A script struct the host hands back (a dictionary's value) is the host's own: the script place gets a copy.
-        if (et == typeof(ILTypeInstance) || BoxCopier.Holds(et)) boxed = Expression.Call(CopyValueMethod, boxed);
+        // A script struct the host hands back (a dictionary's value) is the host's own: the script place gets a copy,
+        // into the box it owns; a host struct boxed here is a new box, which a place without one takes.
+        if (et == typeof(ILTypeInstance) || BoxCopier.Holds(et))
+            return Expression.Call(IO(nameof(SlotIO.StorePtrStruct)), s, idx, boxed, Expression.Constant(false));
+        if (et.IsValueType && Nullable.GetUnderlyingType(et) == null && !et.IsByRefLike)
+            return Expression.Call(IO(nameof(SlotIO.StorePtrStruct)), s, idx, boxed, Expression.Constant(true));
         return Expression.Call(IO(nameof(SlotIO.StorePtrO)), s, idx, boxed);
     }
 }

@@ -70,6 +70,9 @@ internal static class SlotIO
 
     public static void StorePtrO(Slot[] s, int i, object? v) => PtrOps.StoreRef(s[i], v);
 
+    /// <summary>A struct a host call hands back through a pointer, copied into the box the script place owns (see <see cref="PtrOps.StoreStruct"/>).</summary>
+    public static void StorePtrStruct(Slot[] s, int i, object? v, bool fresh) => PtrOps.StoreStruct(s[i], v, fresh);
+
     /// <summary>The box a value-type receiver pointer designates; host calls on it mutate the script's copy in place.</summary>
     public static object? ReceiverBox(Slot[] s, int i) => PtrOps.ReceiverBox(s[i]);
 

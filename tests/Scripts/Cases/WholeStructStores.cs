@@ -447,6 +447,48 @@ namespace Scripts.Cases
 
         public static string StoreLoopResult() { return StoreLoop(50).ToString(); }
 
+        /// <summary>A host struct holding a script struct, replaced whole and set to its default through refs.</summary>
+        public static string TupleStores()
+        {
+            var log = new Log();
+            var t = (new WsPoint(1, 1), 2);
+            ref int r = ref t.Item1.X;
+            t = (new WsPoint(3, 3), 4);
+            log.Add(r + " " + t.Item1);
+            var u = (new WsPoint(5, 5), 6);
+            PutG(ref t, u);
+            u.Item1.X = 50;
+            log.Add(t.Item1 + " " + u.Item1);
+            return log.ToString();
+        }
+
+        /// <summary>Structs a host call hands back through `out` into script places, found or not.</summary>
+        public static string HostOutStores()
+        {
+            var log = new Log();
+            var points = new Dictionary<int, WsPoint> { [1] = new WsPoint(1, 2) };
+            var vectors = new Dictionary<int, Vector3> { [1] = new Vector3(1, 2, 3) };
+            var h = new WsHolder();
+            ref int r = ref h.P.Y;
+            ref float rz = ref h.V.Z;
+            ref float rm = ref h.M.V.Z;
+            log.Add(points.TryGetValue(1, out h.P) + " " + r);
+            log.Add(vectors.TryGetValue(1, out h.V) + " " + rz);
+            log.Add(vectors.TryGetValue(1, out h.M.V) + " " + rm);
+            h.P.X = 10;
+            log.Add(points[1] + " " + h.P);
+            log.Add(points.TryGetValue(2, out h.P) + " " + r + " " + h.P);
+            log.Add(vectors.TryGetValue(2, out h.V) + " " + rz + " " + h.V);
+            WsPoint local;
+            points.TryGetValue(1, out local);
+            ref int rl = ref local.X;
+            points.TryGetValue(3, out local);
+            log.Add(rl + " " + local);
+            WsPoint missing;
+            log.Add(points.TryGetValue(4, out missing) + " " + missing.X);
+            return log.ToString();
+        }
+
         /// <summary>`this = ...` inside a boxed struct changes the box, through an interface call.</summary>
         public static string BoxedStores()
         {
