@@ -62,6 +62,17 @@ public sealed class ObjectLayoutTests : IClassFixture<DomainPair>
         Assert.IsAssignableFrom<ILTypeInstance>(made);
     }
 
+    /// <summary>Every class an object can take, so no shape of script type meets a runtime layout the accessors do not expect.</summary>
+    [Fact]
+    public void Every_pair_of_run_sizes_makes_a_class_with_the_expected_layout()
+    {
+        int[] sizes = [0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 12, 14, 16, 20, 24, 32, 48, 64, 96, 128, 192, 256, 384, 512, 768, 1024];
+        foreach (int words in sizes)
+        {
+            foreach (int refs in sizes) Assert.NotNull(InstanceShapes.For(words, refs, "T").Class);
+        }
+    }
+
     [Fact]
     public void A_type_with_more_fields_than_an_object_holds_is_refused_by_name()
     {

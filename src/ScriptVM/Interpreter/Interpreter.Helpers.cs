@@ -159,7 +159,7 @@ public sealed partial class Interpreter
     {
         var s = Stack;
         var p = s[obj];
-        // Frames and script fields are Slot[] too: those hold the struct's box itself, which the setter changes in place.
+        // A frame slot and a script field (its object's side) hold the struct's box itself, which the setter changes in place.
         if (p.O is Array arr and not Slot[] && hf.Field.DeclaringType!.IsValueType)
         {
             // A struct element of a host array: change a copy, then write it back.

@@ -155,6 +155,11 @@ namespace Scripts.Cases
         public override string Describe() { return V.X + "," + V.Y + ":" + base.Describe(); }
     }
 
+    public class LrKvHolder
+    {
+        public KeyValuePair<LrPoint, int> Kv;
+    }
+
     public static class LayoutReview
     {
         public static string NumberFieldReceivers()
@@ -422,6 +427,49 @@ namespace Scripts.Cases
             int local = 99;
             Swap(ref local, ref other.I);
             log.Add(h.I + "," + other.I + "," + local + "," + h.S + "," + other.S + "," + h.P.X + "," + h.P.Y + "," + other.P.X + "," + arr[1].Y);
+            return log.ToString();
+        }
+        public static string SpansOverStructElements()
+        {
+            var arr = new LrPoint[3];
+            var sp = new Span<LrPoint>(arr);
+            sp[1].X = 5;
+            ref var e = ref sp[0];
+            e.Y = 2;
+            foreach (ref var q in sp) q.X += 1;
+            sp[2].Shift(4);
+            var h = new LrHolder();
+            var ro = new ReadOnlySpan<LrPoint>(arr, 1, 2);
+            int sum = 0;
+            foreach (var q in ro) sum += q.X;
+            var objs = new LrHolder[] { h, new LrHolder() };
+            var os = objs.AsSpan();
+            os[1].I = 8;
+            os[0].P.X = 6;
+            return arr[0].X + "," + arr[0].Y + "," + arr[1].X + "," + arr[2].X + "," + arr[2].Y + "," + sum + "," + objs[1].I + "," + h.P.X;
+        }
+
+        public static string HostOutStructsIntoFields()
+        {
+            var d = new Dictionary<int, LrPoint>();
+            d[1] = new LrPoint { X = 1, Y = 1 };
+            var h = new LrHolder();
+            var arr = new LrPoint[1];
+            var log = new Log();
+            log.Add(d.TryGetValue(1, out h.P));
+            h.P.X = 99;
+            log.Add(d.TryGetValue(1, out var loc));
+            loc.X = 50;
+            log.Add(d.TryGetValue(1, out arr[0]));
+            arr[0].Y = 7;
+            log.Add(d.TryGetValue(1, out LrHolder.Shared));
+            LrHolder.Shared.Y = 8;
+            var pairs = new Dictionary<int, KeyValuePair<LrPoint, int>>();
+            pairs[2] = new KeyValuePair<LrPoint, int>(new LrPoint { X = 3 }, 4);
+            var kh = new LrKvHolder();
+            pairs.TryGetValue(2, out kh.Kv);
+            log.Add(d[1].X + "," + d[1].Y + "," + h.P.X + "," + loc.X + "," + arr[0].Y + "," + LrHolder.Shared.Y + "," + kh.Kv.Key.X + "," + kh.Kv.Value);
+            LrHolder.Shared = default;
             return log.ToString();
         }
     }
