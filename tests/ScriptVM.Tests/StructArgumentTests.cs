@@ -34,4 +34,15 @@ public sealed class StructArgumentTests : IClassFixture<DomainPair>
 
         Assert.True(least < 1000, $"10000 more rounds allocated {least} B");
     }
+
+    [Fact]
+    public void A_struct_script_code_returns_to_host_code_is_copied_once()
+    {
+        // The lambda returns a captured struct: its return copies it, and host code takes that copy as it is.
+        var m = pair.Vm.GetScriptType("Scripts.Cases.StructsIntoHost").GetMethod("SelectLoop", 1)!;
+        long least = Allocations.OfExtraRounds(pair.Vm, m);
+
+        // One box of a small struct per element, not two.
+        Assert.InRange(least, 10_000 * 24, 10_000 * 64);
+    }
 }

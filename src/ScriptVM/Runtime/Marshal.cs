@@ -262,7 +262,8 @@ internal static class Marshal
 
     /// <summary>
     /// A script result as host code of type <typeparamref name="T"/> takes it, as <see cref="SlotToObject"/>, then
-    /// <see cref="ToHost"/> and a cast would give it, without boxing a number already of that type.
+    /// <see cref="ToHost"/> and a cast would give it, without boxing a number already of that type, and without
+    /// copying a script struct, whose box a call's result is nobody else's.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static T SlotToResult<T>(in Slot s, IType t, ConvCode code)
@@ -274,6 +275,8 @@ internal static class Marshal
         if (typeof(T) == typeof(double) && code == ConvCode.R8) { double v = s.R8; return Unsafe.As<double, T>(ref v); }
         // Unboxing copies the host struct out of the slot's box already, so no copy of the box is made first.
         if (typeof(T).IsValueType && code == ConvCode.HostStruct && s.O is T hv) return hv;
+        // A script method's struct result is a box nobody else holds (see MethodCompiler): the host may keep it as it is.
+        if (code == ConvCode.ScriptStruct) return (T)ToHost(s.O, typeof(T))!;
         return (T)ToHost(code == ConvCode.Ref ? s.O : Box(s, code, t), typeof(T))!;
     }
 

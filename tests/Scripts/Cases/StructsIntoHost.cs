@@ -231,6 +231,44 @@ namespace Scripts.Cases
             return Show(l) + " " + x + found + " " + Show(got) + " " + Show(sel) + Show(a) + " " + Show(made);
         }
 
+        private static SihQ last;
+
+        private static SihQ KeepAndReturn(SihQ q)
+        {
+            last = q;
+            q.S = "r";
+            last.X += 100;
+            return q;
+        }
+
+        private static IEnumerable<SihQ> Counting()
+        {
+            var cur = new SihQ { S = "c" };
+            for (int i = 0; i < 3; i++)
+            {
+                cur.X = i;
+                yield return cur;
+                cur.X = -1;
+            }
+        }
+
+        public static string ResultsIntoHost()
+        {
+            // What script code returns to host code stays apart from the script places it came from.
+            var a = Arr();
+            var h = new SihHolder();
+            var kept = a.Select(KeepAndReturn).ToList();
+            last.X = 7;
+            var same = a.Select(q => q).ToList();
+            a[0].X = 70;
+            var fromField = Enumerable.Range(0, 3).Select(i => { h.Q.X = i; return h.Q; }).ToList();
+            h.Q.X = 9;
+            var counted = Counting().ToList();
+            var dict = a.ToDictionary(q => q.X, q => q);
+            a[1].X = 80;
+            return Show(kept) + " " + last + " " + Show(same) + " " + Show(fromField) + " " + Show(counted) + " " + Show(dict.Values);
+        }
+
         private static IEnumerable<SihQ> Walk(SihHolder h)
         {
             for (int i = 0; i < 3; i++)
@@ -361,6 +399,15 @@ namespace Scripts.Cases
                 var p = a[i & 1];
                 s += cmp.Compare(p, q);
             }
+            return s;
+        }
+
+        /// <summary>Host code asking script code for structs: a LINQ query over structs the script makes.</summary>
+        public static long SelectLoop(int n)
+        {
+            var proto = new SihQ { X = 1 };
+            long s = 0;
+            foreach (var q in Enumerable.Range(0, n).Select(i => proto)) s += q.X;
             return s;
         }
 
