@@ -96,5 +96,32 @@ public sealed class HostMethod
             ? CompiledInPlace.GetOrAdd(h.Method, static m => InvokerFactory.CompileInPlace(m))
             : null);
 
+    /// <summary>
+    /// This method with <paramref name="after"/> run after each call, given the slots and the result's slot; it keeps
+    /// the invoker that reads arguments in place, not the one that boxes into a kept box (for a host struct result).
+    /// </summary>
+    internal HostMethod Then(Action<Slot[], int> after)
+    {
+        var then = new HostMethod(Method, (s, b) =>
+        {
+            Invoker(s, b);
+            after(s, b);
+        }, warn);
+        then.noBoxInvoker = true;
+        if (SlotInvoker is { } inPlace)
+        {
+            then.slotInvoker = (s, dst, a0, a1, a2) =>
+            {
+                inPlace(s, dst, a0, a1, a2);
+                after(s, dst);
+            };
+        }
+        else
+        {
+            then.noSlotInvoker = true;
+        }
+        return then;
+    }
+
     public override string ToString() => DeclaringType.FullName + "::" + Method.Name;
 }

@@ -109,12 +109,16 @@ internal sealed partial class MethodCompiler
         // A host virtual call may land in a script override, whose result is a script value; a host struct that
         // an invoker returns is always a new box.
         bool hostVirtual = IsHostVirtual(virt, mb);
-        if (!hostVirtual && StructElementsSite(mr, hm, baseD, n, newobj, retType, callCtx) is { } owning)
+        if (StructElementsSite(mr, hm, baseD, n, newobj, retType, callCtx) is { } kept)
         {
-            if (newobj) Emit(Op.NewobjHost, a, n, 0, 0, owning);
-            else EmitHostCall(movesFrom, a, n, owning);
-            FinishCall(n, retType);
-            return;
+            if (!kept.Whole) hm = kept.Method;
+            else if (!hostVirtual)
+            {
+                if (newobj) Emit(Op.NewobjHost, a, n, 0, 0, kept.Method);
+                else EmitHostCall(movesFrom, a, n, kept.Method);
+                FinishCall(n, retType);
+                return;
+            }
         }
         if (!hostVirtual && (!newobj || retType is CLRType { NeedsCopy: true }) && TryEmitInPlaceHostCall(movesFrom, a, n, hm, retType)) return;
         if (!hostVirtual && retType is CLRType { NeedsCopy: true } && hm.BoxInvoker is { } boxed)
@@ -215,7 +219,7 @@ internal sealed partial class MethodCompiler
     /// The host call in place of <paramref name="hm"/> that keeps script struct values apart from host storage, when
     /// the call passes or returns them by the array, the list or the address (see <see cref="StructElementsCall"/>).
     /// </summary>
-    private HostMethod? StructElementsSite(MethodReference mr, HostMethod hm, int baseD, int n, bool newobj, IType retType, GenericContext callCtx)
+    private (HostMethod Method, bool Whole)? StructElementsSite(MethodReference mr, HostMethod hm, int baseD, int n, bool newobj, IType retType, GenericContext callCtx)
     {
         var args = new IType?[n];
         for (int k = 0; k < n; k++) args[k] = stack[baseD + k].Type;

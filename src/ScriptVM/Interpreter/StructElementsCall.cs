@@ -40,8 +40,10 @@ internal sealed class StructElementsCall
     /// <summary>
     /// The host method to call in place of <paramref name="hm"/>, or null when the call moves no script struct by
     /// array, list or address. <paramref name="args"/> are the types of the arguments as the call site has them.
+    /// A call that only returns a struct keeps every form a host call may take (<c>Whole</c> false): its result is
+    /// checked after it; any other is called as a whole through <see cref="Invoke"/>.
     /// </summary>
-    public static HostMethod? For(HostMethod hm, IType?[] args, ILType? result, ResultForm form)
+    public static (HostMethod Method, bool Whole)? For(HostMethod hm, IType?[] args, ILType? result, ResultForm form)
     {
         var arrays = new List<(int, ILType)>();
         var addresses = new List<(int, ILType)>();
@@ -51,9 +53,19 @@ internal sealed class StructElementsCall
             if (!reads && args[k] is CLRType { ScriptElement: ILType { IsValueType: true, IsEnum: false } et }) arrays.Add((k, et));
             else if (args[k] is ByRefType { Element: ILType { IsValueType: true, IsEnum: false } rt }) addresses.Add((k, rt));
         }
-        if (arrays.Count == 0 && addresses.Count == 0 && form == ResultForm.None) return null;
+        if (arrays.Count == 0 && addresses.Count == 0)
+        {
+            if (form == ResultForm.None) return null;
+            if (form == ResultForm.Struct) return (hm.Then(new DefaultResult(result!).After), false);
+        }
         var call = new StructElementsCall(hm, arrays.ToArray(), addresses.ToArray(), result, form);
-        return new HostMethod(hm.Method, call.Invoke);
+        return (new HostMethod(hm.Method, call.Invoke), true);
+    }
+
+    /// <summary>A null that host code gave for a struct (a lookup that found nothing) becomes a default value in the result's slot.</summary>
+    private sealed class DefaultResult(ILType type)
+    {
+        public void After(Slot[] s, int dst) => s[dst].O ??= type.CreateDefault();
     }
 
     /// <summary>
