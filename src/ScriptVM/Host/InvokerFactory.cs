@@ -8,6 +8,7 @@ internal static class InvokerFactory
 {
     private static readonly MethodInfo ToHostMethod = typeof(Marshal).GetMethod(nameof(Marshal.ToHost))!;
     private static readonly MethodInfo FromHostMethod = typeof(Marshal).GetMethod(nameof(Marshal.FromHost))!;
+    private static readonly MethodInfo CopyValueMethod = typeof(Marshal).GetMethod(nameof(Marshal.CopyValue))!;
 
     private static MethodInfo IO(string name) => typeof(SlotIO).GetMethod(name)!;
 
@@ -274,12 +275,14 @@ internal static class InvokerFactory
         }
         Expression boxed = Expression.Convert(v, typeof(object));
         if (!et.IsValueType) boxed = Expression.Call(FromHostMethod, boxed);
-        // A script struct the host hands back (a dictionary's value) is the host's own: the script place gets a copy,
-        // into the box it owns; a host struct boxed here is a new box, which a place without one takes.
-        if (et == typeof(ILTypeInstance) || BoxCopier.Holds(et))
-            return Expression.Call(IO(nameof(SlotIO.StorePtrStruct)), s, idx, boxed, Expression.Constant(false));
+        // A host struct goes into the box the script place owns (a place of exactly its type), so refs into it stay
+        // true; the box made here is new, which a place without one takes, unless it holds the host's script structs.
         if (et.IsValueType && Nullable.GetUnderlyingType(et) == null && !et.IsByRefLike)
-            return Expression.Call(IO(nameof(SlotIO.StorePtrStruct)), s, idx, boxed, Expression.Constant(true));
+            return Expression.Call(IO(nameof(SlotIO.StorePtrStruct)), s, idx, boxed, Expression.Constant(!BoxCopier.Holds(et)));
+        // A script struct the host hands back (a dictionary's value) is the host's own: the script place gets a copy.
+        // It takes the place of the box there: the place may be of a class or interface type holding a boxed struct,
+        // which must then refer to the new box, not change the old one.
+        if (et == typeof(ILTypeInstance)) boxed = Expression.Call(CopyValueMethod, boxed);
         return Expression.Call(IO(nameof(SlotIO.StorePtrO)), s, idx, boxed);
     }
 }

@@ -147,23 +147,17 @@ internal sealed partial class MethodCompiler
                     id = IntrinsicId.InterlockedExchange;
                     data = valueType;
                     break;
-                case "Increment" when valueType?.Kind == StackKind.I4:
-                    id = IntrinsicId.InterlockedIncrementI4;
-                    break;
-                case "Decrement" when valueType?.Kind == StackKind.I4:
-                    id = IntrinsicId.InterlockedDecrementI4;
-                    break;
-                case "Add" when valueType?.Kind == StackKind.I4:
-                    id = IntrinsicId.InterlockedAddI4;
-                    break;
-                case "Increment" when valueType?.Kind == StackKind.I8:
-                    id = IntrinsicId.InterlockedIncrementI8;
-                    break;
-                case "Decrement" when valueType?.Kind == StackKind.I8:
-                    id = IntrinsicId.InterlockedDecrementI8;
-                    break;
-                case "Add" when valueType?.Kind == StackKind.I8:
-                    id = IntrinsicId.InterlockedAddI8;
+                default:
+                    id = (name, valueType?.Kind) switch
+                    {
+                        ("Increment", StackKind.I4) => IntrinsicId.InterlockedIncrementI4,
+                        ("Decrement", StackKind.I4) => IntrinsicId.InterlockedDecrementI4,
+                        ("Add", StackKind.I4) => IntrinsicId.InterlockedAddI4,
+                        ("Increment", StackKind.I8) => IntrinsicId.InterlockedIncrementI8,
+                        ("Decrement", StackKind.I8) => IntrinsicId.InterlockedDecrementI8,
+                        ("Add", StackKind.I8) => IntrinsicId.InterlockedAddI8,
+                        _ => null,
+                    };
                     break;
             }
         }

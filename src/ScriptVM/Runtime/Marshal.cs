@@ -303,8 +303,8 @@ internal static class Marshal
     /// Stores the struct <paramref name="v"/> whole into <paramref name="dst"/>, a location's box: a location that
     /// owns a box of the value's type keeps it and takes the value copied in, so a ref into one of its fields still
     /// sees the location; one without takes <paramref name="v"/> itself when <paramref name="fresh"/> (nothing else
-    /// holds it), else a copy. True when the location now holds <paramref name="v"/> itself. A null from host code
-    /// (a script struct's default there, say from a failed <c>TryGetValue</c>) clears the location's box.
+    /// holds it), else a copy. True when the location now holds <paramref name="v"/> itself. A null (host code's
+    /// default of a script struct) clears the location's box.
     /// </summary>
     public static bool StoreWhole(ref object? dst, object? v, bool fresh)
     {

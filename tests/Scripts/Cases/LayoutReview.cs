@@ -160,6 +160,27 @@ namespace Scripts.Cases
         public KeyValuePair<LrPoint, int> Kv;
     }
 
+    public interface ILrGet
+    {
+        LrPoint Get();
+    }
+
+    public class LrOwner : ILrGet
+    {
+        public LrPoint P;
+        public static LrPoint S;
+
+        public LrPoint Get() { return P; }
+
+        public LrPoint Prop { get { return P; } }
+
+        public virtual LrPoint Virt() { return P; }
+
+        public static LrPoint GetStatic() { return S; }
+
+        public LrPoint Elem(LrPoint[] a) { return a[0]; }
+    }
+
     public static class LayoutReview
     {
         public static string NumberFieldReceivers()
@@ -471,6 +492,42 @@ namespace Scripts.Cases
             log.Add(d[1].X + "," + d[1].Y + "," + h.P.X + "," + loc.X + "," + arr[0].Y + "," + LrHolder.Shared.Y + "," + kh.Kv.Key.X + "," + kh.Kv.Value);
             LrHolder.Shared = default;
             return log.ToString();
+        }
+        private static LrPoint Through(LrOwner o) { return o.P; }
+
+        public static string StructResultsThatAreFields()
+        {
+            var o = new LrOwner();
+            o.P.X = 1;
+            LrOwner.S.X = 2;
+            var arr = new LrPoint[1];
+            arr[0].X = 3;
+            LrPoint a = new LrPoint { X = 10 };
+            a = o.Get();
+            LrPoint b;
+            b = o.Get();
+            b.X = 42;
+            LrPoint c = o.Prop;
+            c.X = 43;
+            LrPoint d = o.Virt();
+            d.X = 44;
+            LrPoint e = Through(o);
+            e.X = 45;
+            LrPoint f = LrOwner.GetStatic();
+            f.X = 46;
+            LrPoint g = o.Elem(arr);
+            g.X = 47;
+            ILrGet ig = o;
+            LrPoint h = ig.Get();
+            h.X = 48;
+            for (int k = 0; k < 3; k++)
+            {
+                LrPoint t = o.Get();
+                t.Y += k;
+                LrPoint u = o.Prop;
+                u.Y += 100;
+            }
+            return o.P.X + "," + o.P.Y + "," + LrOwner.S.X + "," + arr[0].X + "," + a.X + "," + b.X + "," + c.X + "," + d.X + "," + e.X + "," + f.X + "," + g.X + "," + h.X;
         }
     }
 }

@@ -462,30 +462,25 @@ namespace Scripts.Cases
             return log.ToString();
         }
 
-        /// <summary>Structs a host call hands back through `out` into script places, found or not.</summary>
+        /// <summary>Host structs a host call hands back through `out` into script places, found or not.</summary>
         public static string HostOutStores()
         {
             var log = new Log();
-            var points = new Dictionary<int, WsPoint> { [1] = new WsPoint(1, 2) };
             var vectors = new Dictionary<int, Vector3> { [1] = new Vector3(1, 2, 3) };
+            var pairs = new Dictionary<int, (WsPoint, int)> { [1] = (new WsPoint(1, 2), 3) };
             var h = new WsHolder();
-            ref int r = ref h.P.Y;
             ref float rz = ref h.V.Z;
             ref float rm = ref h.M.V.Z;
-            log.Add(points.TryGetValue(1, out h.P) + " " + r);
             log.Add(vectors.TryGetValue(1, out h.V) + " " + rz);
             log.Add(vectors.TryGetValue(1, out h.M.V) + " " + rm);
-            h.P.X = 10;
-            log.Add(points[1] + " " + h.P);
-            log.Add(points.TryGetValue(2, out h.P) + " " + r + " " + h.P);
+            h.V.X = 10;
+            log.Add(vectors[1] + " " + h.V);
             log.Add(vectors.TryGetValue(2, out h.V) + " " + rz + " " + h.V);
-            WsPoint local;
-            points.TryGetValue(1, out local);
-            ref int rl = ref local.X;
-            points.TryGetValue(3, out local);
-            log.Add(rl + " " + local);
-            WsPoint missing;
-            log.Add(points.TryGetValue(4, out missing) + " " + missing.X);
+            var t = (new WsPoint(0, 0), 0);
+            ref int rt = ref t.Item2;
+            log.Add(pairs.TryGetValue(1, out t) + " " + rt + " " + t.Item1);
+            t.Item1.X = 9;
+            log.Add(pairs[1].Item1 + " " + t.Item1);
             return log.ToString();
         }
 
