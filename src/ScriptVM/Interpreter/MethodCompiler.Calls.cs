@@ -111,8 +111,9 @@ internal sealed partial class MethodCompiler
         bool hostVirtual = IsHostVirtual(virt, mb);
         if (StructElementsSite(mr, hm, baseD, n, newobj, retType, callCtx) is { } kept)
         {
-            if (!kept.Whole) hm = kept.Method;
-            else if (!hostVirtual)
+            // A host virtual call keeps its site, whose host bodies run the kept method; script overrides keep their own values.
+            if (!kept.Whole || hostVirtual) hm = kept.Method;
+            else
             {
                 if (newobj) Emit(Op.NewobjHost, a, n, 0, 0, kept.Method);
                 else EmitHostCall(movesFrom, a, n, kept.Method);

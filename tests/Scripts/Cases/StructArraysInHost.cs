@@ -80,8 +80,12 @@ namespace Scripts.Cases
             var c = new SahItem[4];
             l.CopyTo(1, c, 2, 1);
             c[2].Bump();
+            ICollection<SahItem> col = l;
+            var d = new SahItem[2];
+            col.CopyTo(d, 0);
+            d[1].X = 70;
             l[0] = new SahItem { X = 100 };
-            return l[0] + "," + l[1] + "|" + Join(arr) + "|" + Join(b) + "|" + Join(c);
+            return l[0] + "," + l[1] + "|" + Join(arr) + "|" + Join(b) + "|" + Join(c) + "|" + Join(d);
         }
 
         /// <summary>Lists and sets built from an array: a later change to the array's elements does not reach them, nor theirs the array.</summary>
