@@ -71,12 +71,14 @@ internal sealed class StructElementsCall
     /// <summary>
     /// Host methods that read the arrays they are given and keep none of their elements: searches, sorts and
     /// reversals of an array (a permutation keeps one box per element), text joins, and LINQ, which reads its source
-    /// where it is or copies it into what it returns (an array or list that the call's result handles).
+    /// where it is or copies it into an array or list that the call's result handles; not the LINQ calls that
+    /// copy it into a dictionary, a set or a lookup.
     /// </summary>
     private static bool OnlyReads(HostMethod hm)
     {
         var dt = hm.DeclaringType;
-        if (dt == typeof(string) || dt == typeof(System.Linq.Enumerable)) return true;
+        if (dt == typeof(string)) return true;
+        if (dt == typeof(System.Linq.Enumerable)) return hm.Method.Name is not ("ToDictionary" or "ToHashSet" or "ToLookup");
         return dt == typeof(Array) && hm.Method.Name is "IndexOf" or "LastIndexOf" or "BinarySearch" or "Exists" or "TrueForAll"
             or "Find" or "FindIndex" or "FindLast" or "FindLastIndex" or "ForEach" or "Sort" or "Reverse" or "AsReadOnly";
     }

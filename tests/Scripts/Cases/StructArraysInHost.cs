@@ -114,8 +114,12 @@ namespace Scripts.Cases
             var st = new Stack<SahItem>(a);
             var sa = st.ToArray();
             sa[0].X = 40;
+            var byX = a.ToDictionary(e => e.X);
+            var set = a.ToHashSet();
+            a[0].X = 99;
             a[1].S = "z";
-            return Join(a) + "|" + Join(sorted) + "|" + picked[0] + "," + picked[1] + "|" + Join(back) + "|" + Join(all) + "|" + st.Peek() + " " + sa[0];
+            return Join(a) + "|" + Join(sorted) + "|" + picked[0] + "," + picked[1] + "|" + Join(back) + "|" + Join(all) + "|" + st.Peek() + " " + sa[0]
+                + "|" + byX[3] + " " + set.Contains(new SahItem { X = 2, S = "s1" });
         }
 
         /// <summary>Elements a host clear leaves behind read as default values, through every kind of read.</summary>
