@@ -16,7 +16,9 @@ public sealed class ObjectLayoutTests : IClassFixture<DomainPair>
         var m = pair.Vm.GetScriptType("Scripts.Cases.ObjectSizes").GetMethod("MakePairs", 1)!;
         long least = Allocations.OfExtraRounds(pair.Vm, m);
 
-        Assert.InRange(least, 10_000 * 48, 10_000 * 48 + 1000);
+        // The runtime may allocate a little on this thread now and then (tiering under load); one more word per
+        // object would be 80000 B more.
+        Assert.InRange(least, 10_000 * 48, 10_000 * 48 + 10_000);
     }
 
     [Fact]
