@@ -70,6 +70,22 @@ namespace Scripts.Cases
         public LrArgs Copy() { return (LrArgs)MemberwiseClone(); }
     }
 
+    /// <summary>A script enumerable of ints, which crosses to host code through an interface adaptor's half.</summary>
+    public sealed class LrRange : IEnumerable<int>
+    {
+        public int From;
+        public int To;
+
+        public LrRange Copy() { return (LrRange)MemberwiseClone(); }
+
+        public IEnumerator<int> GetEnumerator()
+        {
+            for (int i = From; i <= To; i++) yield return i;
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() { return GetEnumerator(); }
+    }
+
     public class LrBase
     {
         public int N;
@@ -260,8 +276,13 @@ namespace Scripts.Cases
             var ac = a.Copy();
             ac.Value = 6;
             EventArgs asHost = ac;
+            var r = new LrRange { From = 1, To = 3 };
+            var rc = r.Copy();
+            rc.From = 5;
+            rc.To = 6;
+            string ranges = string.Join(",", r) + "/" + string.Join(",", rc);
             return l.Count + "," + c.Count + "," + l.Tag + "," + c.Tag + "," + string.Join(";", c) + "|" + e.Code + "," + ec.Message + "," + thrown
-                + "|" + a.Value + "," + ac.Value + "," + ReferenceEquals(asHost, ac) + "," + (asHost is LrArgs);
+                + "|" + a.Value + "," + ac.Value + "," + ReferenceEquals(asHost, ac) + "," + (asHost is LrArgs) + "|" + ranges;
         }
 
         public static string StructEqualityAcrossSameShapes()
