@@ -63,13 +63,17 @@ public sealed class BudgetTests : IDisposable
     [Fact]
     public void A_loop_whose_test_is_a_host_call_run_with_its_branch_is_stopped_too()
     {
-        var d = new ScriptDomain { CallBudget = TimeSpan.FromMilliseconds(20), BudgetThread = Thread.CurrentThread };
+        var d = new ScriptDomain { BudgetThread = Thread.CurrentThread };
         d.LoadAssembly(ScriptAssembly.Dll);
+        // Preparing the method binds its host calls, which on a busy machine can take longer than the budget itself:
+        // it is done before the short budget applies.
+        var body = d.GetScriptType("Scripts.Probes.Probes").GetMethod("SpinOnHostCondition", 0)!.Body;
+        d.CallBudget = TimeSpan.FromMilliseconds(20);
 
         var e = Assert.Throws<ScriptRunawayException>(() => d.Invoke("Scripts.Probes.Probes", "SpinOnHostCondition", null));
 
         Assert.Equal("Scripts.Probes.Probes::SpinOnHostCondition()", e.StoppedIn);
-        Assert.Contains(Op.CallHostAtBrTrue, d.GetScriptType("Scripts.Probes.Probes").GetMethod("SpinOnHostCondition", 0)!.Body.Code.Select(i => i.Op));
+        Assert.Contains(Op.CallHostAtBrTrue, body.Code.Select(i => i.Op));
     }
 
     [Fact]
