@@ -25,10 +25,10 @@ public sealed partial class ILType
     /// <summary>Bytes from the start of an object's fields to its references.</summary>
     internal int RefsOffset;
 
-    /// <summary>The class of this type's objects (types with as many words and references share one).</summary>
-    internal Type? InstanceClass;
-
-    /// <summary>The runtime's handle of <see cref="InstanceClass"/>, as <see cref="InstanceShapes.ClassOf"/> reads it from an object.</summary>
+    /// <summary>
+    /// The runtime's handle of the class of this type's objects (types with as many words and references share one),
+    /// as <see cref="InstanceShapes.ClassOf"/> reads it from an object.
+    /// </summary>
     internal nint InstanceHandle;
 
     /// <summary>
@@ -183,8 +183,7 @@ public sealed partial class ILType
 
     internal ILTypeInstance CreateDefault()
     {
-        EnsureLayout();
-        var inst = create!(this);
+        var inst = NewInstance();
         foreach (int i in structFields) inst.Ref(~fieldLoc[i]) = DefaultStruct(fieldTypes[i]);
         return inst;
     }
@@ -328,7 +327,6 @@ public sealed partial class ILType
         structRefs = structFields.Select(i => ~loc[i]).Order().ToArray();
         var shape = InstanceShapes.For(words, refs, FullName);
         RefsOffset = shape.RefsOffset;
-        InstanceClass = shape.Class;
         InstanceHandle = shape.Class.TypeHandle.Value;
         create = shape.Create;
     }

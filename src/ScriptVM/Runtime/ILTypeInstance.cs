@@ -164,10 +164,6 @@ public abstract class ILTypeInstance : IComparable, IComparable<ILTypeInstance>,
         for (int i = 0; i < n; i++) Unsafe.Add(ref to, i) = Unsafe.Add(ref from, i);
     }
 
-    /// <summary>Copies the fields of <paramref name="src"/>, of this type, when they are all numbers: no reference to move, so no write barrier either.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal void CopyNumbersFrom(ILTypeInstance src) => CopyWordsFrom(src);
-
     /// <summary>Makes this struct a copy of <paramref name="src"/>, of the same type, in place, nested structs included.</summary>
     // A struct of numbers, the common case, copies in the caller (the dispatch loop's struct stores).
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
